@@ -1,0 +1,33 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Lanedash.Engine;
+
+/// <summary>Which per-frame methods a behaviour type overrides, found once per type.</summary>
+internal sealed class BehaviourCallbacks
+{
+    private static readonly ConcurrentDictionary<Type, BehaviourCallbacks> Cache = new();
+
+    public bool Start, Update, FixedUpdate, LateUpdate, Trigger, Collision, Focus;
+
+    public static BehaviourCallbacks Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourCallbacks
+    {
+        Start = Overrides(t, "Start"),
+        Update = Overrides(t, "Update"),
+        FixedUpdate = Overrides(t, "FixedUpdate"),
+        LateUpdate = Overrides(t, "LateUpdate"),
+        Trigger = Overrides(t, "OnTriggerEnter"),
+        Collision = Overrides(t, "OnCollisionEnter"),
+        Focus = Overrides(t, "OnApplicationFocus"),
+    });
+
+    private static bool Overrides(Type t, string name)
+    {
+        for (var type = t; type is not null && type != typeof(Behaviour); type = type.BaseType)
+        {
+            var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
+            if (m is not null) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Lanedash.Engine;
+
+/// <summary>How the engine was started: what the command line and the host decided.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Where saves, the log and screenshots go; null keeps everything in memory (tests).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The preference file; defaults to prefs.json in the data folder.</summary>
+    public string? PrefsPath { get; init; }
+
+    public int FramesPerSecond { get; init; } = 60;
+    public int? Seed { get; init; }
+    public bool Offline { get; init; }
+    public int? MemoryMb { get; init; }
+    public bool Headless { get; init; } = true;
+
+    /// <summary>Build loaded scenes on a worker thread (the window) or at the end of the frame (headless, deterministic).</summary>
+    public bool BuildScenesInBackground { get; init; }
+
+    /// <summary>The window's size in pixels; headless runs pretend to have this window.</summary>
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+
+    /// <summary>Extra settings by name (for example ad fill rate), from the command line.</summary>
+    public IReadOnlyDictionary<string, string> Extra { get; init; } = new Dictionary<string, string>();
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Lanedash.Engine;
+
+/// <summary>
+/// The scripts' view of the devices this frame. Keys held by automation count as held;
+/// the pointer's movement axes are in pixels scaled down the way a mouse axis is.
+/// </summary>
+public static class Input
+{
+    /// <summary>Pixels of pointer movement per unit of the "Mouse X" and "Mouse Y" axes.</summary>
+    public const float PixelsPerAxisUnit = 10f;
+
+    internal static readonly InputState Current = new();
+    internal static readonly InputState Previous = new();
+
+    /// <summary>Keys held by automation, on top of the devices.</summary>
+    internal static readonly bool[] ScriptKeys = new bool[InputState.KeyCount];
+    private static readonly bool[] PreviousScriptKeys = new bool[InputState.KeyCount];
+
+    internal static void Reset()
+    {
+        new InputState().CopyTo(Current);
+        new InputState().CopyTo(Previous);
+        Array.Clear(ScriptKeys);
+        Array.Clear(PreviousScriptKeys);
+    }
+
+    /// <summary>Takes this frame's snapshot from the host.</summary>
+    internal static void BeginFrame(InputState fromHost)
+    {
+        Current.CopyTo(Previous);
+        Array.Copy(ScriptKeys, PreviousScriptKeys, ScriptKeys.Length);
+        fromHost.CopyTo(Current);
+    }
+
+    internal static void SnapshotScriptKeys() => Array.Copy(ScriptKeys, PreviousScriptKeys, ScriptKeys.Length);
+
+    private static bool Held(InputState s, bool[] script, Key key)
+    {
+        int k = (int)key;
+        return (uint)k < InputState.KeyCount && (s.Keys[k] || script[k]);
+    }
+
+    public static bool GetKey(Key key) => Held(Current, ScriptKeys, key);
+
+    public static bool GetKeyDown(Key key) => Held(Current, ScriptKeys, key) && !Held(Previous, PreviousScriptKeys, key);
+
+    public static bool GetKeyUp(Key key) => !Held(Current, ScriptKeys, key) && Held(Previous, PreviousScriptKeys, key);
+
+    public static bool AnyKeyDown()
+    {
+        for (int k = 0; k < InputState.KeyCount; k++)
+            if ((Current.Keys[k] || ScriptKeys[k]) && !(Previous.Keys[k] || PreviousScriptKeys[k])) return true;
+        return false;
+    }
+
+    /// <summary>Pointer position in screen pixels from the top-left.</summary>
+    public static Vector2 MousePosition => Current.PointerPosition;
+
+    /// <summary>0 primary, 1 secondary.</summary>
+    public static bool GetMouseButton(int button) => button == 0 ? Current.PrimaryButton : button == 1 && Current.SecondaryButton;
+
+    public static bool GetMouseButtonDown(int button) => button == 0 ? Current.PrimaryButton && !Previous.PrimaryButton : button == 1 && Current.SecondaryButton && !Previous.SecondaryButton;
+
+    public static bool GetMouseButtonUp(int button) => button == 0 ? !Current.PrimaryButton && Previous.PrimaryButton : button == 1 && !Current.SecondaryButton && Previous.SecondaryButton;
+
+    /// <summary>"Mouse X" (right positive) and "Mouse Y" (up positive), as a mouse axis reads.</summary>
+    public static float GetAxis(string name) => name switch
+    {
+        "Mouse X" => Current.PointerDelta.X / PixelsPerAxisUnit,
+        "Mouse Y" => -Current.PointerDelta.Y / PixelsPerAxisUnit,
+        "Mouse ScrollWheel" => Current.Wheel,
+        "Horizontal" => Math.Clamp((GetKey(Key.Right) || GetKey(Key.D) ? 1f : 0f) - (GetKey(Key.Left) || GetKey(Key.A) ? 1f : 0f) + Current.LeftStick.X, -1f, 1f),
+        "Vertical" => Math.Clamp((GetKey(Key.Up) || GetKey(Key.W) ? 1f : 0f) - (GetKey(Key.Down) || GetKey(Key.S) ? 1f : 0f) - Current.LeftStick.Y, -1f, 1f),
+        _ => throw new ArgumentException($"No input axis named '{name}'.", nameof(name)),
+    };
+
+    public static int TouchCount => Current.Touches.Count;
+
+    public static Touch GetTouch(int index) => Current.Touches[index];
+
+    public static bool GamepadConnected => Current.GamepadConnected;
+    public static Vector2 LeftStick => Current.LeftStick;
+    public static float LeftTrigger => Current.LeftTrigger;
+    public static float RightTrigger => Current.RightTrigger;
+    public static bool GamepadA => Current.GamepadA;
+    public static bool GamepadADown => Current.GamepadA && !Previous.GamepadA;
+    public static bool GamepadBDown => Current.GamepadB && !Previous.GamepadB;
+    public static bool GamepadStartDown => Current.GamepadStart && !Previous.GamepadStart;
+    public static bool GamepadLeftDown => Current.GamepadDpadLeft && !Previous.GamepadDpadLeft;
+    public static bool GamepadRightDown => Current.GamepadDpadRight && !Previous.GamepadDpadRight;
+    public static bool GamepadUpDown => Current.GamepadDpadUp && !Previous.GamepadDpadUp;
+    public static bool GamepadDownDown => Current.GamepadDpadDown && !Previous.GamepadDpadDown;
+}

@@ -1,0 +1,79 @@
+using System.Net.NetworkInformation;
+
+namespace Lanedash.Engine;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+
+/// <summary>What the game may ask of the machine: memory, network, opening pages, quitting.</summary>
+public static class Application
+{
+    /// <summary>Whether any network interface other than loopback is up, unless the run is forced offline.</summary>
+    public static NetworkReachability InternetReachability => GameEngine.Current.Network;
+
+    public static bool IsFocused => GameEngine.Current.HasFocus;
+
+    /// <summary>Opens a web address in the desktop's browser. Only http and https addresses are opened.</summary>
+    public static void OpenURL(string url)
+    {
+        if (!IsWebAddress(url))
+        {
+            EngineLog.Write($"Refused to open '{url}': only http and https addresses are opened");
+            return;
+        }
+        EngineLog.Write($"Opening {url}");
+        GameEngine.Current.OpenUrl?.Invoke(url);
+    }
+
+    public static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) &&
+        !string.IsNullOrEmpty(uri.Host) && url!.IndexOfAny(['\n', '\r', '\0']) < 0;
+
+    public static void Quit() => GameEngine.Current.RequestQuit();
+}
+
+/// <summary>Facts about the machine.</summary>
+public static class SystemInfo
+{
+    /// <summary>System memory in megabytes, as the OS reports it (or as the command line says).</summary>
+    public static int SystemMemorySize => GameEngine.Current.MemoryMb;
+
+    /// <summary>Reads the machine's total memory; 0 if it cannot be told.</summary>
+    public static int ReadSystemMemoryMb()
+    {
+        try
+        {
+            if (File.Exists("/proc/meminfo"))
+            {
+                foreach (var line in File.ReadLines("/proc/meminfo"))
+                {
+                    if (!line.StartsWith("MemTotal:", StringComparison.Ordinal)) continue;
+                    var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (parts.Length >= 2 && long.TryParse(parts[1], out long kb)) return (int)(kb / 1024);
+                }
+            }
+            long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+            return bytes > 0 ? (int)(bytes / (1024 * 1024)) : 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>Whether an interface other than loopback is up.</summary>
+    public static NetworkReachability ReadNetwork()
+    {
+        try
+        {
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus != OperationalStatus.Up || nic.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
+                return nic.NetworkInterfaceType is NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2
+                    ? NetworkReachability.ReachableViaCarrierDataNetwork
+                    : NetworkReachability.ReachableViaLocalAreaNetwork;
+            }
+        }
+        catch (NetworkInformationException) { }
+        return NetworkReachability.NotReachable;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Lanedash.Engine;
+
+/// <summary>
+/// Triangles with per-vertex normals, colours and texture coordinates, laid out the way a
+/// GPU takes them. Meshes are built once (usually with <see cref="MeshBuilder"/>) and shared;
+/// the desktop host uploads each one the first time it draws it.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name, float[] vertices, float[] normals, byte[] colors, float[] texCoords, ushort[] indices)
+    {
+        if (vertices.Length % 3 != 0 || normals.Length != vertices.Length) throw new ArgumentException("Vertices and normals are xyz triples of equal count.");
+        int n = vertices.Length / 3;
+        if (colors.Length != n * 4 || texCoords.Length != n * 2) throw new ArgumentException("One colour and one texture coordinate per vertex.");
+        if (indices.Length % 3 != 0) throw new ArgumentException("Indices come in triangles.");
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Colors = colors;
+        TexCoords = texCoords;
+        Indices = indices;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < vertices.Length; i += 3)
+        {
+            var v = new Vector3(vertices[i], vertices[i + 1], vertices[i + 2]);
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        BoundsMin = n > 0 ? min : Vector3.Zero;
+        BoundsMax = n > 0 ? max : Vector3.Zero;
+    }
+
+    public string Name { get; }
+    public float[] Vertices { get; }
+    public float[] Normals { get; }
+    /// <summary>RGBA bytes, four per vertex.</summary>
+    public byte[] Colors { get; }
+    public float[] TexCoords { get; }
+    public ushort[] Indices { get; }
+    public int VertexCount => Vertices.Length / 3;
+    public int TriangleCount => Indices.Length / 3;
+    public Vector3 BoundsMin { get; }
+    public Vector3 BoundsMax { get; }
+
+    /// <summary>Set by the host that uploaded the mesh; the engine never reads it.</summary>
+    public object? HostHandle { get; set; }
+
+    public override string ToString() => $"{Name} ({VertexCount} vertices)";
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace Lanedash.Engine;
+
+/// <summary>
+/// Builds low-poly, flat-shaded meshes from boxes, cylinders, cones, spheres and planes,
+/// coloured per face. Shapes are placed by a transform, so a whole car or a whole tile of
+/// scenery can go into one mesh and draw in one call.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private readonly List<float> _v = [], _n = [], _uv = [];
+    private readonly List<byte> _c = [];
+    private readonly List<ushort> _i = [];
+    private Matrix4x4 _m = Matrix4x4.Identity;
+
+    public int VertexCount => _v.Count / 3;
+
+    /// <summary>The transform applied to every shape added from now on.</summary>
+    public Matrix4x4 Placement
+    {
+        get => _m;
+        set => _m = value;
+    }
+
+    /// <summary>Places the following shapes at a position, rotation (Euler degrees) and scale.</summary>
+    public MeshBuilder At(Vector3 position, Vector3? eulerDegrees = null, Vector3? scale = null)
+    {
+        _m = Matrix4x4.CreateScale(scale ?? Vector3.One) *
+             Matrix4x4.CreateFromQuaternion(Transform.Euler(eulerDegrees ?? Vector3.Zero)) *
+             Matrix4x4.CreateTranslation(position);
+        return this;
+    }
+
+    public MeshBuilder Reset()
+    {
+        _m = Matrix4x4.Identity;
+        return this;
+    }
+
+    private ushort Vertex(Vector3 p, Vector3 n, Color c, Vector2 uv)
+    {
+        if (VertexCount >= ushort.MaxValue) throw new InvalidOperationException("A mesh holds at most 65535 vertices; split it.");
+        var wp = Vector3.Transform(p, _m);
+        var wn = Vector3.Normalize(Vector3.TransformNormal(n, _m));
+        _v.Add(wp.X); _v.Add(wp.Y); _v.Add(wp.Z);
+        _n.Add(wn.X); _n.Add(wn.Y); _n.Add(wn.Z);
+        _c.Add(ToByte(c.R)); _c.Add(ToByte(c.G)); _c.Add(ToByte(c.B)); _c.Add(ToByte(c.A));
+        _uv.Add(uv.X); _uv.Add(uv.Y);
+        return (ushort)(VertexCount - 1);
+    }
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    /// <summary>A triangle, counter-clockwise seen from its front (the side its normal faces).</summary>
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+        var i0 = Vertex(a, n, color, new(0, 0));
+        var i1 = Vertex(b, n, color, new(1, 0));
+        var i2 = Vertex(c, n, color, new(1, 1));
+        _i.Add(i0); _i.Add(i1); _i.Add(i2);
+        return this;
+    }
+
+    /// <summary>A flat quad a-b-c-d, with texture coordinates (0,0)-(u,0)-(u,v)-(0,v).</summary>
+    public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, float u = 1f, float v = 1f)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+        var i0 = Vertex(a, n, color, new(0, 0));
+        var i1 = Vertex(b, n, color, new(u, 0));
+        var i2 = Vertex(c, n, color, new(u, v));
+        var i3 = Vertex(d, n, color, new(0, v));
+        _i.Add(i0); _i.Add(i1); _i.Add(i2);
+        _i.Add(i0); _i.Add(i2); _i.Add(i3);
+        return this;
+    }
+
+    /// <summary>A box centred on <paramref name="center"/>.</summary>
+    public MeshBuilder Box(Vector3 center, Vector3 size, Color color) => Box(center, size, color, color, color);
+
+    /// <summary>A box whose top, sides and bottom may differ in colour (roofs, shaded flanks).</summary>
+    public MeshBuilder Box(Vector3 center, Vector3 size, Color top, Color sides, Color bottom)
+    {
+        var h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        // Winding: counter-clockwise seen from outside, in the left-handed world.
+        Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), top);      // +y
+        Quad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), bottom); // -y
+        Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), sides);      // +z
+        Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), sides);  // -z
+        Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), sides);      // +x
+        Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), sides);  // -x
+        return this;
+    }
+
+    /// <summary>A prism whose top face is narrower than its base (cabins, roofs, wedges).</summary>
+    public MeshBuilder Frustum(Vector3 baseCenter, Vector2 baseSize, Vector2 topSize, float height, Color color, Vector2 topOffset = default)
+    {
+        var b = baseSize * 0.5f;
+        var t = topSize * 0.5f;
+        Vector3 B(float x, float z) => baseCenter + new Vector3(x * b.X, 0, z * b.Y);
+        Vector3 T(float x, float z) => baseCenter + new Vector3(x * t.X + topOffset.X, height, z * t.Y + topOffset.Y);
+        Quad(T(-1, -1), T(-1, 1), T(1, 1), T(1, -1), color);
+        Quad(B(-1, 1), B(-1, -1), B(1, -1), B(1, 1), color);
+        Quad(B(-1, 1), B(1, 1), T(1, 1), T(-1, 1), color);
+        Quad(B(1, -1), B(-1, -1), T(-1, -1), T(1, -1), color);
+        Quad(B(1, 1), B(1, -1), T(1, -1), T(1, 1), color);
+        Quad(B(-1, -1), B(-1, 1), T(-1, 1), T(-1, -1), color);
+        return this;
+    }
+
+    /// <summary>A cylinder along the local y axis, standing on <paramref name="baseCenter"/>.</summary>
+    public MeshBuilder Cylinder(Vector3 baseCenter, float radius, float height, int sides, Color color, Color? capColor = null)
+        => Cone(baseCenter, radius, radius, height, sides, color, capColor);
+
+    /// <summary>A cone or truncated cone along y (a top radius of 0 makes a point).</summary>
+    public MeshBuilder Cone(Vector3 baseCenter, float radius, float topRadius, float height, int sides, Color color, Color? capColor = null)
+    {
+        sides = Math.Max(3, sides);
+        var cap = capColor ?? color;
+        var top = baseCenter + new Vector3(0, height, 0);
+        for (int s = 0; s < sides; s++)
+        {
+            float a0 = MathF.Tau * s / sides, a1 = MathF.Tau * (s + 1) / sides;
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var b0 = baseCenter + d0 * radius;
+            var b1 = baseCenter + d1 * radius;
+            var t0 = top + d0 * topRadius;
+            var t1 = top + d1 * topRadius;
+            if (topRadius > 0f) Quad(b1, b0, t0, t1, color);
+            else Triangle(b1, b0, top, color);
+            Triangle(baseCenter, b0, b1, cap);
+            if (topRadius > 0f) Triangle(top, t1, t0, cap);
+        }
+        return this;
+    }
+
+    /// <summary>A low-poly ball (an octahedron subdivided once or twice), for bushes, rocks and pickups.</summary>
+    public MeshBuilder Sphere(Vector3 center, float radius, Color color, int detail = 1)
+    {
+        Vector3[] p = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        int[] f = [2, 4, 0, 2, 0, 5, 2, 5, 1, 2, 1, 4, 3, 0, 4, 3, 5, 0, 3, 1, 5, 3, 4, 1];
+        for (int k = 0; k < f.Length; k += 3) Subdivide(center, radius, color, p[f[k]], p[f[k + 1]], p[f[k + 2]], Math.Clamp(detail, 0, 3));
+        return this;
+    }
+
+    private void Subdivide(Vector3 c, float r, Color color, Vector3 a, Vector3 b, Vector3 d, int depth)
+    {
+        if (depth == 0)
+        {
+            Triangle(c + a * r, c + b * r, c + d * r, color);
+            return;
+        }
+        var ab = Vector3.Normalize(a + b);
+        var bd = Vector3.Normalize(b + d);
+        var da = Vector3.Normalize(d + a);
+        Subdivide(c, r, color, a, ab, da, depth - 1);
+        Subdivide(c, r, color, ab, b, bd, depth - 1);
+        Subdivide(c, r, color, da, bd, d, depth - 1);
+        Subdivide(c, r, color, ab, bd, da, depth - 1);
+    }
+
+    /// <summary>A flat rectangle facing up, with texture coordinates repeating <paramref name="uvRepeat"/> times.</summary>
+    public MeshBuilder Plane(Vector3 center, Vector2 size, Color color, Vector2? uvRepeat = null)
+    {
+        var h = size * 0.5f;
+        var uv = uvRepeat ?? Vector2.One;
+        return Quad(center + new Vector3(-h.X, 0, -h.Y), center + new Vector3(-h.X, 0, h.Y),
+                    center + new Vector3(h.X, 0, h.Y), center + new Vector3(h.X, 0, -h.Y), color, uv.X, uv.Y);
+    }
+
+    /// <summary>Copies another mesh in, placed by the current placement and tinted.</summary>
+    public MeshBuilder Append(Mesh mesh, Color? tint = null)
+    {
+        var t = tint ?? Color.White;
+        int baseIndex = VertexCount;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var c = new Color(mesh.Colors[i * 4] / 255f * t.R, mesh.Colors[i * 4 + 1] / 255f * t.G, mesh.Colors[i * 4 + 2] / 255f * t.B, mesh.Colors[i * 4 + 3] / 255f * t.A);
+            Vertex(new Vector3(mesh.Vertices[i * 3], mesh.Vertices[i * 3 + 1], mesh.Vertices[i * 3 + 2]),
+                   new Vector3(mesh.Normals[i * 3], mesh.Normals[i * 3 + 1], mesh.Normals[i * 3 + 2]), c,
+                   new Vector2(mesh.TexCoords[i * 2], mesh.TexCoords[i * 2 + 1]));
+        }
+        foreach (var idx in mesh.Indices) _i.Add((ushort)(baseIndex + idx));
+        return this;
+    }
+
+    public Mesh Build(string name) => new(name, [.. _v], [.. _n], [.. _c], [.. _uv], [.. _i]);
+}

@@ -1,0 +1,33 @@
+namespace Lanedash.Engine;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    private Material? _instance;
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The material shared with other renderers.</summary>
+    public Material? SharedMaterial { get; set; }
+
+    /// <summary>This renderer's own copy of its material, made on first use, so changes touch only it.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (_instance is null)
+            {
+                _instance = (SharedMaterial ?? new Material("Default")).Copy();
+                SharedMaterial = _instance;
+            }
+            return _instance;
+        }
+        set
+        {
+            _instance = value;
+            SharedMaterial = value;
+        }
+    }
+
+    public bool CastsShadow { get; set; } = true;
+}

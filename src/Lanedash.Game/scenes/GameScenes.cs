@@ -1,0 +1,22 @@
+using Lanedash.Engine;
+
+namespace Lanedash.Game.Scenes;
+
+/// <summary>The game's scenes in build order: 0 boot splash, 1 menu, 2 "GamePlay".</summary>
+public static class GameScenes
+{
+    public const string Boot = "Boot";
+    public const string Menu = "Menu";
+    public const string GamePlay = "GamePlay";
+
+    public static GameDefinition Definition() => new()
+    {
+        BuildList =
+        [
+            new SceneDefinition(Boot, BootScene.Build),
+            new SceneDefinition(Menu, MenuScene.Build),
+            new SceneDefinition(GamePlay, GamePlayScene.Build),
+        ],
+        ScriptAssemblies = [typeof(GameScenes).Assembly, typeof(Lanedash.Platform.PlatformInfo).Assembly, typeof(GameEngine).Assembly],
+    };
+}
