@@ -34,7 +34,10 @@ internal sealed class DelayedCalls(World world)
         }
         var e = new Entry
         {
-            Target = target, Method = method, Due = Time.ScaledTime + Math.Max(0f, delay), Order = _order++,
+            Target = target,
+            Method = method,
+            Due = Time.ScaledTime + Math.Max(0f, delay),
+            Order = _order++,
         };
         // Keep the list ordered by due time, ties in scheduling order.
         int i = _entries.Count;

@@ -37,7 +37,11 @@ public sealed class Material
 
     public Material Copy(string? name = null) => new(name ?? Name + " (instance)")
     {
-        Color = Color, MainTexture = MainTexture, MainTextureOffset = MainTextureOffset, MainTextureScale = MainTextureScale,
-        Unlit = Unlit, Emission = Emission,
+        Color = Color,
+        MainTexture = MainTexture,
+        MainTextureOffset = MainTextureOffset,
+        MainTextureScale = MainTextureScale,
+        Unlit = Unlit,
+        Emission = Emission,
     };
 }
