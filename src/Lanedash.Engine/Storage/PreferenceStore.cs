@@ -124,7 +124,7 @@ public sealed class PreferenceStore
         return ms.ToArray();
     }
 
-    internal static void WriteAtomically(string path, byte[] content)
+    public static void WriteAtomically(string path, byte[] content)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);

@@ -1,4 +1,5 @@
 using Lanedash.Engine;
+using Lanedash.Game.State;
 
 namespace Lanedash.Game.Scenes;
 
@@ -17,6 +18,7 @@ public static class GameScenes
             new SceneDefinition(Menu, MenuScene.Build),
             new SceneDefinition(GamePlay, GamePlayScene.Build),
         ],
+        OnEngineStart = engine => GameSettings.Current = GameSettingsFile.Load(engine.Options.DataFolder),
         ScriptAssemblies = [typeof(GameScenes).Assembly, typeof(Lanedash.Platform.PlatformInfo).Assembly, typeof(GameEngine).Assembly],
     };
 }

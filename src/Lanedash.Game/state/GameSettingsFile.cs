@@ -1,0 +1,105 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Lanedash.Engine;
+
+namespace Lanedash.Game.State;
+
+/// <summary>
+/// Reads and writes settings.json. The file is meant to be edited by hand, so a mistake costs
+/// only the value it touches: a file that is not JSON keeps every default (and stays as it is
+/// for the editor to fix), a refused value keeps its default, unknown keys are ignored.
+/// </summary>
+public static class GameSettingsFile
+{
+    /// <summary>The settings for a run with <paramref name="dataFolder"/>; defaults in memory when it is null.</summary>
+    public static GameSettings Load(string? dataFolder)
+    {
+        var settings = new GameSettings();
+        if (dataFolder is null) return settings;
+        string path = Path.Combine(dataFolder, GameSettings.FileName);
+        byte[] content;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                PreferenceStore.WriteAtomically(path, Serialize(settings));
+                return settings;
+            }
+            content = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Write($"Settings in {path} could not be read or written ({ex.Message}); the defaults are used");
+            return settings;
+        }
+        string? problem = Apply(content, settings, line => EngineLog.Write($"Settings in {path}: {line}"));
+        if (problem is not null)
+        {
+            EngineLog.Write($"Settings in {path} could not be read ({problem}); the defaults are used and the file is left as it is");
+            return new GameSettings();
+        }
+        return settings;
+    }
+
+    /// <summary>
+    /// Sets what <paramref name="json"/> holds on <paramref name="settings"/>, reporting each
+    /// refused value through <paramref name="refused"/>; returns why the whole file is unreadable, or null.
+    /// </summary>
+    public static string? Apply(ReadOnlySpan<byte> json, GameSettings settings, Action<string> refused)
+    {
+        // Windows editors like to start the file with a byte order mark.
+        if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+        // The reader only checks the encoding of texts it is asked for; check it all up front.
+        if (!System.Text.Unicode.Utf8.IsValid(json)) return "it is not UTF-8 text";
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException ex) { return ex.Message.Split('\n')[0].Trim(); }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            foreach (var field in GameSettings.Fields)
+            {
+                if (!doc.RootElement.TryGetProperty(field.Key, out var value)) continue;
+                string? why = field.IsSwitch ? ApplySwitch(field, value, settings) : ApplyText(field, value, settings);
+                if (why is not null) refused($"\"{field.Key}\" was ignored: {why}");
+            }
+        }
+        return null;
+    }
+
+    private static string? ApplyText(SettingField field, JsonElement value, GameSettings settings)
+    {
+        if (value.ValueKind != JsonValueKind.String) return "it is not a text";
+        string text = value.GetString()!.Trim();
+        if (field.Check(text) is { } why) return why;
+        field.SetText(settings, text);
+        return null;
+    }
+
+    private static string? ApplySwitch(SettingField field, JsonElement value, GameSettings settings)
+    {
+        if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return "it is not true or false";
+        field.SetSwitch(settings, value.GetBoolean());
+        return null;
+    }
+
+    // Relaxed escaping keeps '&' and '+' in addresses readable for whoever edits the file.
+    public static byte[] Serialize(GameSettings settings)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            foreach (var field in GameSettings.Fields)
+            {
+                if (field.IsSwitch) w.WriteBoolean(field.Key, field.GetSwitch(settings));
+                else w.WriteString(field.Key, field.GetText(settings));
+            }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+}
