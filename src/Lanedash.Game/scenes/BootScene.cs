@@ -1,13 +1,37 @@
 using Lanedash.Engine;
+using Lanedash.Game.Ads;
+using Lanedash.Game.Analytics;
+using Lanedash.Game.Frontend;
+using Lanedash.Game.Scenes.Boot;
 
 namespace Lanedash.Game.Scenes;
 
-/// <summary>Builds the Boot scene's object graph.</summary>
+/// <summary>
+/// The boot splash: a dusk highway behind the game's name, the agreement panel (hidden until
+/// the splash shows it), the analytics sink and the inactive object that carries the ad manager.
+/// </summary>
 public static class BootScene
 {
     public static void Build(Scene scene)
     {
-        var cam = scene.Create("Main Camera");
-        cam.AddComponent<Camera>();
+        HighwayBackdrop.Build(scene);
+
+        // Present from the first frame: the splash reports through it.
+        scene.Create("FireBaseInit").AddComponent<FireBaseInit>();
+
+        var ads = scene.Create("AdsManager");
+        ads.AddComponent<AdsManager_MS>();
+        ads.SetActive(false);
+
+        var canvasObject = scene.Create("SplashCanvas");
+        canvasObject.AddComponent<Canvas>();
+        var splash = scene.Create("Splash").AddComponent<Splash>();
+        splash.AdsScript = ads;
+
+        var fill = SplashTitle.Build(canvasObject);
+        var bar = canvasObject.AddComponent<LoadingBar>();
+        bar.Fill = fill.GameObject.GetComponent<RectTransform>();
+        bar.Bar = fill.GameObject.Parent;
+        splash.PrivacyPanel = ConsentPanel.Build(canvasObject, splash);
     }
 }
