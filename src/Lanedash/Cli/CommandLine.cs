@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Text;
+
+namespace Lanedash.Cli;
+
+/// <summary>
+/// What the command line asked for. <see cref="Parse"/> reads the arguments against one table
+/// of options, so a new option is one line in <see cref="Options"/>.
+/// </summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public string? Script { get; private set; }
+    public string? DataFolder { get; private set; }
+    public string? PrefsPath { get; private set; }
+    public int Fps { get; private set; } = 60;
+    public int? Seed { get; private set; }
+    public bool Offline { get; private set; }
+    public int? MemoryMb { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Fullscreen { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Headless runs without a script stop after this many frames (null: run until the game quits).</summary>
+    public int? Frames { get; private set; }
+
+    /// <summary>Settings handed to the game by name (EngineOptions.Extra).</summary>
+    public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>One command-line option: its name, the placeholder of its value (null for a switch), what it does.</summary>
+    private sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
+
+    private static readonly Option[] Options =
+    [
+        new("--headless", null, "run with no window (no display needed)", (c, _) => c.Headless = true),
+        new("--script", "FILE", "run an automation script; the exit code tells pass (0) or fail (1)", (c, v) => c.Script = v),
+        new("--data", "DIR", "folder for saves, the log and screenshots", (c, v) => c.DataFolder = v),
+        new("--prefs", "PATH", "the saved-progress file (default prefs.json in the data folder)", (c, v) => c.PrefsPath = v),
+        new("--fps", "N", "frames per second of a headless run (1-1000, default 60)", (c, v) => c.Fps = Whole(v, 1, 1000)),
+        new("--seed", "N", "seed for the run's random numbers, to repeat a run", (c, v) => c.Seed = Whole(v, int.MinValue, int.MaxValue)),
+        new("--offline", null, "behave as if there were no network", (c, _) => c.Offline = true),
+        new("--memory-mb", "N", "pretend the machine has N MB of memory", (c, v) => c.MemoryMb = Whole(v, 0, int.MaxValue)),
+        new("--size", "WxH", "window size in pixels (default 1280x720)", (c, v) => (c.Width, c.Height) = Size(v)),
+        new("--fullscreen", null, "start in borderless fullscreen", (c, _) => c.Fullscreen = true),
+        new("--frames", "N", "stop a headless run without a script after N frames", (c, v) => c.Frames = Whole(v, 0, int.MaxValue)),
+        new("--autoplay", null, "the car drives itself in every run", (c, _) => c.Extra["autoplay"] = "true"),
+        new("--ads-fill", "P", "share of ad requests that fill (0-1)", (c, v) => c.Extra["ads-fill"] = Decimal(v, 0, 1)),
+        new("--ads-latency", "S", "seconds an ad request takes (>= 0)", (c, v) => c.Extra["ads-latency"] = Decimal(v, 0, double.MaxValue)),
+        new("--monkey-frames", "N", "press random controls for N frames", (c, v) => c.Extra["monkey-frames"] = Whole(v, 0, int.MaxValue).ToString(CultureInfo.InvariantCulture)),
+        new("--help", null, "show this help", (c, _) => c.Help = true),
+    ];
+
+    /// <summary>Reads the arguments; on a mistake returns null and one line that names it.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var result = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0) (name, inline) = (arg[..eq], arg[(eq + 1)..]);
+            var option = Find(name);
+            if (option is null)
+            {
+                error = $"Unknown option '{arg}' (see --help)";
+                return null;
+            }
+            string value = "";
+            if (option.Value is not null)
+            {
+                if (inline is not null) value = inline;
+                else if (i + 1 < args.Count) value = args[++i];
+                else
+                {
+                    error = $"Option {option.Name} needs a value {option.Value}";
+                    return null;
+                }
+            }
+            else if (inline is not null)
+            {
+                error = $"Option {option.Name} takes no value";
+                return null;
+            }
+            try { option.Apply(result, value); }
+            catch (FormatException ex)
+            {
+                error = $"Bad value '{value}' for {option.Name}: {ex.Message}";
+                return null;
+            }
+        }
+        return result;
+    }
+
+    private static Option? Find(string name)
+    {
+        foreach (var o in Options)
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder("Usage: Lanedash [options]\n\nOptions:\n");
+        foreach (var o in Options)
+        {
+            string left = o.Value is null ? o.Name : $"{o.Name} {o.Value}";
+            sb.Append("  ").Append(left.PadRight(22)).Append(o.Help).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The default data folder: $XDG_DATA_HOME/Lanedash or ~/.local/share/Lanedash on Linux, the application-data folder elsewhere.</summary>
+    public static string DefaultDataFolder(Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        if (OperatingSystem.IsLinux())
+        {
+            string? xdg = environment("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Lanedash");
+            string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".local", "share", "Lanedash");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Lanedash");
+    }
+
+    private static int Whole(string v, int min, int max)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            throw new FormatException("not a whole number");
+        if (n < min || n > max) throw new FormatException(max == int.MaxValue ? $"must be at least {min}" : $"must be from {min} to {max}");
+        return n;
+    }
+
+    private static string Decimal(string v, double min, double max)
+    {
+        if (!double.TryParse(v, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d))
+            throw new FormatException("not a number");
+        if (d < min || d > max) throw new FormatException(max == double.MaxValue ? $"must be at least {min}" : $"must be from {min} to {max}");
+        return d.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static (int, int) Size(string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length != 2) throw new FormatException("expected WIDTHxHEIGHT, for example 1280x720");
+        return (Whole(parts[0], 160, 16384), Whole(parts[1], 120, 16384));
+    }
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+using Lanedash.Cli;
+using Lanedash.Engine;
+using Raylib_cs;
+
+namespace Lanedash.Desktop;
+
+/// <summary>
+/// The game in a window: reads the devices, runs the engine's frame, draws the world, the UI
+/// and the overlays, and plays the mix. Escape never closes the window; closing it quits.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly GameEngine _engine;
+    private readonly InputState _input = new();
+    private readonly InputReader _reader = new();
+    private readonly SceneRenderer _scene;
+    private readonly FontSet _fonts;
+    private readonly UiRenderer _ui;
+    private readonly AudioMixer _audio;
+    private readonly string _dataFolder;
+    private bool _focused = true;
+
+    private DesktopHost(GameEngine engine, string dataFolder)
+    {
+        _engine = engine;
+        _dataFolder = dataFolder;
+        _scene = new SceneRenderer();
+        _fonts = FontSet.Load();
+        _ui = new UiRenderer(_fonts);
+        _audio = new AudioMixer();
+        engine.OpenUrl = UrlOpener.Open;
+        engine.SaveScreenshot = SaveScreenshot;
+    }
+
+    /// <summary>
+    /// Drawn over the game's UI every frame, in order. The ads layer adds itself here
+    /// (see <see cref="IOverlayDrawer"/>): <c>host.Overlays.Add(new AdLayerRenderer(...))</c> in <see cref="AddOverlays"/>.
+    /// </summary>
+    public List<IOverlayDrawer> Overlays { get; } = [];
+
+    public static int Run(GameDefinition game, EngineOptions options, CommandLine cli, Func<GameEngine, InputState, bool>? beforeFrame = null, Func<int>? exitCode = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(cli.Width, cli.Height, "Lanedash");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (is there a display?); --headless runs without one");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (cli.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var engine = new GameEngine(game, options);
+        try
+        {
+            using var host = new DesktopHost(engine, options.DataFolder ?? Environment.CurrentDirectory);
+            host.AddOverlays();
+            // A scripted run steps fixed frames so it plays out the same as headless.
+            double? fixedStep = beforeFrame is null ? null : 1.0 / options.FramesPerSecond;
+            engine.Start();
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            {
+                host.ReadDevices();
+                if (beforeFrame is not null && !beforeFrame(engine, host._input)) break;
+                host.Step(fixedStep ?? Raylib.GetFrameTime());
+            }
+            return exitCode?.Invoke() ?? 0;
+        }
+        finally
+        {
+            engine.Shutdown();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The one place overlays join the window.</summary>
+    private void AddOverlays()
+    {
+    }
+
+    private void ReadDevices()
+    {
+        HandleWindowKeys();
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+        _engine.ScreenWidth = width;
+        _engine.ScreenHeight = height;
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            _engine.SetFocus(focused);
+        }
+        float sx = width / (float)Math.Max(1, Raylib.GetScreenWidth()), sy = height / (float)Math.Max(1, Raylib.GetScreenHeight());
+        _reader.PointerCaptured = false;
+        _reader.Read(_input, sx, sy);
+        bool captured = false;
+        var pointer = _input.PointerPosition;
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        for (int i = 0; i < Overlays.Count; i++) captured |= Overlays[i].HandlePointer(_engine, pointer, pressed, released, width, height);
+        if (captured)
+        {
+            _reader.PointerCaptured = true;
+            _reader.Read(_input, sx, sy);
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            string name = "Lanedash-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+            string path = Path.Combine(_dataFolder, name);
+            if (SaveScreenshot(path)) EngineLog.Write($"Screenshot saved to {path}");
+        }
+    }
+
+    private void Step(double seconds)
+    {
+        _engine.Frame(seconds, _input);
+        _input.ClearFrameMotion();
+        _audio.Update(_engine.AudioSources);
+        Raylib.BeginDrawing();
+        Draw();
+        Raylib.EndDrawing();
+        _engine.EndFrame();
+    }
+
+    private void Draw()
+    {
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+        _scene.Draw(_engine.Scenes.Live, width, height);
+        _ui.Draw(_engine.Ui);
+        for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(_engine, width, height);
+    }
+
+    /// <summary>Draws the current state once more, whole, and writes it as a PNG.</summary>
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } dir) Directory.CreateDirectory(dir);
+            Raylib.BeginDrawing();
+            Draw();
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+            if (!ok) EngineLog.Write($"The screenshot could not be written to {path}");
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Write($"The screenshot could not be written to {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _fonts.Dispose();
+        _scene.Dispose();
+    }
+}

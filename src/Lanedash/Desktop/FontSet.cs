@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Lanedash.Engine;
+using Raylib_cs;
+
+namespace Lanedash.Desktop;
+
+/// <summary>
+/// The UI's fonts: the system's TrueType sans (regular and bold, found through fontconfig),
+/// rasterised large with mipmaps so every size stays smooth; Raylib's built-in font if none is found.
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    private const int RasterSize = 96;
+    private readonly bool _ownsRegular, _ownsBold;
+
+    private FontSet(Font regular, bool ownsRegular, Font bold, bool ownsBold)
+    {
+        Regular = regular;
+        Bold = bold;
+        _ownsRegular = ownsRegular;
+        _ownsBold = ownsBold;
+    }
+
+    public Font Regular { get; }
+    public Font Bold { get; }
+
+    public static FontSet Load()
+    {
+        int[] codepoints = Codepoints();
+        var regular = LoadFont(FindFont("sans"), codepoints);
+        var bold = LoadFont(FindFont("sans:bold"), codepoints);
+        if (regular is null) EngineLog.Write("No TrueType sans font found; using the built-in font");
+        var fallback = Raylib.GetFontDefault();
+        var r = regular ?? fallback;
+        return new FontSet(r, regular is not null, bold ?? r, bold is not null);
+    }
+
+    /// <summary>Asks fontconfig for a font file; null when fontconfig is missing or finds nothing usable.</summary>
+    public static string? FindFont(string pattern)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add(pattern);
+            using var p = Process.Start(start);
+            if (p is null) return null;
+            string path = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(5000);
+            return path.Length > 0 && File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? path : null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static Font? LoadFont(string? path, int[] codepoints)
+    {
+        if (path is null) return null;
+        var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0) return null;
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
+        return font;
+    }
+
+    /// <summary>Latin-1 plus the punctuation and symbols the game's texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
+        return [.. list];
+    }
+
+    public void Dispose()
+    {
+        if (_ownsRegular) Raylib.UnloadFont(Regular);
+        if (_ownsBold) Raylib.UnloadFont(Bold);
+    }
+}

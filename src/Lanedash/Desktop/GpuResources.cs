@@ -1,0 +1,75 @@
+using Raylib_cs;
+using EngineMesh = Lanedash.Engine.Mesh;
+using EngineTexture = Lanedash.Engine.Texture2D;
+
+namespace Lanedash.Desktop;
+
+/// <summary>
+/// Engine meshes and textures on the GPU. Each is uploaded the first time it is drawn and
+/// kept in its HostHandle, so later frames reuse it.
+/// </summary>
+public static class GpuResources
+{
+    /// <summary>An uploaded mesh; a class so the engine's handle holds it without boxing each frame.</summary>
+    public sealed class GpuMesh(Mesh mesh)
+    {
+        public readonly Mesh Mesh = mesh;
+    }
+
+    public sealed class GpuTexture(Texture2D texture)
+    {
+        public readonly Texture2D Texture = texture;
+    }
+
+    public static unsafe Mesh MeshOf(EngineMesh source)
+    {
+        if (source.HostHandle is GpuMesh cached) return cached.Mesh;
+        var mesh = new Mesh(source.VertexCount, source.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        source.Vertices.CopyTo(mesh.VerticesAs<float>());
+        source.Normals.CopyTo(mesh.NormalsAs<float>());
+        source.Colors.CopyTo(mesh.ColorsAs<byte>());
+        source.TexCoords.CopyTo(mesh.TexCoordsAs<float>());
+        source.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        source.HostHandle = new GpuMesh(mesh);
+        return mesh;
+    }
+
+    public static unsafe Texture2D TextureOf(EngineTexture source)
+    {
+        if (source.HostHandle is GpuTexture cached) return cached.Texture;
+        Texture2D texture;
+        fixed (byte* pixels = source.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = source.Width,
+                Height = source.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (source.Filtered)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        source.HostHandle = new GpuTexture(texture);
+        return texture;
+    }
+
+    public static Color ToRay(this Lanedash.Engine.Color c, float alpha = 1f) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * alpha * 255f + 0.5f), 0, 255));
+}

@@ -1,0 +1,20 @@
+using Lanedash.Engine;
+
+namespace Lanedash.Desktop;
+
+/// <summary>
+/// Something the window draws over the game's UI (the ads layer). Overlays are asked about the
+/// pointer before the game sees it and draw after the UI, in the order they were added to
+/// <see cref="DesktopHost.Overlays"/>.
+/// </summary>
+public interface IOverlayDrawer
+{
+    /// <summary>
+    /// Called once per frame before the engine's frame with the pointer in render pixels.
+    /// Returns true to keep the pointer from the game this frame (a full-screen ad is up).
+    /// </summary>
+    bool HandlePointer(GameEngine engine, System.Numerics.Vector2 pointer, bool pressed, bool released, int width, int height);
+
+    /// <summary>Draws over the UI at the given render size; Raylib calls are allowed here.</summary>
+    void Draw(GameEngine engine, int width, int height);
+}

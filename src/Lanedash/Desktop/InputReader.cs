@@ -1,0 +1,64 @@
+using System.Numerics;
+using Lanedash.Engine;
+using Raylib_cs;
+
+namespace Lanedash.Desktop;
+
+/// <summary>
+/// Reads the keyboard, mouse and first gamepad into the engine's snapshot once per frame.
+/// The mouse is also the pointer and, while its button is down, the first touch.
+/// </summary>
+public sealed class InputReader
+{
+    private static readonly int[] Keys = Array.ConvertAll(Enum.GetValues<Key>(), k => (int)k);
+    private Vector2 _lastPointer;
+    private bool _hadPointer;
+
+    /// <summary>When true (an overlay holds the pointer), the game sees the mouse as released and unmoved.</summary>
+    public bool PointerCaptured { get; set; }
+
+    /// <summary>Fills <paramref name="state"/>; the pointer is in render pixels (the same units the UI is laid out in).</summary>
+    public void Read(InputState state, float pointerScaleX, float pointerScaleY)
+    {
+        foreach (int k in Keys)
+            if (k > 0 && k < InputState.KeyCount) state.Keys[k] = Raylib.IsKeyDown((KeyboardKey)k);
+
+        var mouse = Raylib.GetMousePosition();
+        var pointer = new Vector2(mouse.X * pointerScaleX, mouse.Y * pointerScaleY);
+        var delta = _hadPointer ? pointer - _lastPointer : Vector2.Zero;
+        _lastPointer = pointer;
+        _hadPointer = true;
+        bool primary = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.PointerPosition = pointer;
+        state.PointerDelta = PointerCaptured ? Vector2.Zero : delta;
+        state.PrimaryButton = primary && !PointerCaptured;
+        state.SecondaryButton = Raylib.IsMouseButtonDown(MouseButton.Right) && !PointerCaptured;
+        state.Wheel = PointerCaptured ? 0f : Raylib.GetMouseWheelMove();
+        state.Touches.Clear();
+        if (state.PrimaryButton) state.Touches.Add(new Touch(0, pointer, delta));
+
+        const int pad = 0;
+        state.GamepadConnected = Raylib.IsGamepadAvailable(pad);
+        if (!state.GamepadConnected)
+        {
+            state.LeftStick = Vector2.Zero;
+            state.LeftTrigger = state.RightTrigger = 0f;
+            state.GamepadA = state.GamepadB = state.GamepadStart = false;
+            state.GamepadDpadLeft = state.GamepadDpadRight = state.GamepadDpadUp = state.GamepadDpadDown = false;
+            return;
+        }
+        state.LeftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+        // Triggers rest at -1 and read 1 fully pulled.
+        state.LeftTrigger = Math.Clamp((Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f, 0f, 1f);
+        state.RightTrigger = Math.Clamp((Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f, 0f, 1f);
+        state.GamepadA = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
+        state.GamepadB = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight);
+        state.GamepadStart = Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight);
+        state.GamepadDpadLeft = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft);
+        state.GamepadDpadRight = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight);
+        state.GamepadDpadUp = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp);
+        state.GamepadDpadDown = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown);
+    }
+
+    private static Vector2 DeadZone(Vector2 v) => v.Length() < 0.15f ? Vector2.Zero : v;
+}

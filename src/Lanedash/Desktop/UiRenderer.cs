@@ -1,0 +1,117 @@
+using System.Numerics;
+using Lanedash.Engine;
+using Raylib_cs;
+
+namespace Lanedash.Desktop;
+
+/// <summary>Draws the engine's laid-out UI, back to front: images, then each element's text.</summary>
+public sealed class UiRenderer(FontSet fonts)
+{
+    public void Draw(UiSystem ui)
+    {
+        var list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var rt = list[i];
+            if (rt.Alpha <= 0f || !rt.LaidOut) continue;
+            var go = rt.GameObject;
+            var comps = go.Components;
+            float scale = ScaleOf(rt);
+            for (int c = 0; c < comps.Count; c++)
+            {
+                if (comps[c] is UIImage { Enabled: true } image) DrawImage(rt, image, go.GetComponent<UIButton>(), scale);
+            }
+            for (int c = 0; c < comps.Count; c++)
+            {
+                if (comps[c] is UIText { Enabled: true } text && text.Text.Length > 0) DrawText(rt, text, scale);
+            }
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit for this element (its canvas's scale).</summary>
+    private static float ScaleOf(RectTransform rt)
+    {
+        for (var o = rt.GameObject; o is not null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is { } canvas) return canvas.ScaleFactor;
+        return 1f;
+    }
+
+    private static void DrawImage(RectTransform rt, UIImage image, UIButton? button, float scale)
+    {
+        var tint = button is null ? Lanedash.Engine.Color.White : button.CurrentTint;
+        var colour = Multiply(image.Color, tint).ToRay(rt.Alpha);
+        var pos = rt.ScreenPosition;
+        var size = rt.ScreenSize;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var rect = new Rectangle(pos.X, pos.Y, size.X, size.Y);
+
+        if (image.Texture is { } texture)
+        {
+            var gpu = GpuResources.TextureOf(texture);
+            var src = new Rectangle(0, 0, gpu.Width, gpu.Height);
+            var pivot = rt.ScreenPivot - pos;
+            Raylib.DrawTexturePro(gpu, src, new Rectangle(rt.ScreenPivot.X, rt.ScreenPivot.Y, size.X, size.Y), pivot, rt.ScreenRotation, colour);
+            return;
+        }
+        if (image.Ellipse)
+        {
+            var centre = pos + size * 0.5f;
+            Raylib.DrawEllipse((int)centre.X, (int)centre.Y, size.X * 0.5f, size.Y * 0.5f, colour);
+            return;
+        }
+        float radius = image.CornerRadius * scale;
+        if (image.GradientBottom is { } bottom && radius <= 0f)
+        {
+            Raylib.DrawRectangleGradientV((int)pos.X, (int)pos.Y, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), colour, Multiply(bottom, tint).ToRay(rt.Alpha));
+        }
+        else if (radius > 0f)
+        {
+            float roundness = Math.Min(1f, radius * 2f / Math.Min(size.X, size.Y));
+            Raylib.DrawRectangleRounded(rect, roundness, 8, colour);
+        }
+        else if (rt.ScreenRotation != 0f)
+        {
+            Raylib.DrawRectanglePro(new Rectangle(rt.ScreenPivot.X, rt.ScreenPivot.Y, size.X, size.Y), rt.ScreenPivot - pos, rt.ScreenRotation, colour);
+        }
+        else Raylib.DrawRectangleRec(rect, colour);
+
+        if (image.OutlineWidth > 0f)
+        {
+            float w = image.OutlineWidth * scale;
+            var outline = image.OutlineColor.ToRay(rt.Alpha);
+            if (radius > 0f) Raylib.DrawRectangleRoundedLinesEx(rect, Math.Min(1f, radius * 2f / Math.Min(size.X, size.Y)), 8, w, outline);
+            else Raylib.DrawRectangleLinesEx(rect, w, outline);
+        }
+    }
+
+    private unsafe void DrawText(RectTransform rt, UIText label, float scale)
+    {
+        var font = label.Bold ? fonts.Bold : fonts.Regular;
+        float size = MathF.Max(1f, label.FontSize * scale);
+        var cache = LabelCache.For(label, font, size, label.Wrap ? rt.ScreenSize.X : 0f);
+        float spacing = LabelCache.Spacing(size);
+        var pos = rt.ScreenPosition;
+        var box = rt.ScreenSize;
+        float total = cache.LineHeight * cache.Lines.Count;
+        int align = (int)label.Alignment;
+        int column = align % 3, row = align / 3;
+        float y = row switch { 0 => pos.Y, 1 => pos.Y + (box.Y - total) * 0.5f, _ => pos.Y + box.Y - total };
+        var colour = label.Color.ToRay(rt.Alpha);
+        var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(colour.A * 0.45f));
+        for (int i = 0; i < cache.Lines.Count; i++)
+        {
+            float w = cache.Widths[i];
+            float x = column switch { 0 => pos.X, 1 => pos.X + (box.X - w) * 0.5f, _ => pos.X + box.X - w };
+            // Whole pixels keep the glyphs crisp.
+            var at = new Vector2(MathF.Round(x), MathF.Round(y + (cache.LineHeight - size) * 0.5f));
+            fixed (byte* p = cache.Lines[i])
+            {
+                if (label.Shadow) Raylib.DrawTextEx(font, (sbyte*)p, at + new Vector2(MathF.Max(1f, size / 18f)), size, spacing, shadow);
+                Raylib.DrawTextEx(font, (sbyte*)p, at, size, spacing, colour);
+            }
+            y += cache.LineHeight;
+        }
+    }
+
+    private static Lanedash.Engine.Color Multiply(Lanedash.Engine.Color a, Lanedash.Engine.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+}

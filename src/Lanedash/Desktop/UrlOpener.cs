@@ -1,0 +1,28 @@
+using System.Diagnostics;
+using Lanedash.Engine;
+
+namespace Lanedash.Desktop;
+
+/// <summary>Hands a web address to the desktop's opener as one argument, never through a shell.</summary>
+public static class UrlOpener
+{
+    public static void Open(string url)
+    {
+        if (!Application.IsWebAddress(url)) return;
+        try
+        {
+            ProcessStartInfo start;
+            if (OperatingSystem.IsWindows()) start = new ProcessStartInfo(url) { UseShellExecute = true };
+            else
+            {
+                start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+                start.ArgumentList.Add(url);
+            }
+            Process.Start(start)?.Dispose();
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            EngineLog.Write($"Could not open {url}: {ex.Message}");
+        }
+    }
+}

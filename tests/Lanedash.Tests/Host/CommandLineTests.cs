@@ -1,0 +1,95 @@
+using Lanedash.Cli;
+
+namespace Lanedash.Tests.Host;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Defaults_open_a_1280x720_window_at_60_fps()
+    {
+        var c = CommandLine.Parse([], out var error)!;
+        Assert.Null(error);
+        Assert.False(c.Headless);
+        Assert.Equal((1280, 720, 60), (c.Width, c.Height, c.Fps));
+        Assert.Null(c.Seed);
+        Assert.Empty(c.Extra);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var c = CommandLine.Parse(
+        [
+            "--headless", "--script", "run.txt", "--data", "/tmp/d", "--prefs", "/tmp/p.json", "--fps", "30", "--seed", "-7",
+            "--offline", "--memory-mb", "512", "--size", "800x600", "--fullscreen", "--frames", "10",
+        ], out _)!;
+        Assert.True(c.Headless && c.Offline && c.Fullscreen);
+        Assert.Equal(("run.txt", "/tmp/d", "/tmp/p.json"), (c.Script, c.DataFolder, c.PrefsPath));
+        Assert.Equal((30, -7, 512, 800, 600, 10), (c.Fps, c.Seed, c.MemoryMb, c.Width, c.Height, c.Frames));
+    }
+
+    [Theory]
+    [InlineData("--autoplay", null, "autoplay", "true")]
+    [InlineData("--ads-fill", "0.25", "ads-fill", "0.25")]
+    [InlineData("--ads-fill", "1", "ads-fill", "1")]
+    [InlineData("--ads-latency", "0", "ads-latency", "0")]
+    [InlineData("--ads-latency", "2.5", "ads-latency", "2.5")]
+    [InlineData("--monkey-frames", "600", "monkey-frames", "600")]
+    public void Game_settings_pass_through_by_name(string option, string? value, string key, string expected)
+    {
+        string[] args = value is null ? [option] : [option, value];
+        var c = CommandLine.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(expected, c.Extra[key]);
+    }
+
+    [Fact]
+    public void A_value_may_follow_an_equals_sign()
+    {
+        var c = CommandLine.Parse(["--fps=90", "--size=1920x1080"], out _)!;
+        Assert.Equal((90, 1920, 1080), (c.Fps, c.Width, c.Height));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "headless" }, "headless")]
+    [InlineData(new[] { "--fps" }, "--fps")]
+    [InlineData(new[] { "--fps", "0" }, "--fps")]
+    [InlineData(new[] { "--fps", "sixty" }, "--fps")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed")]
+    [InlineData(new[] { "--memory-mb", "-1" }, "--memory-mb")]
+    [InlineData(new[] { "--size", "1280" }, "--size")]
+    [InlineData(new[] { "--size", "0x720" }, "--size")]
+    [InlineData(new[] { "--size", "axb" }, "--size")]
+    [InlineData(new[] { "--ads-fill", "1.5" }, "--ads-fill")]
+    [InlineData(new[] { "--ads-fill", "-0.1" }, "--ads-fill")]
+    [InlineData(new[] { "--ads-fill", "NaN" }, "--ads-fill")]
+    [InlineData(new[] { "--ads-latency", "-1" }, "--ads-latency")]
+    [InlineData(new[] { "--headless=yes" }, "--headless")]
+    public void A_mistake_gives_one_line_naming_it(string[] args, string named)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.NotNull(error);
+        Assert.Contains(named, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        string usage = CommandLine.Usage();
+        foreach (var name in new[] { "--headless", "--script FILE", "--data DIR", "--size WxH", "--ads-fill P", "--monkey-frames N" })
+            Assert.Contains(name, usage);
+    }
+
+    [Theory]
+    [InlineData("/xdg", "/home/ann", "/xdg/Lanedash")]
+    [InlineData("", "/home/ann", "/home/ann/.local/share/Lanedash")]
+    [InlineData("relative/dir", "/home/ann", "/home/ann/.local/share/Lanedash")]
+    public void Data_folder_follows_the_desktop_convention_on_linux(string xdg, string home, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
+        Assert.Equal(expected, CommandLine.DefaultDataFolder(Env));
+    }
+}
