@@ -1,12 +1,13 @@
 namespace Lanedash.Engine.Automation;
 
 /// <summary>
-/// A command the game adds to the automation language, such as "autodrive on". The
-/// arguments are the words after the name (the rest of the line for text arguments).
+/// A command the game adds to the automation language, such as "autodrive on" or
+/// "expect ad SLOT shown". Its name is one word or two (a second word after "expect",
+/// for example); the arguments are the words after the name.
 /// </summary>
 public sealed class ScriptCommand
 {
-    /// <summary>The first word of the line.</summary>
+    /// <summary>The first word of the line, or the first two ("expect ad").</summary>
     public required string Name { get; init; }
 
     /// <summary>How the command is written, for error messages and the docs.</summary>

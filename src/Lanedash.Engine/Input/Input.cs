@@ -16,6 +16,9 @@ public static class Input
 
     /// <summary>Keys held by automation, on top of the devices.</summary>
     internal static readonly bool[] ScriptKeys = new bool[InputState.KeyCount];
+
+    // What automation held during this frame and the last one; ScriptKeys may change between frames.
+    private static readonly bool[] CurrentScriptKeys = new bool[InputState.KeyCount];
     private static readonly bool[] PreviousScriptKeys = new bool[InputState.KeyCount];
 
     internal static void Reset()
@@ -23,6 +26,7 @@ public static class Input
         new InputState().CopyTo(Current);
         new InputState().CopyTo(Previous);
         Array.Clear(ScriptKeys);
+        Array.Clear(CurrentScriptKeys);
         Array.Clear(PreviousScriptKeys);
     }
 
@@ -30,11 +34,10 @@ public static class Input
     internal static void BeginFrame(InputState fromHost)
     {
         Current.CopyTo(Previous);
-        Array.Copy(ScriptKeys, PreviousScriptKeys, ScriptKeys.Length);
+        Array.Copy(CurrentScriptKeys, PreviousScriptKeys, InputState.KeyCount);
+        Array.Copy(ScriptKeys, CurrentScriptKeys, InputState.KeyCount);
         fromHost.CopyTo(Current);
     }
-
-    internal static void SnapshotScriptKeys() => Array.Copy(ScriptKeys, PreviousScriptKeys, ScriptKeys.Length);
 
     private static bool Held(InputState s, bool[] script, Key key)
     {
@@ -42,16 +45,16 @@ public static class Input
         return (uint)k < InputState.KeyCount && (s.Keys[k] || script[k]);
     }
 
-    public static bool GetKey(Key key) => Held(Current, ScriptKeys, key);
+    public static bool GetKey(Key key) => Held(Current, CurrentScriptKeys, key);
 
-    public static bool GetKeyDown(Key key) => Held(Current, ScriptKeys, key) && !Held(Previous, PreviousScriptKeys, key);
+    public static bool GetKeyDown(Key key) => Held(Current, CurrentScriptKeys, key) && !Held(Previous, PreviousScriptKeys, key);
 
-    public static bool GetKeyUp(Key key) => !Held(Current, ScriptKeys, key) && Held(Previous, PreviousScriptKeys, key);
+    public static bool GetKeyUp(Key key) => !Held(Current, CurrentScriptKeys, key) && Held(Previous, PreviousScriptKeys, key);
 
     public static bool AnyKeyDown()
     {
         for (int k = 0; k < InputState.KeyCount; k++)
-            if ((Current.Keys[k] || ScriptKeys[k]) && !(Previous.Keys[k] || PreviousScriptKeys[k])) return true;
+            if ((Current.Keys[k] || CurrentScriptKeys[k]) && !(Previous.Keys[k] || PreviousScriptKeys[k])) return true;
         return false;
     }
 

@@ -95,8 +95,12 @@ public sealed class UIButton : Component
         foreach (var b in OnRelease) b.Fire();
     }
 
+    /// <summary>How many clicks this button has fired; automation checks that its click landed.</summary>
+    public int Clicks { get; private set; }
+
     internal void FireClick()
     {
+        Clicks++;
         foreach (var b in OnClick) b.Fire();
     }
 }

@@ -1,4 +1,5 @@
 using Lanedash.Engine;
+using Lanedash.Engine.Automation;
 using Lanedash.Game.Scenes;
 
 namespace Lanedash.Tests.Support;
@@ -45,6 +46,23 @@ public sealed class TestGame : IDisposable
     public void Seconds(double s) => Host.Seconds(s);
 
     public bool Logged(string line) => _log.Contains(line);
+
+    /// <summary>
+    /// Reads and runs an automation script on this game, headless, from where the game is now
+    /// (a game not yet started starts in the scene the script loads, else in scene 0).
+    /// A malformed script comes back with exit code 2 and its errors as failures.
+    /// </summary>
+    public ScriptResult RunScript(string text)
+    {
+        Script script;
+        try { script = Script.Parse(text, Engine.Game); }
+        catch (ScriptException ex) { return new ScriptResult(ScriptResult.Malformed, ex.Errors); }
+        return ScriptRunner.Run(script, Host);
+    }
+
+    /// <summary>Runs a script file of the test project's Automation/scripts folder.</summary>
+    public ScriptResult RunScriptFile(string name) =>
+        RunScript(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Automation", "scripts", name)));
 
     private void OnLog(string line)
     {
