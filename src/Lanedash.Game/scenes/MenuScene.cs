@@ -1,4 +1,5 @@
 using Lanedash.Engine;
+using Lanedash.Game.Ads;
 
 namespace Lanedash.Game.Scenes;
 
@@ -9,5 +10,6 @@ public static class MenuScene
     {
         var cam = scene.Create("Main Camera");
         cam.AddComponent<Camera>();
+        AdsManagerObject.AddSpareTo(scene);
     }
 }

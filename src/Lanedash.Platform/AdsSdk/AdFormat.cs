@@ -1,0 +1,3 @@
+namespace Lanedash.Platform.AdsSdk;
+
+public enum AdFormat { Banner, Interstitial, Rewarded }

@@ -1,0 +1,223 @@
+using System.Globalization;
+using Lanedash.Engine;
+
+namespace Lanedash.Platform.AdsSdk;
+
+/// <summary>
+/// The simulated ad network of one running game: pending loads with their latency, the
+/// banners, the presented full-screen ad, and the events waiting for the worker thread.
+/// Nothing leaves the machine and nothing about the player is recorded.
+/// </summary>
+internal sealed class AdRuntime : IDisposable
+{
+    private static readonly object CurrentGate = new();
+    private static AdRuntime? _current;
+
+    internal readonly object Gate = new();
+    private readonly GameEngine _engine;
+    private readonly Random _random;
+    private readonly AdWorker _worker = new();
+    private readonly List<(Ad Ad, double Due)> _loads = [];
+    private readonly List<BannerView> _banners = [];
+    private List<Action> _events = [];
+    private List<Action>? _spare = [];
+    private double _clock;
+    private FullScreenAd? _presented;
+    private float _elapsed;
+    private bool _earned;
+    private bool _failNext;
+
+    private AdRuntime(GameEngine engine)
+    {
+        _engine = engine;
+        _random = new Random((engine.Options.Seed ?? Environment.TickCount) ^ 0x0AD5);
+        FillRate = Setting(engine, "ads-fill", 1.0, 0.0, 1.0);
+        LatencySeconds = Setting(engine, "ads-latency", 1.0, 0.0, 60.0);
+        if (MainThread.IsMainThread) StartPump();
+        else MainThread.Post(StartPump);
+    }
+
+    /// <summary>The network of the running engine; a new engine gets a fresh one.</summary>
+    public static AdRuntime Current
+    {
+        get
+        {
+            var engine = GameEngine.Current;
+            lock (CurrentGate)
+            {
+                if (_current?._engine != engine)
+                {
+                    _current?.Dispose();
+                    _current = new AdRuntime(engine);
+                }
+                return _current;
+            }
+        }
+    }
+
+    /// <summary>Share of loads that get an ad, 0 to 1.</summary>
+    public double FillRate { get; set; }
+
+    /// <summary>Typical seconds a load takes; each load takes 0.5 to 1.5 times this.</summary>
+    public double LatencySeconds { get; set; }
+
+    /// <summary>Every creative is labelled "Test Ad".</summary>
+    public bool TestMode { get; set; }
+
+    private static double Setting(GameEngine engine, string key, double fallback, double min, double max) =>
+        engine.Options.Extra.TryGetValue(key, out var text) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v >= min && v <= max
+            ? v
+            : fallback;
+
+    private void StartPump() => _engine.Scenes.Persistent.Create("Ads network").AddComponent<AdPump>().Runtime = this;
+
+    public void Add(BannerView banner)
+    {
+        lock (Gate) _banners.Add(banner);
+    }
+
+    /// <summary>Queues an event for the worker thread; the next tick raises it.</summary>
+    public void Raise(Ad ad, Action<Ad> raise)
+    {
+        lock (Gate) _events.Add(() => raise(ad));
+    }
+
+    public void Initialize(Action<InitializationStatus>? onComplete)
+    {
+        if (onComplete is null) return;
+        lock (Gate) _events.Add(() => onComplete(new InitializationStatus()));
+    }
+
+    public void Load(Ad ad)
+    {
+        lock (Gate)
+        {
+            if (ad.Loading) return;
+            ad.Loading = true;
+            _loads.Add((ad, _clock + LatencySeconds * (0.5 + _random.NextDouble())));
+        }
+    }
+
+    public void Present(FullScreenAd ad)
+    {
+        lock (Gate)
+        {
+            if (!ad.HasAd) return;
+            if (_presented is not null)
+            {
+                // Still loaded: it can be presented once the other ad is gone.
+                ad.FailToShow("Another ad is already showing.");
+                return;
+            }
+            ad.HasAd = false;
+            if (_failNext)
+            {
+                _failNext = false;
+                ad.FailToShow("The ad could not be shown.");
+                return;
+            }
+            _presented = ad;
+            _elapsed = 0f;
+            _earned = false;
+            ad.Opened();
+        }
+    }
+
+    /// <summary>The player dismisses the presented ad; a video closed before its end earns nothing.</summary>
+    public bool Close()
+    {
+        lock (Gate)
+        {
+            if (_presented is not { } ad) return false;
+            _presented = null;
+            ad.RaiseClosed();
+            return true;
+        }
+    }
+
+    /// <summary>The presented video plays to its end and is closed.</summary>
+    public bool Watch()
+    {
+        lock (Gate)
+        {
+            if (_presented is not RewardedAd video) return false;
+            if (!_earned) video.Earn();
+            _earned = true;
+            _presented = null;
+            video.RaiseClosed();
+            return true;
+        }
+    }
+
+    public void FailNextPresentation()
+    {
+        lock (Gate) _failNext = true;
+    }
+
+    /// <summary>One frame of real time: loads that are due fill or fail, the video plays, events go out.</summary>
+    public void Tick(float seconds)
+    {
+        List<Action> batch;
+        lock (Gate)
+        {
+            _clock += seconds;
+            bool online = _engine.Network != NetworkReachability.NotReachable;
+            for (int i = 0; i < _loads.Count;)
+            {
+                var (ad, due) = _loads[i];
+                if (due > _clock) { i++; continue; }
+                _loads.RemoveAt(i);
+                ad.Loading = false;
+                if (online && _random.NextDouble() < FillRate) ad.Fill();
+            }
+            if (_presented is not null)
+            {
+                _elapsed += seconds;
+                if (_presented is RewardedAd video && !_earned && _elapsed >= RewardedAd.Duration)
+                {
+                    _earned = true;
+                    video.Earn();
+                }
+            }
+            if (_events.Count == 0 || _spare is null) return;
+            batch = _events;
+            _events = _spare;
+            _spare = null;
+        }
+        _worker.Run(batch);
+        batch.Clear();
+        lock (Gate) _spare = batch;
+    }
+
+    public void GetBanners(List<BannerOnScreen> into)
+    {
+        into.Clear();
+        lock (Gate)
+        {
+            foreach (var b in _banners)
+                if (b.HasAd && !b.Hidden) into.Add(new BannerOnScreen(b.UnitId, b.Size, b.Position, b.Label, b.Variant));
+        }
+    }
+
+    public FullScreenOnScreen? Presented
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (_presented is not { } ad) return null;
+                bool video = ad.Format == AdFormat.Rewarded;
+                return new FullScreenOnScreen(ad.Format, ad.UnitId, ad.Label, ad.Variant, _elapsed, video ? RewardedAd.Duration : 0f,
+                    video || _elapsed >= InterstitialAd.CloseDelay);
+            }
+        }
+    }
+
+    /// <summary>Whether an ad of this unit is loading (for automation checks).</summary>
+    public bool IsPending(Ad ad)
+    {
+        lock (Gate) return ad.Loading;
+    }
+
+    public void Dispose() => _worker.Dispose();
+}

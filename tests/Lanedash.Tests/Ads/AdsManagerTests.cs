@@ -1,0 +1,154 @@
+using Lanedash.Engine;
+using Lanedash.Game.Ads;
+using Lanedash.Game.Scenes;
+using Lanedash.Platform.AdsSdk;
+using static Lanedash.Tests.Ads.AdsTesting;
+
+namespace Lanedash.Tests.Ads;
+
+/// <summary>Start-up, the device and network gates, and how the scenes carry the manager.</summary>
+public class AdsManagerTests
+{
+    [Theory]
+    [InlineData(1024, false)]
+    [InlineData(1025, true)]
+    public void Only_a_device_above_1024_MB_gets_ads(int memoryMb, bool ads)
+    {
+        using var game = Start(GameScenes.Menu, memoryMb);
+        var m = Manager;
+        game.LetAdsLoad();
+        m.ShowLargeAdmobBannerBL();
+        m.ShowLargeAdmobBannerBR();
+        game.Frames(1);
+
+        Assert.Equal(ads, m.isAdInitialized);
+        Assert.Equal(ads, m.LargeBannerview is not null && m.LargeBannerviewBL is not null && m.interstitialExit is not null
+            && m.interstitialLevelComplete is not null && m.interstitialPause is not null);
+        Assert.Equal(ads, m.GamePlayrewardedAd is not null && m.CashrewardedAd is not null);
+        Assert.Equal(ads, game.Logged("ShowLargeAdmobBannerBL"));
+        Assert.Equal(ads, game.Logged("HandleRewardedAdLoaded event received"));
+        var banners = new List<BannerOnScreen>();
+        AdNetwork.GetBanners(banners);
+        Assert.Equal(ads ? [AdPosition.BottomLeft, AdPosition.BottomRight] : Array.Empty<AdPosition>(), banners.Select(b => b.Position).Order());
+    }
+
+    [Fact]
+    public void With_no_network_at_start_the_first_show_with_the_network_back_only_starts_the_initialisation()
+    {
+        using var game = Start(GameScenes.GamePlay, offline: true);
+        var m = Manager;
+        game.LetAdsLoad();
+        Assert.False(m.isAdInitialized);
+        Assert.Null(m.interstitialLevelComplete);
+
+        m.ShowInterstitial_LevelComplete();
+        Assert.False(m.isAdInitialized);
+
+        game.GoOnline();
+        m.ShowInterstitial_LevelComplete();
+        Assert.True(m.isAdInitialized);
+        Assert.Null(AdNetwork.Presented);
+        Assert.NotNull(m.interstitialExit);
+        Assert.NotNull(m.interstitialPause);
+        Assert.NotNull(m.LargeBannerviewBL);
+        Assert.Null(m.GamePlayrewardedAd);
+
+        game.Seconds(0.12);
+        Assert.NotNull(m.GamePlayrewardedAd);
+        Assert.NotNull(m.CashrewardedAd);
+        game.LetAdsLoad();
+        m.ShowInterstitial_LevelComplete();
+        Assert.Equal(AdFormat.Interstitial, AdNetwork.Presented?.Format);
+    }
+
+    [Theory]
+    [InlineData(true, SampleUnits.Banner, SampleUnits.Banner, SampleUnits.Interstitial, SampleUnits.Interstitial, SampleUnits.Rewarded, "Test Ad")]
+    [InlineData(false, AdUnits.LargeBannerBR, AdUnits.LargeBannerBL, AdUnits.InterstitialPause, AdUnits.InterstitialExit, AdUnits.GamePlayRewarded, "Ad")]
+    public void Test_mode_requests_every_slot_with_the_sample_unit_of_its_format(bool testMode, string bannerBR, string bannerBL,
+        string pause, string exit, string gamePlayVideo, string label)
+    {
+        using var game = new Support.TestGame();
+        AdNetwork.LatencySeconds = 0.2;
+        game.StartIn(GameScenes.Menu);
+        // A scene of our own whose manager has test mode on.
+        var scene = new Scene("Ads", 9);
+        var go = AdsManagerObject.AddTo(scene);
+        go.GetComponent<AdsManager_MS>()!.enableTestMode = testMode;
+        game.Engine.Scenes.Persistent.Add(go);
+        go.SetActive(true);
+        var m = Manager;
+        Assert.Same(go.GetComponent<AdsManager_MS>(), m);
+        game.Seconds(0.15);
+
+        Assert.Equal(bannerBR, m.LargeBannerview!.UnitId);
+        Assert.Equal(bannerBL, m.LargeBannerviewBL!.UnitId);
+        Assert.Equal(pause, m.interstitialPause!.UnitId);
+        Assert.Equal(exit, m.interstitialExit!.UnitId);
+        Assert.Equal(gamePlayVideo, m.GamePlayrewardedAd!.UnitId);
+        Assert.Equal(testMode, SampleUnits.IsSample(m.CashrewardedAd!.UnitId));
+        Assert.Equal(label, m.interstitialPause.Label);
+    }
+
+    [Fact]
+    public void The_production_units_are_nine_distinct_units_of_one_publisher()
+    {
+        string[] units = [AdUnits.SmallBanner, AdUnits.LargeBannerBR, AdUnits.LargeBannerBL, AdUnits.InterstitialSplash,
+            AdUnits.InterstitialLevelComplete, AdUnits.InterstitialPause, AdUnits.InterstitialExit, AdUnits.MainMenuRewarded, AdUnits.GamePlayRewarded];
+        Assert.All(units, u => Assert.True(SampleUnits.IsUnitId(u), u));
+        Assert.Equal(9, units.Distinct().Count());
+        Assert.Single(units.Select(u => u.Split('/')[0]).Distinct());
+        Assert.DoesNotContain(units, SampleUnits.IsSample);
+    }
+
+    [Fact]
+    public void The_first_manager_of_a_run_is_kept_across_scene_loads_and_later_spares_stay_asleep()
+    {
+        using var game = Start(GameScenes.Menu);
+        var first = Manager;
+        game.LetAdsLoad();
+        first.ShowLargeAdmobBannerBR();
+        Assert.True(first.LargeBannerview!.IsVisible);
+
+        SceneManager.LoadScene(GameScenes.GamePlay);
+        game.Frames(2);
+        Assert.Same(first, Manager);
+        Assert.False(first.Destroyed);
+        // The banner shown in the menu is still the manager's to hide.
+        Manager.HideLargeAdmobBannerBR();
+        Assert.False(first.LargeBannerview.IsVisible);
+
+        SceneManager.LoadScene(GameScenes.Menu);
+        game.Frames(2);
+        Assert.Same(first, Manager);
+    }
+
+    [Fact]
+    public void A_second_manager_takes_over_every_caller_and_the_first_keeps_its_handles()
+    {
+        using var game = Start(GameScenes.Menu);
+        var first = Manager;
+        game.LetAdsLoad();
+        var firstPause = first.interstitialPause;
+
+        var go = new GameObject(AdsManagerObject.Name);
+        go.AddComponent<AdsManager_MS>();
+        game.Engine.Scenes.Persistent.Add(go);
+        Assert.NotSame(first, Manager);
+        Assert.Same(firstPause, first.interstitialPause);
+    }
+
+    [Fact]
+    public void A_failing_request_does_not_keep_the_later_ones_from_running()
+    {
+        using var game = Start(GameScenes.Menu, offline: true);
+        var m = Manager;
+        // A unit that the network refuses to take.
+        m.interstitialIDExit = null!;
+        game.GoOnline();
+        m.ShowLargeAdmobBannerBR();
+        Assert.Null(m.interstitialExit);
+        Assert.NotNull(m.interstitialLevelComplete);
+        Assert.NotNull(m.interstitialPause);
+        Assert.NotNull(m.LargeBannerviewBL);
+    }
+}
