@@ -75,6 +75,12 @@ public sealed class GameEngine
     /// <summary>How the host opens a web address; headless runs only log it.</summary>
     public Action<string>? OpenUrl { get; set; }
 
+    /// <summary>How the host puts text on the desktop's clipboard; headless runs keep it in <see cref="ClipboardText"/> only.</summary>
+    public Action<string>? SetClipboardText { get; set; }
+
+    /// <summary>What the game last put on the clipboard.</summary>
+    public string ClipboardText { get; internal set; } = "";
+
     /// <summary>How the host saves a screenshot (the window only); returns false when it cannot.</summary>
     public Func<string, bool>? SaveScreenshot { get; set; }
 

@@ -12,12 +12,12 @@ public static class Application
 
     public static bool IsFocused => GameEngine.Current.HasFocus;
 
-    /// <summary>Opens a web address in the desktop's browser. Only http and https addresses are opened.</summary>
+    /// <summary>Opens a web address in the desktop's browser, or a mailto address in its mail program. Nothing else is opened.</summary>
     public static void OpenURL(string url)
     {
-        if (!IsWebAddress(url))
+        if (!IsWebAddress(url) && !IsMailAddress(url))
         {
-            EngineLog.Write($"Refused to open '{url}': only http and https addresses are opened");
+            EngineLog.Write($"Refused to open '{url}': only http, https and mailto addresses are opened");
             return;
         }
         EngineLog.Write($"Opening {url}");
@@ -27,6 +27,11 @@ public static class Application
     public static bool IsWebAddress(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) &&
         !string.IsNullOrEmpty(uri.Host) && url!.IndexOfAny(['\n', '\r', '\0']) < 0;
+
+    /// <summary>A mailto address (the share sheet's "Email"); its subject and body must arrive percent-encoded.</summary>
+    public static bool IsMailAddress(string? url) =>
+        url is not null && url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) &&
+        Uri.TryCreate(url, UriKind.Absolute, out _) && !url.Any(c => char.IsControl(c) || c == ' ');
 
     public static void Quit() => GameEngine.Current.RequestQuit();
 }

@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
         _audio = new AudioMixer();
         engine.OpenUrl = UrlOpener.Open;
         engine.SaveScreenshot = SaveScreenshot;
+        engine.SetClipboardText = Raylib.SetClipboardText;
     }
 
     /// <summary>

@@ -3,12 +3,12 @@ using Lanedash.Engine;
 
 namespace Lanedash.Desktop;
 
-/// <summary>Hands a web address to the desktop's opener as one argument, never through a shell.</summary>
+/// <summary>Hands a web or mailto address to the desktop's opener as one argument, never through a shell.</summary>
 public static class UrlOpener
 {
     public static void Open(string url)
     {
-        if (!Application.IsWebAddress(url)) return;
+        if (!Application.IsWebAddress(url) && !Application.IsMailAddress(url)) return;
         try
         {
             ProcessStartInfo start;
