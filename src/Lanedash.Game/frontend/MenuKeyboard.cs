@@ -1,0 +1,53 @@
+using Lanedash.Engine;
+
+namespace Lanedash.Game.Frontend;
+
+/// <summary>
+/// Keys and gamepad for the menu: left and right step through the showroom, Enter (A)
+/// selects or buys the car on show and starts from the main menu, Escape (B) goes back one
+/// panel and on the main menu asks whether to quit. Each key calls the same operation the
+/// on-screen button does.
+/// </summary>
+public sealed class MenuKeyboard : Behaviour
+{
+    public GuiManager gui = null!;
+
+    protected override void Update() => CatchAll.Run(this, static k => k.Step());
+
+    private void Step()
+    {
+        var g = gui;
+        if (g is null || g.Destroyed || g.loadPanel.ActiveSelf) return;
+        if (Input.GetKeyDown(Key.Escape) || Input.GamepadBDown) Back(g);
+        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KpEnter) || Input.GamepadADown) Confirm(g);
+        else if (g.CarPanel.ActiveSelf && (Input.GetKeyDown(Key.Left) || Input.GamepadLeftDown)) g.previousCar();
+        else if (g.CarPanel.ActiveSelf && (Input.GetKeyDown(Key.Right) || Input.GamepadRightDown)) g.nextCar();
+    }
+
+    // Dialogs first: they sit over the main menu.
+    private static void Back(GuiManager g)
+    {
+        if (g.quitPanel.ActiveSelf) g.closeQuit();
+        else if (g.settingPanel.ActiveSelf) g.closeSetting();
+        else if (g.RateusPanel.ActiveSelf) g.CloseRateUsPanel();
+        else if (g.StorePanel.ActiveSelf) g.CloseStorePanel();
+        else if (g.CompaignMode.ActiveSelf) g.CloseCompaignMode();
+        else if (g.LongDriveMode.ActiveSelf) g.CloseLongDriveMode();
+        else if (g.ModePanel.ActiveSelf) g.CloseModePanel();
+        else if (g.CarPanel.ActiveSelf) g.CloseCarPanel();
+        else if (g.MainMenu.ActiveSelf) g.quit();
+    }
+
+    private static void Confirm(GuiManager g)
+    {
+        if (g.CarPanel.ActiveSelf)
+        {
+            if (g.selectBtn.ActiveSelf) g.selectCar();
+            else g.purchaseCar();
+        }
+        else if (g.MainMenu.ActiveSelf && !AnyDialogOpen(g)) g.play();
+    }
+
+    private static bool AnyDialogOpen(GuiManager g) =>
+        g.quitPanel.ActiveSelf || g.settingPanel.ActiveSelf || g.RateusPanel.ActiveSelf || g.StorePanel.ActiveSelf;
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Lanedash.Engine;
+using Lanedash.Game.Frontend;
+using static Lanedash.Game.Scenes.Menu.MenuUi;
+
+namespace Lanedash.Game.Scenes.Menu;
+
+/// <summary>The coin balance that stays on top, and the main menu: play, the menu's pages and the round shortcuts.</summary>
+internal static class MainMenuPanel
+{
+    public static void BuildCoinBar(GameObject canvas, GuiManager gui)
+    {
+        var pill = Card(canvas, "CoinBar", TopRight, new(240, 58), new(-24, 20), MenuPalette.Panel, MenuPalette.PanelBottom, 29f);
+        MenuIcons.Coin(pill, 40, new(-92, 0));
+        gui.coin_collect = Label(pill, "coin_collect", "0", Center, new(130, 50), new(6, 0), 30, MenuPalette.Gold, TextAlign.MiddleRight, bold: true);
+        var more = Button(pill, "AddCoins", Right, new(40, 40), new(-9, 0), gui, nameof(GuiManager.FreeCoinsAd), radius: 20f);
+        Box(more.GameObject, "PlusH", Center, new(20, 6), default, MenuPalette.Text, 3f);
+        Box(more.GameObject, "PlusV", Center, new(6, 20), default, MenuPalette.Text, 3f);
+    }
+
+    public static GameObject Build(GameObject canvas, GuiManager gui)
+    {
+        var menu = Fill(canvas, "MainMenu");
+
+        // The game's name with a road stripe under it.
+        Label(menu, "Title", "LANEDASH", TopLeft, new(520, 90), new(58, 40), 76, MenuPalette.Text, TextAlign.MiddleLeft, bold: true).Shadow = true;
+        for (int i = 0; i < 5; i++)
+            Box(menu, "Stripe", TopLeft, new(56, 8), new(62 + i * 74, 136), i % 2 == 0 ? MenuPalette.Accent : MenuPalette.AccentLight, 4f);
+        Label(menu, "Tagline", "Highway racing", TopLeft, new(420, 30), new(62, 150), 24, MenuPalette.TextMuted, TextAlign.MiddleLeft);
+
+        var play = Button(menu, "Play", TopLeft, new(360, 104), new(58, 212), gui, nameof(GuiManager.play), radius: 26f);
+        Label(play.GameObject, "Caption", "PLAY", Center, new(240, 80), new(-30, 0), 50, MenuPalette.Text, bold: true).Shadow = true;
+        MenuIcons.Chevron(play.GameObject, 56, MenuPalette.Text, right: true, new(120, 0));
+
+        MenuRow(menu, "Store", "STORE", 0, gui, nameof(GuiManager.OpenStorePanel), b => MenuIcons.Bag(b, 34, MenuPalette.AccentLight));
+        MenuRow(menu, "Settings", "SETTINGS", 1, gui, nameof(GuiManager.openSetting), b => MenuIcons.Gear(b, 36, MenuPalette.AccentLight, MenuPalette.Card));
+        MenuRow(menu, "FreeCoins", "FREE COINS", 2, gui, nameof(GuiManager.FreeCoinsAd), b => MenuIcons.Video(b, 38, MenuPalette.AccentLight, MenuPalette.Card));
+
+        var bar = Node(menu, "Shortcuts", BottomLeft, new(700, 110), new(58, -34));
+        Shortcut(bar, 0, "RateUs", "Rate us", gui, nameof(GuiManager.ShowRateUsPanel), b => MenuIcons.Star(b, 40, MenuPalette.Gold));
+        Shortcut(bar, 1, "MoreGames", "More games", gui, nameof(GuiManager.moreGames), b => MenuIcons.Grid(b, 34, MenuPalette.Icon));
+        Shortcut(bar, 2, "Privacy", "Privacy", gui, nameof(GuiManager.privacy), b => MenuIcons.Shield(b, 40, MenuPalette.Icon, MenuPalette.Card));
+        // Sound: the control on show is the one that changes the setting.
+        gui.mute = Shortcut(bar, 4, "mute", "Sound on", gui, nameof(GuiManager.soundOff), b => MenuIcons.Speaker(b, 40, MenuPalette.Icon, on: true));
+        gui.sound = Shortcut(bar, 4, "sound", "Sound off", gui, nameof(GuiManager.soundOn), b => MenuIcons.Speaker(b, 40, MenuPalette.Icon, on: false));
+        gui.sound.SetActive(false);
+        Shortcut(bar, 5, "Quit", "Quit", gui, nameof(GuiManager.quit), b => MenuIcons.Power(b, 38, MenuPalette.Danger, MenuPalette.Card));
+        return menu;
+    }
+
+    /// <summary>The round shortcut button at position <paramref name="slot"/> of the bottom bar.</summary>
+    public static GameObject Shortcut(GameObject bar, int slot, string name, string caption, Component target, string method, Action<GameObject> icon)
+    {
+        var b = RoundButton(bar, name, TopLeft, 76, new(slot * 112, 0), target, method);
+        icon(b.GameObject);
+        Caption(b, caption);
+        return b.GameObject;
+    }
+
+    private static void MenuRow(GameObject menu, string name, string caption, int row, Component target, string method, Action<GameObject> icon)
+    {
+        var b = Button(menu, name, TopLeft, new(360, 66), new(58, 340 + row * 80), target, method, top: MenuPalette.Card, bottom: MenuPalette.CardBottom);
+        var img = b.GameObject.GetComponent<UIImage>()!;
+        img.OutlineWidth = 2f;
+        img.OutlineColor = MenuPalette.PanelEdge;
+        var slot = Node(b.GameObject, "Icon", Left, new(50, 50), new(16, 0));
+        icon(slot);
+        Label(b.GameObject, "Caption", caption, Left, new(260, 50), new(82, 0), 28, MenuPalette.Text, TextAlign.MiddleLeft, bold: true);
+    }
+}

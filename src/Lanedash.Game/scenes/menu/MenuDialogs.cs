@@ -1,0 +1,100 @@
+using System.Numerics;
+using Lanedash.Engine;
+using Lanedash.Game.Frontend;
+using static Lanedash.Game.Scenes.Menu.MenuUi;
+
+namespace Lanedash.Game.Scenes.Menu;
+
+/// <summary>The menu's dialogs (settings, quit, rate us, store) and the loading screen.</summary>
+internal static class MenuDialogs
+{
+    public static GameObject Settings(GameObject canvas, GuiManager gui)
+    {
+        var (panel, card) = Dialog(canvas, "settingPanel", new(680, 470), "SETTINGS");
+        Label(card, "ControlsTitle", "CONTROLS", Top, new(600, 34), new(0, 106), 24, MenuPalette.AccentLight, bold: true);
+        string[] lines =
+        [
+            "Steer      Left / Right arrows or A / D",
+            "Pedals     Up / Down arrows or W / S",
+            "Pause      Esc or P",
+            "Menus      Arrows, Enter and Esc",
+        ];
+        for (int i = 0; i < lines.Length; i++)
+            Label(card, "Line", lines[i], Top, new(560, 32), new(0, 148 + i * 38), 22, MenuPalette.Text, TextAlign.MiddleLeft);
+        TextButton(card, "Privacy", "PRIVACY POLICY", Bottom, new(280, 66), new(-150, -30), gui, nameof(GuiManager.privacy),
+            top: MenuPalette.Card, bottom: MenuPalette.CardBottom, fontSize: 24);
+        TextButton(card, "Close", "CLOSE", Bottom, new(240, 66), new(150, -30), gui, nameof(GuiManager.closeSetting), fontSize: 26);
+        return panel;
+    }
+
+    public static GameObject Quit(GameObject canvas, GuiManager gui)
+    {
+        var (panel, card) = Dialog(canvas, "quitPanel", new(580, 330), "LEAVE THE GAME?");
+        Label(card, "Message", "Your coins and cars are saved.", Top, new(520, 40), new(0, 116), 24, MenuPalette.TextMuted);
+        TextButton(card, "Stay", "STAY", Bottom, new(220, 72), new(-125, -34), gui, nameof(GuiManager.closeQuit),
+            top: MenuPalette.Go, bottom: MenuPalette.GoBottom);
+        TextButton(card, "QuitGame", "QUIT", Bottom, new(220, 72), new(125, -34), gui, nameof(GuiManager.quitGame),
+            top: MenuPalette.Danger, bottom: MenuPalette.DangerBottom);
+        return panel;
+    }
+
+    public static GameObject RateUs(GameObject canvas, GuiManager gui)
+    {
+        var (panel, card) = Dialog(canvas, "RateusPanel", new(620, 390), "ENJOYING LANEDASH?");
+        var stars = Node(card, "Stars", Top, new(400, 70), new(0, 110));
+        for (int i = 0; i < 5; i++) MenuIcons.Star(stars, 58, MenuPalette.Gold, new((i - 2) * 76, 0));
+        Label(card, "Message", "A quick rating helps other drivers find the game.", Top, new(560, 36), new(0, 196), 22, MenuPalette.TextMuted);
+        TextButton(card, "Later", "LATER", Bottom, new(220, 72), new(-125, -34), gui, nameof(GuiManager.CloseRateUsPanel),
+            top: MenuPalette.Card, bottom: MenuPalette.CardBottom);
+        TextButton(card, "Rate", "RATE NOW", Bottom, new(220, 72), new(125, -34), gui, nameof(GuiManager.rateUs));
+        return panel;
+    }
+
+    public static GameObject Store(GameObject canvas, GuiManager gui)
+    {
+        var (panel, card) = Dialog(canvas, "StorePanel", new(780, 460), "STORE");
+        Offer(card, "FreeCoins", "+1000", "Watch a short video", new(-185, 10), gui, nameof(GuiManager.FreeCoinsAd),
+            o => MenuIcons.Coin(o, 90), MenuPalette.Gold);
+        Offer(card, "MoreGames", "MORE GAMES", "From the makers of Lanedash", new(185, 10), gui, nameof(GuiManager.moreGames),
+            o => MenuIcons.Grid(o, 76, MenuPalette.Icon), MenuPalette.Text);
+        var close = RoundButton(card, "Close", TopRight, 56, new(-20, 20), gui, nameof(GuiManager.CloseStorePanel));
+        Box(close.GameObject, "X", Center, new(30, 7), default, MenuPalette.Text, 3.5f, 45f);
+        Box(close.GameObject, "X", Center, new(30, 7), default, MenuPalette.Text, 3.5f, -45f);
+        return panel;
+    }
+
+    private static void Offer(GameObject card, string name, string title, string line, Vector2 offset, Component target, string method,
+        Action<GameObject> icon, Color titleColor)
+    {
+        var b = Button(card, name, Center, new(330, 270), offset + new Vector2(0, 24), target, method, top: MenuPalette.Card, bottom: MenuPalette.CardBottom, radius: 24f);
+        var img = b.GameObject.GetComponent<UIImage>()!;
+        img.OutlineWidth = 2f;
+        img.OutlineColor = MenuPalette.PanelEdge;
+        icon(Node(b.GameObject, "Art", Top, new(110, 110), new(0, 26)));
+        Label(b.GameObject, "Title", title, Top, new(300, 46), new(0, 150), 36, titleColor, bold: true);
+        Label(b.GameObject, "Line", line, Top, new(300, 30), new(0, 200), 20, MenuPalette.TextMuted);
+    }
+
+    /// <summary>The loading screen: a spinning ring of dots over the stage, and a driving tip.</summary>
+    public static GameObject Loading(GameObject canvas)
+    {
+        var panel = Fill(canvas, "loadPanel", active: false);
+        var shade = panel.AddComponent<UIImage>();
+        shade.Color = Color.Hex(0x0A1430);
+        shade.GradientBottom = Color.Hex(0x040914);
+
+        var spinner = Node(panel, "Spinner", Center, new(120, 120), new(0, -40));
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.Tau * i / 10f;
+            Dot(spinner, "Dot", new(MathF.Cos(a) * 48f, MathF.Sin(a) * 48f), 10f + i * 1.2f, MenuPalette.Accent.WithAlpha(0.25f + i * 0.075f));
+        }
+        var clip = new AnimationClip("Spin", 1.2f, WrapMode.Loop);
+        clip.Track(AnimatedProperty.LocalEuler, ease: Ease.Linear).Key(0f, Vector3.Zero).Key(1.2f, new Vector3(0, 0, 360));
+        spinner.AddComponent<Animation>().Add(clip).PlayOnStart = "Spin";
+
+        Label(panel, "Caption", "LOADING", Center, new(400, 56), new(0, 60), 40, MenuPalette.Text, bold: true);
+        Label(panel, "Tip", "Tip: ease off the gas before you weave through traffic", Center, new(900, 34), new(0, 112), 22, MenuPalette.TextMuted);
+        return panel;
+    }
+}

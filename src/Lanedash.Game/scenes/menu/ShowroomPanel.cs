@@ -1,0 +1,56 @@
+using Lanedash.Engine;
+using Lanedash.Game.Frontend;
+using static Lanedash.Game.Scenes.Menu.MenuUi;
+
+namespace Lanedash.Game.Scenes.Menu;
+
+/// <summary>
+/// The showroom's controls over the turntable: back, previous and next, the price, buy or
+/// select, and the not-enough-coins warning. It opens as the first car shows: price "0", select shown.
+/// </summary>
+internal static class ShowroomPanel
+{
+    public static GameObject Build(GameObject canvas, GuiManager gui)
+    {
+        var panel = Fill(canvas, "CarPanel", active: false);
+        BackButton(panel, gui, nameof(GuiManager.CloseCarPanel));
+        Heading(panel, "GARAGE", "Pick your ride");
+
+        var prev = RoundButton(panel, "Previous", Left, 96, new(48, -10), gui, nameof(GuiManager.previousCar));
+        MenuIcons.Chevron(prev.GameObject, 44, MenuPalette.Text, right: false);
+        var next = RoundButton(panel, "Next", Right, 96, new(-48, -10), gui, nameof(GuiManager.nextCar));
+        MenuIcons.Chevron(next.GameObject, 44, MenuPalette.Text, right: true);
+
+        var info = Card(panel, "Info", Bottom, new(560, 124), new(0, -28), MenuPalette.Panel, MenuPalette.PanelBottom, 26f);
+        Label(info, "PriceCaption", "PRICE", Left, new(200, 30), new(30, -26), 20, MenuPalette.TextMuted, TextAlign.MiddleLeft);
+        MenuIcons.Coin(Node(info, "PriceCoin", Left, new(40, 40), new(30, 16)), 38);
+        gui.Text1 = Label(info, "Text1", "0", Left, new(190, 50), new(80, 16), 40, MenuPalette.Gold, TextAlign.MiddleLeft, bold: true);
+
+        gui.selectBtn = TextButton(info, "selectBtn", "SELECT", Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.selectCar),
+            top: MenuPalette.Go, bottom: MenuPalette.GoBottom, fontSize: 34).GameObject;
+        gui.purchaseBtn = TextButton(info, "purchaseBtn", "BUY", Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.purchaseCar), fontSize: 34).GameObject;
+        gui.purchaseBtn.SetActive(false);
+
+        var warning = Card(panel, "purchaseWarning", Top, new(520, 110), new(0, 150), MenuPalette.Danger, MenuPalette.DangerBottom, 24f, active: false);
+        warning.GetComponent<UIImage>()!.OutlineColor = MenuPalette.Gold;
+        Label(warning, "Message", "NOT ENOUGH COINS", Top, new(500, 44), new(0, 14), 32, MenuPalette.Text, bold: true).Shadow = true;
+        Label(warning, "Hint", "Finish levels or watch a video for free coins", Top, new(500, 30), new(0, 62), 20, MenuPalette.Text);
+        gui.purchaseWarning = warning;
+        return panel;
+    }
+
+    /// <summary>The round back arrow at the top left of a full-screen panel.</summary>
+    public static void BackButton(GameObject panel, Component target, string method)
+    {
+        var back = RoundButton(panel, "Back", TopLeft, 68, new(28, 22), target, method);
+        MenuIcons.Chevron(back.GameObject, 32, MenuPalette.Text, right: false);
+    }
+
+    /// <summary>A panel's title and subtitle at the top centre.</summary>
+    public static void Heading(GameObject panel, string title, string subtitle)
+    {
+        Label(panel, "Title", title, Top, new(700, 60), new(0, 22), 48, MenuPalette.Text, bold: true).Shadow = true;
+        Box(panel, "TitleStripe", Top, new(120, 6), new(0, 84), MenuPalette.Accent, 3f);
+        Label(panel, "Subtitle", subtitle, Top, new(700, 30), new(0, 96), 22, MenuPalette.TextMuted);
+    }
+}

@@ -1,0 +1,115 @@
+using Lanedash.Engine;
+using Lanedash.Game.Frontend;
+
+namespace Lanedash.Tests.Menu;
+
+public class MainMenuTests
+{
+    public static TheoryData<string, string, string> Dialogs => new()
+    {
+        { nameof(GuiManager.openSetting), nameof(GuiManager.closeSetting), "settingPanel" },
+        { nameof(GuiManager.quit), nameof(GuiManager.closeQuit), "quitPanel" },
+        { nameof(GuiManager.ShowRateUsPanel), nameof(GuiManager.CloseRateUsPanel), "RateusPanel" },
+        { nameof(GuiManager.OpenStorePanel), nameof(GuiManager.CloseStorePanel), "StorePanel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dialogs))]
+    public void Each_page_of_the_main_menu_opens_over_it_and_closes_back_to_it(string open, string close, string panel)
+    {
+        using var run = new MenuRun();
+        run.Click(open);
+        var shown = Panel(run.Gui, panel);
+        Assert.True(shown.ActiveSelf);
+        Assert.False(run.Gui.MainMenu.ActiveSelf);
+        run.Click(close);
+        Assert.False(shown.ActiveSelf);
+        Assert.True(run.Gui.MainMenu.ActiveSelf);
+    }
+
+    private static GameObject Panel(GuiManager g, string name) => name switch
+    {
+        "settingPanel" => g.settingPanel,
+        "quitPanel" => g.quitPanel,
+        "RateusPanel" => g.RateusPanel,
+        _ => g.StorePanel,
+    };
+
+    [Fact]
+    public void Quitting_asks_first_and_then_ends_the_game()
+    {
+        using var run = new MenuRun();
+        run.Click(nameof(GuiManager.quit));
+        Assert.False(run.Game.Engine.QuitRequested);
+        run.Click(nameof(GuiManager.quitGame));
+        Assert.True(run.Game.Engine.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(nameof(GuiManager.rateUs), nameof(GuiManager.ShowRateUsPanel))]
+    [InlineData(nameof(GuiManager.moreGames), null)]
+    [InlineData(nameof(GuiManager.privacy), null)]
+    public void The_web_pages_open_only_when_the_network_is_reachable(string page, string? via)
+    {
+        foreach (bool online in new[] { true, false })
+        {
+            using var run = new MenuRun();
+            run.Game.Engine.Network = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            var opened = new List<string>();
+            run.Game.Engine.OpenUrl = opened.Add;
+            if (via is not null) run.Click(via);
+            run.Click(page);
+            Assert.Equal(online ? 1 : 0, opened.Count);
+            if (online) Assert.StartsWith("https://", opened[0]);
+        }
+    }
+
+    [Fact]
+    public void Each_free_coins_reward_adds_a_thousand_and_shows_the_stored_balance()
+    {
+        using var run = new MenuRun(p => p.SetInt("coin_collect", 250));
+        run.Gui.GiveCoins();
+        run.Gui.GiveCoins();
+        Assert.Equal(2250, run.Prefs.GetInt("coin_collect"));
+        Assert.Equal("2250", run.Gui.coin_collect.Text);
+    }
+
+    [Fact]
+    public void A_reward_raised_on_another_thread_is_paid_on_the_main_thread()
+    {
+        using var run = new MenuRun();
+        var sdk = new Thread(run.Gui.GiveCoins);
+        sdk.Start();
+        sdk.Join();
+        Assert.Equal(0, run.Prefs.GetInt("coin_collect"));
+        run.Game.Frames(1);
+        Assert.Equal(1000, run.Prefs.GetInt("coin_collect"));
+        Assert.Equal("1000", run.Gui.coin_collect.Text);
+    }
+
+    [Fact]
+    public void Escape_walks_back_one_panel_at_a_time_and_asks_to_quit_from_the_main_menu()
+    {
+        using var run = new MenuRun();
+        run.Game.Seconds(0.4);
+        run.Press(Key.Enter);
+        Assert.True(run.Gui.CarPanel.ActiveSelf);
+        run.Press(Key.Enter);
+        Assert.True(run.Gui.ModePanel.ActiveSelf);
+        run.Click(nameof(GuiManager.OpenCompaignMode));
+
+        run.Press(Key.Escape);
+        Assert.True(run.Gui.ModePanel.ActiveSelf);
+        Assert.Equal(0, GuiManager.Mode);
+        run.Press(Key.Escape);
+        Assert.True(run.Gui.CarPanel.ActiveSelf);
+        run.Press(Key.Escape);
+        Assert.True(run.Gui.MainMenu.ActiveSelf);
+        run.Press(Key.Escape);
+        Assert.True(run.Gui.quitPanel.ActiveSelf);
+        run.Press(Key.Escape);
+        Assert.True(run.Gui.MainMenu.ActiveSelf);
+        Assert.False(run.Gui.quitPanel.ActiveSelf);
+        Assert.False(run.Game.Engine.QuitRequested);
+    }
+}

@@ -1,0 +1,118 @@
+using Lanedash.Engine;
+using Lanedash.Game.Frontend;
+
+namespace Lanedash.Tests.Menu;
+
+public class ShowroomTests
+{
+    private static MenuRun InShowroom(int coins = 0)
+    {
+        var run = new MenuRun(p => { if (coins > 0) p.SetInt("coin_collect", coins); });
+        run.Game.Seconds(0.4);
+        run.Click(nameof(GuiManager.play));
+        return run;
+    }
+
+    [Fact]
+    public void The_showroom_opens_on_the_free_first_car_with_the_select_button()
+    {
+        using var run = InShowroom();
+        Assert.True(run.Gui.CarPanel.ActiveSelf);
+        Assert.False(run.Gui.MainMenu.ActiveSelf);
+        Assert.Equal(19, run.Gui.Cars.Length);
+        Assert.Equal([0], run.Gui.Cars.Select((c, i) => (c, i)).Where(x => x.c.ActiveSelf).Select(x => x.i));
+        Assert.Equal("0", run.Gui.Text1.Text);
+        Assert.True(run.CanClick(nameof(GuiManager.selectCar)));
+        Assert.False(run.CanClick(nameof(GuiManager.purchaseCar)));
+    }
+
+    [Theory]
+    [InlineData(1, 1, "1500")]
+    [InlineData(2, 2, "2000")]
+    [InlineData(18, 18, "10000")]
+    [InlineData(19, 0, "0")]
+    [InlineData(-1, 18, "10000")]
+    [InlineData(-19, 0, "0")]
+    public void Stepping_shows_one_car_and_its_price_and_wraps_around(int steps, int shown, string price)
+    {
+        using var run = InShowroom();
+        for (int i = 0; i < Math.Abs(steps); i++) run.Click(steps > 0 ? nameof(GuiManager.nextCar) : nameof(GuiManager.previousCar));
+        Assert.Equal(shown, run.Gui.currentCar);
+        Assert.Equal([shown], run.Gui.Cars.Select((c, i) => (c, i)).Where(x => x.c.ActiveSelf).Select(x => x.i));
+        Assert.Equal(price, run.Gui.Text1.Text);
+        Assert.Equal(shown == 0, run.Gui.selectBtn.ActiveSelf);
+        Assert.Equal(shown != 0, run.Gui.purchaseBtn.ActiveSelf);
+    }
+
+    [Fact]
+    public void Buying_without_enough_coins_shows_the_warning_for_a_second_and_a_half_and_changes_nothing()
+    {
+        using var run = InShowroom();
+        run.Press(Key.Right);
+        Assert.Equal("1500", run.Gui.Text1.Text);
+        run.Press(Key.Enter);
+        Assert.True(run.Gui.purchaseWarning.ActiveSelf);
+        run.Game.Seconds(1.4);
+        Assert.True(run.Gui.purchaseWarning.ActiveSelf);
+        run.Game.Seconds(0.15);
+        Assert.False(run.Gui.purchaseWarning.ActiveSelf);
+        Assert.Equal(0, run.Prefs.GetInt("coin_collect"));
+        Assert.Equal(0, run.Prefs.GetInt("Player2"));
+        Assert.Equal("0", run.Gui.coin_collect.Text);
+        Assert.True(run.Gui.purchaseBtn.ActiveSelf);
+    }
+
+    [Fact]
+    public void Buying_with_exactly_the_price_spends_it_all_and_offers_the_car()
+    {
+        using var run = InShowroom(coins: 1500);
+        Assert.Equal("1500", run.Gui.coin_collect.Text);
+        run.Click(nameof(GuiManager.nextCar));
+        run.Click(nameof(GuiManager.purchaseCar));
+        Assert.Equal(0, run.Prefs.GetInt("coin_collect"));
+        Assert.Equal("0", run.Gui.coin_collect.Text);
+        Assert.Equal(1, run.Prefs.GetInt("Player2"));
+        Assert.False(run.Gui.purchaseWarning.ActiveSelf);
+        Assert.True(run.CanClick(nameof(GuiManager.selectCar)));
+        Assert.False(run.CanClick(nameof(GuiManager.purchaseCar)));
+        Assert.Equal("1500", run.Gui.Text1.Text);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void Only_an_ownership_mark_of_one_counts_as_owned(int mark, bool buyShown)
+    {
+        using var run = new MenuRun(p => p.SetInt("Player3", mark));
+        run.Game.Seconds(0.4);
+        run.Click(nameof(GuiManager.play));
+        run.Click(nameof(GuiManager.nextCar));
+        run.Click(nameof(GuiManager.nextCar));
+        Assert.Equal(buyShown, run.Gui.purchaseBtn.ActiveSelf);
+        Assert.Equal(!buyShown, run.Gui.selectBtn.ActiveSelf);
+    }
+
+    [Fact]
+    public void Choosing_the_third_car_stores_its_index_and_opens_the_mode_panel_with_no_mode()
+    {
+        using var run = InShowroom();
+        run.Prefs.SetInt("Player3", 1);
+        GuiManager.Mode = 3;
+        run.Press(Key.Right);
+        run.Press(Key.Right);
+        run.Click(nameof(GuiManager.selectCar));
+        Assert.Equal(2, run.Prefs.GetInt("CurrentPlayer"));
+        Assert.Equal(0, GuiManager.Mode);
+        Assert.True(run.Gui.ModePanel.ActiveSelf);
+        Assert.False(run.Gui.CarPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_showroom_starts_at_the_first_car_again_when_the_menu_returns()
+    {
+        using var run = new MenuRun(p => p.SetInt("CurrentPlayer", 4));
+        Assert.Equal(0, run.Gui.currentCar);
+        Assert.True(run.Gui.Cars[0].ActiveSelf);
+        Assert.Equal(4, run.Prefs.GetInt("CurrentPlayer"));
+    }
+}
