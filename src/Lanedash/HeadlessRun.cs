@@ -3,14 +3,17 @@ using Lanedash.Engine;
 
 namespace Lanedash;
 
-/// <summary>--headless: the engine at a fixed frame rate with no window, until the script ends, the game quits or the frame limit.</summary>
+/// <summary>
+/// --headless: the engine at a fixed frame rate with no window, until the script ends, the
+/// game quits or the frame limit (--frames) is reached.
+/// </summary>
 public static class HeadlessRun
 {
-    public static int Run(GameDefinition game, EngineOptions options, CommandLine cli)
+    public static int Run(GameDefinition game, EngineOptions options, CommandLine cli, ScriptSession? script)
     {
         var engine = new GameEngine(game, options);
         var host = new HeadlessHost(engine);
-        // Ctrl+C and a polite kill end the run like a quit, so progress is saved.
+        // Ctrl+C ends the run like a quit, so progress is saved.
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; MainThread.Post(engine.RequestQuit); };
         Console.CancelKeyPress += onCancel;
         try
@@ -19,10 +22,11 @@ public static class HeadlessRun
             long frames = 0;
             while (!engine.QuitRequested && (cli.Frames is not { } limit || frames < limit))
             {
+                if (script is not null && !script.BeforeFrame(engine, host.Input)) break;
                 host.Step();
                 frames++;
             }
-            return 0;
+            return script?.Finish() ?? 0;
         }
         finally
         {

@@ -10,8 +10,11 @@ public static class Launcher
 {
     public static int Run(CommandLine cli)
     {
+        var game = GameScenes.Definition();
+        // A refused script stops the run before anything else, the previous log included, is touched.
+        using var script = cli.Script is null ? null : ScriptSession.Load(cli.Script, game);
+        if (cli.Script is not null && script is null) return 2;
         string dataFolder = Path.GetFullPath(cli.DataFolder ?? CommandLine.DefaultDataFolder());
-        OpenLog(dataFolder);
         var options = new EngineOptions
         {
             DataFolder = dataFolder,
@@ -21,14 +24,19 @@ public static class Launcher
             Offline = cli.Offline,
             MemoryMb = cli.MemoryMb,
             Headless = cli.Headless,
-            BuildScenesInBackground = !cli.Headless,
+            // A scripted run builds scenes in step with its frames, so it plays out the same every time.
+            BuildScenesInBackground = !cli.Headless && cli.Script is null,
             ScreenWidth = cli.Width,
             ScreenHeight = cli.Height,
             Extra = new Dictionary<string, string>(cli.Extra, StringComparer.Ordinal),
         };
+        OpenLog(dataFolder);
         try
         {
-            return cli.Headless ? HeadlessRun.Run(GameScenes.Definition(), options, cli) : DesktopHost.Run(GameScenes.Definition(), options, cli);
+            if (cli.Headless) return HeadlessRun.Run(game, options, cli, script);
+            return script is null
+                ? DesktopHost.Run(game, options, cli)
+                : DesktopHost.Run(game, options, cli, script.BeforeFrame, script.Finish);
         }
         finally
         {

@@ -1,0 +1,53 @@
+using Lanedash.Engine;
+using Lanedash.Engine.Automation;
+
+namespace Lanedash;
+
+/// <summary>
+/// A --script run: the file read and checked before the game starts, then run between frames
+/// by either host; at the end each failure is printed on its own line.
+/// </summary>
+public sealed class ScriptSession : IDisposable
+{
+    private readonly Script _script;
+    private ScriptRunner? _runner;
+
+    private ScriptSession(Script script) => _script = script;
+
+    /// <summary>Reads the script; on a problem prints why (every malformed line) and returns null.</summary>
+    public static ScriptSession? Load(string path, GameDefinition game)
+    {
+        try
+        {
+            return new ScriptSession(Script.Load(path, game));
+        }
+        catch (ScriptException ex)
+        {
+            foreach (var e in ex.Errors) Console.Error.WriteLine($"{path}: {e}");
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The script {path} could not be read: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Runs the script up to its next wait; false once it has ended.</summary>
+    public bool BeforeFrame(GameEngine engine, InputState input)
+    {
+        _runner ??= new ScriptRunner(_script, engine, 1.0 / Math.Max(1, engine.Options.FramesPerSecond));
+        return _runner.BeforeFrame(input);
+    }
+
+    /// <summary>Prints the outcome and returns the exit code: 0 passed, 1 failed.</summary>
+    public int Finish()
+    {
+        var result = _runner?.Result ?? new ScriptResult(ScriptResult.Failed, ["the script never ran"]);
+        foreach (var f in result.Failures) Console.Error.WriteLine(f);
+        Console.Out.WriteLine(result.Succeeded ? "Script passed" : $"Script failed ({result.Failures.Count} failure{(result.Failures.Count == 1 ? "" : "s")})");
+        return result.ExitCode;
+    }
+
+    public void Dispose() => _runner?.Dispose();
+}

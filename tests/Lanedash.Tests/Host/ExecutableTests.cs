@@ -1,0 +1,89 @@
+namespace Lanedash.Tests.Host;
+
+/// <summary>The real executable, headless: exit codes, messages and what it leaves in the data folder.</summary>
+public sealed class ExecutableTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lanedash-cli-").FullName;
+
+    private string[] Headless(string script, params string[] more)
+    {
+        string path = Path.Combine(_dir, "run.txt");
+        File.WriteAllText(path, script);
+        return ["--headless", "--data", _dir, "--script", path, .. more];
+    }
+
+    [Theory]
+    [InlineData("load GamePlay\nframes 2\nexpect scene GamePlay\n", 0, "")]
+    [InlineData("load GamePlay\nframes 2\nexpect scene Menu\n", 1, "line 3")]
+    [InlineData("load GamePlay\nframes two\n", 2, "line 2")]
+    [InlineData("load NoSuchScene\n", 2, "line 1")]
+    public void A_script_run_ends_with_its_outcome(string script, int exitCode, string stderr)
+    {
+        var run = GameProcess.Run(Headless(script));
+        Assert.True(exitCode == run.ExitCode, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
+        Assert.Contains(stderr, run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--nonsense" }, "--nonsense")]
+    [InlineData(new[] { "--headless", "--fps", "fast" }, "--fps")]
+    [InlineData(new[] { "--headless", "--ads-fill", "2" }, "--ads-fill")]
+    [InlineData(new[] { "--headless", "--script", "/no/such/script.txt" }, "/no/such/script.txt")]
+    public void A_bad_command_line_exits_2_with_one_line(string[] args, string named)
+    {
+        var run = GameProcess.Run(args);
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(named, lines[0]);
+    }
+
+    [Fact]
+    public void Progress_and_the_log_land_in_the_data_folder()
+    {
+        var run = GameProcess.Run(Headless("set pref coin_collect 450\nframes 3\nexpect pref coin_collect 450\n"));
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("\"coin_collect\": 450", File.ReadAllText(Path.Combine(_dir, "prefs.json")));
+        Assert.True(File.Exists(Path.Combine(_dir, "Player.log")));
+
+        // The second run keeps the first run's log and reads the saved progress back.
+        var again = GameProcess.Run(Headless("expect pref coin_collect 450\nframes 1\n"));
+        Assert.Equal(0, again.ExitCode);
+        Assert.True(File.Exists(Path.Combine(_dir, "Player-prev.log")));
+    }
+
+    [Fact]
+    public void A_corrupt_prefs_file_gives_one_log_line_and_a_working_game()
+    {
+        string prefs = Path.Combine(_dir, "elsewhere", "saves.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
+        File.WriteAllText(prefs, "{\"coin_collect\": 12, oops");
+        var run = GameProcess.Run(Headless("frames 2\nset pref coin_collect 3\nframes 1\n", "--prefs", prefs));
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        Assert.Contains("could not be read", run.Stdout);
+        Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(prefs)!, "saves.json.unreadable-*"));
+        Assert.Contains("\"coin_collect\": 3", File.ReadAllText(prefs));
+    }
+
+    [Fact]
+    public void Without_a_script_a_headless_run_stops_at_its_frame_limit()
+    {
+        var run = GameProcess.Run(["--headless", "--data", _dir, "--frames", "30", "--seed", "4"]);
+        Assert.Equal(0, run.ExitCode);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_0()
+    {
+        var run = GameProcess.Run(["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--script FILE", run.Stdout);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Lanedash.Tests.Host;
+
+/// <summary>Runs the real executable (the Lanedash.dll built next to the tests) and collects what it printed.</summary>
+public static class GameProcess
+{
+    public sealed record Outcome(int ExitCode, string Stdout, string Stderr);
+
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "Lanedash.dll");
+
+    public static bool HasXvfb => FindOnPath("xvfb-run") is not null;
+
+    /// <summary>Starts the game with <paramref name="args"/>; under Xvfb when <paramref name="window"/> is set.</summary>
+    public static Outcome Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 60)
+    {
+        var start = new ProcessStartInfo(window ? "xvfb-run" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (window)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add(Dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not end within {timeoutSeconds} s: {stdout.Result}{stderr.Result}");
+        }
+        return new Outcome(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var path = Path.Combine(dir, name);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+}
