@@ -1,10 +1,73 @@
+using System.Globalization;
 using Lanedash.Engine;
+using Lanedash.Game.Frontend;
+using Lanedash.Game.State;
 
 namespace Lanedash.Game.Session;
 
-/// <summary>The gameplay controller of one run.</summary>
-public sealed class GameManager : Behaviour
+/// <summary>
+/// The gameplay controller of one run: it begins the run, reads the dashboard every frame in
+/// the campaign, and offers the start-sequence, driving, pause and outcome operations that the
+/// scene's controls and animation events call.
+/// </summary>
+public sealed partial class GameManager : Behaviour
 {
+    public const float PausedTimeScale = 0.01f;
+
+    public GameObject levelCompleteMenu = null!;
+    public GameObject levelFailMenu = null!;
+    public GameObject loadingPanel = null!;
+    public GameObject pauseMenu = null!;
+
+    /// <summary>The on-screen driving controls; carries the clip "Controls".</summary>
+    public GameObject Controls = null!;
+
+    /// <summary>Carries the follow camera.</summary>
+    public GameObject ChaseCamera = null!;
+
+    public GameObject FadePanel = null!;
+    public GameObject GasBtn = null!;
+
+    /// <summary>The 3D "go" sign, drawn by its mesh renderer.</summary>
+    public GameObject GoTxt = null!;
+
+    public GameObject LeftBrakeBtn = null!;
+    public GameObject RightBrakeBtn = null!;
+
+    /// <summary>Carries the clips "StartInstructions" and "CloseInstructions".</summary>
+    public GameObject Instructions = null!;
+
+    public GameObject OponentCars = null!;
+    public GameObject DoubleCoinBtn = null!;
+    public GameObject SpeedoMeter = null!;
+    public GameObject TrafficLights = null!;
+    public GameObject CompleteText = null!;
+    public int levelNumber;
+
+    /// <summary>Speed in km/h, as last read from <see cref="SpeedText"/>.</summary>
+    public int speed;
+
+    /// <summary>Distance in km, as last read from <see cref="DistanceText"/>.</summary>
+    public float Distance;
+
+    public UIText Stars = null!;
+    public UIText Coins = null!;
+    public UIText Hits = null!;
+
+    /// <summary>The level's payout on the complete panel.</summary>
+    public UIText coin_collect = null!;
+
+    public UIText TotalCoins = null!;
+
+    /// <summary>The dashboard's speed text, handed over late every frame.</summary>
+    public string SpeedText = "";
+
+    /// <summary>The dashboard's distance text, handed over late every frame.</summary>
+    public string DistanceText = "";
+
+    /// <summary>Crowd sound sources, silenced while paused.</summary>
+    public List<GameObject> AudienceSound = [];
+
     /// <summary>The controller of the current gameplay scene; never cleared.</summary>
     public static GameManager instance = null!;
 
@@ -23,11 +86,139 @@ public sealed class GameManager : Behaviour
     /// <summary>The rewarded video now requested pays the doubled coins. Kept across scene loads.</summary>
     public static bool DoubleAd;
 
+    // The time scale in force when the window lost focus, given back when it returns.
+    private float _timeScaleBeforeFocusLoss = 1f;
+    private bool _outOfFocus;
+
     protected override void Awake() => instance = this;
 
-    /// <summary>The skip video has paid: restart the level.</summary>
-    public void OnSkipClick() { }
+    protected override void Start() => CatchAll.Run(this, static g =>
+    {
+        comp = true;
+        Star = 0;
+        Coin = 0;
+        AdCalls.HideBannerBL();
+        AdCalls.HideBannerBR();
+        if (GuiManager.Mode == 4) g.levelNumber = PlayerPrefs.GetInt(PrefKeys.LevelNumber);
+    });
 
-    /// <summary>The doubling video has paid: 600 coins.</summary>
-    public void DoubleCoins() { }
+    /// <summary>
+    /// The campaign's per-frame step: read the dashboard, refresh the pickup labels, judge the
+    /// speed and distance rules. No catch-all: a text that is not a number yet ends this
+    /// frame's step with a log line.
+    /// </summary>
+    protected override void Update()
+    {
+        if (GuiManager.Mode != 4) return;
+        if (!int.TryParse(SpeedText, NumberStyles.Integer, CultureInfo.CurrentCulture, out int s))
+        {
+            EngineLog.Write($"GameManager: the speed text \"{SpeedText}\" is not a number");
+            return;
+        }
+        speed = s;
+        if (!float.TryParse(DistanceText, NumberStyles.Float, CultureInfo.CurrentCulture, out float d))
+        {
+            EngineLog.Write($"GameManager: the distance text \"{DistanceText}\" is not a number");
+            return;
+        }
+        Distance = d;
+        Stars.SetNumber(Star);
+        Coins.SetNumber(Coin);
+        if (comp && CampaignRules.DrivingRuleHolds(levelNumber, speed, Distance))
+        {
+            LevelManager.instance.Controls.SetActive(false);
+            Invoke(nameof(callComplete), 0.1f);
+            comp = false;
+        }
+    }
+
+    // ---- start sequence ----
+
+    /// <summary>Covers the screen with the fade, lifted 2 s later.</summary>
+    public void CountTwo() => CatchAll.Run(this, static g =>
+    {
+        g.FadePanel.SetActive(true);
+        g.Invoke(nameof(DeactiveFade), 2f);
+    });
+
+    public void DeactiveFade() => CatchAll.Run(this, static g => g.FadePanel.SetActive(false));
+
+    public void ShowInstructions() => CatchAll.Run(this, static g =>
+    {
+        g.Instructions.SetActive(true);
+        g.Instructions.GetComponent<Animation>()!.Play("StartInstructions");
+        g.Invoke(nameof(StopTime), 1.2f);
+    });
+
+    public void StopTime() => CatchAll.Run(static () => Time.TimeScale = 1f);
+
+    /// <summary>Puts the instructions away and lights the start lights; the game starts 3.3 s later.</summary>
+    public void StartTime() => CatchAll.Run(this, static g =>
+    {
+        g.Instructions.GetComponent<Animation>()!.Play("CloseInstructions");
+        g.TrafficLights.SetActive(true);
+        g.Invoke(nameof(StartGame), 3.3f);
+    });
+
+    public void StartGame() => CatchAll.Run(this, static g =>
+    {
+        Time.TimeScale = 1f;
+        g.OponentCars.SetActive(true);
+        g.TrafficLights.SetActive(true);
+        g.Controls.SetActive(true);
+        g.SpeedoMeter.SetActive(true);
+        g.Controls.GetComponent<Animation>()!.Play("Controls");
+    });
+
+    /// <summary>Hides the "go" sign; its object stays active.</summary>
+    public void StopGasAnim() => CatchAll.Run(this, static g => g.GoTxt.GetComponent<MeshRenderer>()!.Enabled = false);
+
+    // ---- pause ----
+
+    public void OnPauseClick() => CatchAll.Run(this, static g =>
+    {
+        g.pauseMenu.SetActive(true);
+        g.Controls.SetActive(false);
+        Time.TimeScale = PausedTimeScale;
+        foreach (var source in g.AudienceSound) source.SetActive(false);
+        AdCalls.ShowBannerBR();
+        AdCalls.PauseInterstitial();
+    });
+
+    public void OnResumeClick() => CatchAll.Run(this, static g =>
+    {
+        Time.TimeScale = 1f;
+        g.pauseMenu.SetActive(false);
+        g.Controls.SetActive(true);
+        foreach (var source in g.AudienceSound) source.SetActive(true);
+        AdCalls.HideBannerBR();
+    });
+
+    /// <summary>
+    /// Out of focus the game stops and falls silent. Coming back gives the time scale that was
+    /// in force before (0.01 under the pause or complete panel), so nothing runs on behind them.
+    /// </summary>
+    protected override void OnApplicationFocus(bool hasFocus) => CatchAll.Run((this, hasFocus), static s =>
+    {
+        var (g, gained) = s;
+        if (gained)
+        {
+            AudioListener.Pause = false;
+            // Something that set a time scale of its own meanwhile (a button) wins over the memory.
+            if (g._outOfFocus && Time.TimeScale == 0f) Time.TimeScale = g._timeScaleBeforeFocusLoss;
+            g._outOfFocus = false;
+        }
+        else
+        {
+            AudioListener.Pause = true;
+            if (!g._outOfFocus) g._timeScaleBeforeFocusLoss = Time.TimeScale;
+            g._outOfFocus = true;
+            Time.TimeScale = 0f;
+        }
+    });
+
+    public void rateUs() => CatchAll.Run(static () =>
+    {
+        if (Application.InternetReachability != NetworkReachability.NotReachable) Application.OpenURL(WebAddresses.GameStorePage);
+    });
 }

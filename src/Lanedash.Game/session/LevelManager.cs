@@ -1,14 +1,116 @@
 using Lanedash.Engine;
+using Lanedash.Game.Analytics;
+using Lanedash.Game.Frontend;
+using Lanedash.Game.State;
 
 namespace Lanedash.Game.Session;
 
-/// <summary>The level set-up of the gameplay scene.</summary>
+/// <summary>
+/// Sets the gameplay scene up for the chosen mode: the free-drive world and, 5 s later, the
+/// controls; or, in the campaign, the level's world, its pickups and, 5 s later, the briefing.
+/// </summary>
 public sealed class LevelManager : Behaviour
 {
+    /// <summary>Seconds from the scene's start to the controls (free drive) or the briefing (campaign).</summary>
+    public const float StartDelay = 5f;
+
+    public GameObject CoinsObject = null!;
+
+    /// <summary>The player's car; the highway run hands it over every frame.</summary>
+    public GameObject Player = null!;
+
+    public GameObject DesertMode = null!;
+    public GameObject ForestMode = null!;
+    public GameObject SnowMode = null!;
+    public GameObject AllEnvironment = null!;
+    public GameObject Controls = null!;
+
+    /// <summary>The campaign briefing; carries the clips "StartInstructions" and "CloseInstructions".</summary>
+    public GameObject LevelInstructions = null!;
+
+    public GameObject Conis = null!;
+    public GameObject Stars = null!;
+    public UIText MainInstructions = null!;
+    public UIText BelowInstructions = null!;
+    public int levelNumber;
+
     public static LevelManager instance = null!;
 
     /// <summary>In campaign mode: false while the briefing is up; the player's car is held until it is true.</summary>
     public static bool StartControlls;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        CatchAll.Run(this, static m => m.SetUpForMode());
+    }
+
+    protected override void Start()
+    {
+        if (GuiManager.Mode == 4) StartControlls = false;
+    }
+
+    private void SetUpForMode()
+    {
+        switch (GuiManager.Mode)
+        {
+            case 1:
+                AllEnvironment.SetActive(true);
+                Invoke(nameof(StartControls), StartDelay);
+                FireBaseInit.instance.Custom_Analytics("EndlessModeStarted");
+                break;
+            case 2:
+            case 3:
+                AllEnvironment.SetActive(true);
+                Invoke(nameof(StartControls), StartDelay);
+                break;
+            case 4:
+                StartControlls = false;
+                CoinsObject.SetActive(true);
+                AllEnvironment.SetActive(false);
+                Conis.SetActive(true);
+                Stars.SetActive(true);
+                levelNumber = PlayerPrefs.GetInt(PrefKeys.LevelNumber);
+                FireBaseInit.instance.Custom_Analytics("LevelStarted" + PlayerPrefs.GetInt(PrefKeys.LevelNumber));
+                EnvironmentOf(levelNumber)?.SetActive(true);
+                Invoke(nameof(StartINstructions), StartDelay);
+                break;
+        }
+    }
+
+    /// <summary>The campaign world of level n: snow, desert, forest in turn; none outside 1-30.</summary>
+    public GameObject? EnvironmentOf(int level)
+    {
+        if (level < CampaignRules.FirstLevel || level > CampaignRules.LastLevel) return null;
+        return (level % 3) switch
+        {
+            1 => SnowMode,
+            2 => DesertMode,
+            _ => ForestMode,
+        };
+    }
+
+    /// <summary>Shows the driving controls (free drive, 5 s after the start).</summary>
+    public void StartControls() => CatchAll.Run(this, static m => m.Controls.SetActive(true));
+
+    /// <summary>Opens the campaign briefing with the level's mission.</summary>
+    public void StartINstructions() => CatchAll.Run(this, static m =>
+    {
+        if (GuiManager.Mode != 4) return;
+        if (LevelBriefings.TryGet(m.levelNumber, out var main, out var below))
+        {
+            m.MainInstructions.Text = main;
+            m.BelowInstructions.Text = below;
+        }
+        m.LevelInstructions.SetActive(true);
+        m.LevelInstructions.GetComponent<Animation>()!.Play("StartInstructions");
+    });
+
+    /// <summary>The player closed the briefing: release the car and show the controls.</summary>
+    public void CloseInstructions() => CatchAll.Run(this, static m =>
+    {
+        StartControlls = true;
+        m.LevelInstructions.GetComponent<Animation>()!.Play("CloseInstructions");
+        m.Controls.SetActive(true);
+    });
 }
