@@ -1,15 +1,122 @@
+using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Ads;
+using Lanedash.Game.Analytics;
+using Lanedash.Game.Scenes.Gameplay;
+using Lanedash.Game.Session;
 
 namespace Lanedash.Game.Scenes;
 
-/// <summary>Builds the GamePlay scene's object graph.</summary>
+/// <summary>
+/// Builds the GamePlay scene: the worlds of every mode, the pickups, the HUD and panels, the
+/// start sequence and the two controllers that run a session.
+/// </summary>
 public static class GamePlayScene
 {
     public static void Build(Scene scene)
     {
-        var cam = scene.Create("Main Camera");
-        cam.AddComponent<Camera>();
+        // The analytics sink first: the level set-up reports the start as it is created.
+        scene.Create("FireBaseInit").AddComponent<FireBaseInit>();
         AdsManagerObject.AddSpareTo(scene);
+
+        var camera = scene.Create("Main Camera");
+        camera.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 4, -9);
+        camera.Transform.LookAt(new Vector3(0, 1, 6));
+        var sun = scene.Create("Sun");
+        sun.AddComponent<DirectionalLight>();
+        sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
+
+        var levelObject = new GameObject("LevelManager");
+        var lm = levelObject.AddComponent<LevelManager>();
+        var gmObject = new GameObject("GameManager");
+        var gm = gmObject.AddComponent<GameManager>();
+
+        var worlds = scene.Create("Environments");
+        lm.SnowMode = Inactive(worlds, "SnowMode");
+        lm.DesertMode = Inactive(worlds, "DesertMode");
+        lm.ForestMode = Inactive(worlds, "ForestMode");
+        var all = new GameObject("AllEnvironment", worlds);
+        var free = all.AddComponent<FreeDriveWorld>();
+        free.Snow = Inactive(all, "Snow");
+        free.Forest = Inactive(all, "Forest");
+        free.Desert = Inactive(all, "Desert");
+        lm.AllEnvironment = all;
+
+        lm.CoinsObject = Inactive(scene.Create("Pickups"), "CoinsObject");
+        lm.Conis = Inactive(lm.CoinsObject, "Conis");
+        lm.Stars = Inactive(lm.CoinsObject, "Stars");
+        gm.OponentCars = Inactive(scene.Create("Opponents"), "OponentCars");
+        lm.Player = scene.Create("Player");
+
+        var crowd = scene.Create("Audience");
+        for (int i = 0; i < 2; i++) gm.AudienceSound.Add(CrowdSource(crowd, i));
+
+        var goSign = scene.Add(IntroBuilder.GoSign());
+        goSign.Transform.Position = new Vector3(0, 3.2f, 20f);
+        gm.GoTxt = goSign;
+        gm.ChaseCamera = camera;
+
+        BuildCanvas(scene.Create("Game UI"), gm, lm, gmObject, out var keys);
+
+        var intro = gmObject.AddComponent<GameplayIntro>();
+        intro.Game = gm;
+        intro.GoSign = goSign;
+        gmObject.AddComponent<Animation>().Add(GameplayIntro.Opening(campaign: false)).Add(GameplayIntro.Opening(campaign: true));
+        _ = keys;
+
+        scene.Add(levelObject);
+        scene.Add(gmObject);
     }
+
+    private static void BuildCanvas(GameObject ui, GameManager gm, LevelManager lm, GameObject gmObject, out SessionKeys keys)
+    {
+        ui.AddComponent<Canvas>();
+        var hud = HudBuilder.Build(ui, gm);
+        gm.Controls = lm.Controls = hud.Controls;
+        gm.GasBtn = hud.GasBtn;
+        gm.LeftBrakeBtn = hud.LeftBrakeBtn;
+        gm.RightBrakeBtn = hud.RightBrakeBtn;
+        gm.SpeedoMeter = hud.SpeedoMeter;
+        gm.Stars = hud.Stars;
+        gm.Coins = hud.Coins;
+        gm.Hits = hud.Hits;
+        gm.CompleteText = hud.CompleteText;
+
+        gm.TrafficLights = IntroBuilder.TrafficLights(ui);
+        gm.Instructions = PanelsBuilder.HowToDrive(ui);
+        lm.LevelInstructions = PanelsBuilder.Briefing(ui, lm, out lm.MainInstructions, out lm.BelowInstructions, out var start);
+        gm.pauseMenu = PanelsBuilder.Pause(ui, gm, out var resume);
+        gm.levelCompleteMenu = PanelsBuilder.LevelComplete(ui, gm, out var next, out gm.coin_collect, out gm.TotalCoins, out gm.DoubleCoinBtn);
+        gm.levelFailMenu = PanelsBuilder.LevelFailed(ui, gm, out var retry);
+        gm.loadingPanel = PanelsBuilder.Loading(ui, out _);
+        gm.FadePanel = IntroBuilder.Fade(ui);
+
+        keys = gmObject.AddComponent<SessionKeys>();
+        keys.PauseButton = hud.PauseButton;
+        keys.ResumeButton = resume;
+        keys.DefaultButtons.AddRange([resume, next, retry, start]);
+    }
+
+    private static GameObject Inactive(GameObject parent, string name)
+    {
+        var go = new GameObject(name, parent);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A crowd by the start line: a soft looping roar.</summary>
+    private static GameObject CrowdSource(GameObject parent, int index)
+    {
+        var go = new GameObject("Crowd " + index, parent);
+        go.Transform.Position = new Vector3(index == 0 ? -14f : 14f, 1f, 10f);
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = Crowd;
+        source.Loop = true;
+        source.Volume = 0.18f;
+        source.PlayOnAwake = true;
+        return go;
+    }
+
+    private static readonly AudioClip Crowd = Synth.Noise("Crowd", 2f, volume: 0.5f, smoothing: 0.08f, decay: 0f, seed: 11);
 }

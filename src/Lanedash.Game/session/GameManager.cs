@@ -219,6 +219,6 @@ public sealed partial class GameManager : Behaviour
 
     public void rateUs() => CatchAll.Run(static () =>
     {
-        if (Application.InternetReachability != NetworkReachability.NotReachable) Application.OpenURL(WebAddresses.GameStorePage);
+        if (Application.InternetReachability != NetworkReachability.NotReachable) Application.OpenURL(GameSettings.Current.GameStorePage);
     });
 }

@@ -1,0 +1,12 @@
+using Lanedash.Engine;
+using Lanedash.Game.Frontend;
+
+namespace Lanedash.Game.Scenes.Gameplay;
+
+/// <summary>Shows the pickup counters in the campaign only: the free drive has no pickups to count.</summary>
+public sealed class CampaignHud : Behaviour
+{
+    public GameObject Counters = null!;
+
+    protected override void Awake() => CatchAll.Run(this, static h => h.Counters.SetActive(GuiManager.Mode == 4));
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Lanedash.Engine;
+using Lanedash.Game.Session;
+using static Lanedash.Game.Scenes.Gameplay.GameplayUi;
+
+namespace Lanedash.Game.Scenes.Gameplay;
+
+/// <summary>What the HUD builder made, for the scene to wire up.</summary>
+public sealed class Hud
+{
+    public GameObject Controls = null!;
+    public GameObject GasBtn = null!;
+    public GameObject LeftBrakeBtn = null!;
+    public GameObject RightBrakeBtn = null!;
+    public UIButton SteerLeft = null!;
+    public UIButton SteerRight = null!;
+    public UIButton PauseButton = null!;
+    public GameObject SpeedoMeter = null!;
+    public UIText SpeedLabel = null!;
+    public UIText DistanceLabel = null!;
+    public UIText Stars = null!;
+    public UIText Coins = null!;
+    public UIText Hits = null!;
+    public UIText TimerLabel = null!;
+    public GameObject CompleteText = null!;
+}
+
+/// <summary>The driving HUD: pedals, steering and pause, the speedometer, the counters and the timer.</summary>
+public static class HudBuilder
+{
+    public static Hud Build(GameObject canvas, GameManager gm)
+    {
+        var hud = new Hud();
+        var root = Fill(canvas, "HUD");
+        var counters = Counters(root, hud);
+        root.AddComponent<CampaignHud>().Counters = counters;
+        TimerBadge(root, hud);
+        Speedometer(root, hud);
+        Controls(root, hud, gm);
+        hud.CompleteText = Label(root, "Complete Text", "MISSION COMPLETE!", 48f, new(0.5f, 0.5f), new(800, 70), new(0, -140), Go, bold: true).GameObject;
+        hud.CompleteText.SetActive(false);
+        return hud;
+    }
+
+    private static GameObject Counters(GameObject root, Hud hud)
+    {
+        var bar = Element(root, "Counters", new(1f, 0f), new(330, 60), new(-20, 20));
+        Image(bar, HudFill, 30f);
+        CoinIcon(bar, "Coin Icon", new(0f, 0.5f), 38f, new(12, 0));
+        hud.Coins = Label(bar, "Coins", "0", 30f, new(0f, 0.5f), new(60, 44), new(56, 0), Gold, TextAlign.MiddleLeft, bold: true);
+        StarIcon(bar, "Star Icon", new(0f, 0.5f), 40f, new(120, 0));
+        hud.Stars = Label(bar, "Stars", "0", 30f, new(0f, 0.5f), new(60, 44), new(166, 0), StarBlue, TextAlign.MiddleLeft, bold: true);
+        var hitIcon = Element(bar, "Hit Icon", new(0f, 0.5f), new(36, 36), new(228, 0), new(0f, 0.5f));
+        Image(hitIcon, Stop, 8f, 2f, Color.White.WithAlpha(0.6f));
+        Label(hitIcon, "Mark", "!", 26f, new(0.5f, 0.5f), new(36, 36), bold: true);
+        hud.Hits = Label(bar, "Hits", "0", 30f, new(0f, 0.5f), new(50, 44), new(272, 0), Ink, TextAlign.MiddleLeft, bold: true);
+        return bar;
+    }
+
+    private static void TimerBadge(GameObject root, Hud hud)
+    {
+        var badge = Element(root, "Timer", new(0.5f, 0f), new(170, 56), new(0, 18));
+        Image(badge, HudFill, 28f, 2f, Color.White.WithAlpha(0.25f));
+        hud.TimerLabel = Label(badge, "Time", "01:40", 34f, new(0.5f, 0.5f), new(160, 50), color: Ink, bold: true);
+    }
+
+    private static void Speedometer(GameObject root, Hud hud)
+    {
+        var meter = Element(root, "Speedo Meter", new(0.5f, 1f), new(200, 200), new(0, -14));
+        var dial = Fill(meter, "Dial");
+        Image(dial, Color.Hex(0x0E1320, 0.82f), outline: 6f, outlineColor: Accent, gradientBottom: Color.Hex(0x1B2438, 0.9f)).Ellipse = true;
+        for (int i = 0; i <= 10; i++)
+        {
+            // Ticks round the lower three quarters of the dial, 0 to 260 km/h.
+            float a = (-135f + i * 27f) * Mathf.Deg2Rad;
+            var tick = Element(meter, "Tick " + i, new(0.5f, 0.5f), new(4, i % 5 == 0 ? 18 : 10), new(MathF.Sin(a) * 82f, -MathF.Cos(a) * 82f));
+            tick.Transform.LocalEulerAngles = new Vector3(0, 0, -135f + i * 27f);
+            Image(tick, i >= 8 ? Stop : Ink.WithAlpha(0.8f)).RaycastTarget = false;
+        }
+        hud.SpeedLabel = Label(meter, "Speed", "0", 58f, new(0.5f, 0.5f), new(180, 64), new(0, -10), Ink, bold: true);
+        Label(meter, "Unit", "KM/H", 18f, new(0.5f, 0.5f), new(100, 24), new(0, 30), MutedInk, bold: true);
+        var odo = Element(meter, "Odometer", new(0.5f, 0.5f), new(120, 34), new(0, 66));
+        Image(odo, Color.Black.WithAlpha(0.6f), 10f);
+        hud.DistanceLabel = Label(odo, "Distance", "0.00", 22f, new(0.5f, 0.5f), new(80, 30), new(-14, 0), Accent, TextAlign.MiddleRight, bold: true);
+        Label(odo, "Km", "KM", 16f, new(0.5f, 0.5f), new(40, 30), new(38, 0), MutedInk, TextAlign.MiddleLeft, bold: true);
+        hud.SpeedoMeter = meter;
+        meter.SetActive(false);
+    }
+
+    private static void Controls(GameObject root, Hud hud, GameManager gm)
+    {
+        var controls = Fill(root, "Controls");
+        hud.Controls = controls;
+
+        var left = Element(controls, "Left Pad", new(0f, 1f), new(440, 200), new(24, -24));
+        hud.LeftBrakeBtn = Pedal(left, "Left Brake", "BRAKE", new(0f, 1f), new(120, 150), Vector2.Zero, Stop);
+        hud.SteerLeft = SteerButton(left, "Steer Left", -1, new(150, -4));
+        hud.SteerRight = SteerButton(left, "Steer Right", 1, new(292, -4));
+
+        var right = Element(controls, "Right Pad", new(1f, 1f), new(280, 200), new(-24, -24));
+        hud.GasBtn = Pedal(right, "Gas", "GAS", new(1f, 1f), new(120, 190), Vector2.Zero, Go);
+        hud.RightBrakeBtn = Pedal(right, "Right Brake", "BRAKE", new(1f, 1f), new(120, 150), new(-140, 0), Stop);
+
+        var pause = Element(controls, "Pause Button", new(0f, 0f), new(64, 64), new(20, 20));
+        Image(pause, HudFill, 18f, 2f, Color.White.WithAlpha(0.4f));
+        for (int i = 0; i < 2; i++)
+        {
+            var bar = Element(pause, "Bar " + i, new(0.5f, 0.5f), new(10, 28), new(i == 0 ? -9 : 9, 0));
+            Image(bar, Ink, 3f).RaycastTarget = false;
+        }
+        hud.PauseButton = pause.AddComponent<UIButton>().Click(gm, nameof(GameManager.OnPauseClick));
+
+        // Played when the run starts: both pads pulse once, so the eye finds them.
+        var anim = controls.AddComponent<Animation>();
+        var clip = new AnimationClip("Controls", 0.5f);
+        foreach (var pad in new[] { "Left Pad", "Right Pad" })
+            clip.Track(AnimatedProperty.LocalScale, pad, Ease.EaseInOut).Key(0f, new Vector3(0.9f, 0.9f, 1f)).Key(0.22f, new Vector3(1.08f, 1.08f, 1f)).Key(0.5f, Vector3.One);
+        anim.Add(clip);
+        controls.SetActive(false);
+    }
+
+    /// <summary>A foot pedal: a tall ribbed plate with a caption under it.</summary>
+    private static GameObject Pedal(GameObject parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset, Color tint)
+    {
+        var pedal = Element(parent, name, anchor, size, offset);
+        Image(pedal, Color.Hex(0x2B3140, 0.92f), 20f, 4f, tint, Color.Hex(0x171B24, 0.92f));
+        for (int i = 0; i < 4; i++)
+        {
+            var rib = Element(pedal, "Rib " + i, new(0.5f, 0f), new(size.X - 40, 8), new(0, 24 + i * (size.Y - 70) / 3f));
+            Image(rib, tint.WithAlpha(0.55f), 4f).RaycastTarget = false;
+        }
+        Label(pedal, "Caption", caption, 22f, new(0.5f, 1f), new(size.X, 30), new(0, -10), Ink, bold: true);
+        pedal.AddComponent<UIButton>();
+        return pedal;
+    }
+
+    private static UIButton SteerButton(GameObject parent, string name, int direction, Vector2 offset)
+    {
+        var button = Element(parent, name, new(0f, 1f), new(128, 128), offset);
+        Image(button, HudFill, 64f, 4f, Color.White.WithAlpha(0.5f)).Ellipse = true;
+        var glyph = Element(button, "Glyph", new(0.5f, 0.5f), new(64, 64), new(direction * -6, 0));
+        Chevron(glyph, direction, 64f, Ink);
+        return button.AddComponent<UIButton>();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Lanedash.Engine;
+using static Lanedash.Game.Scenes.Gameplay.GameplayUi;
+
+namespace Lanedash.Game.Scenes.Gameplay;
+
+/// <summary>The pieces of the start: the fade from black, the start lights and the 3D "GO!" sign.</summary>
+public static class IntroBuilder
+{
+    /// <summary>Seconds from the lights appearing to green; the game starts on green.</summary>
+    public const float LightsToGreen = 3.3f;
+
+    /// <summary>A black cover that fades away on real time once shown.</summary>
+    public static GameObject Fade(GameObject canvas)
+    {
+        var fade = Fill(canvas, "Fade Panel");
+        Image(fade, Color.Black);
+        fade.AddComponent<CanvasGroup>();
+        var tween = fade.AddComponent<UiTween>();
+        tween.FromAlpha = 1f;
+        tween.ToAlpha = 0f;
+        tween.FromScale = tween.ToScale = 1f;
+        tween.Delay = 0.25f;
+        tween.Duration = 1.4f;
+        fade.SetActive(false);
+        return fade;
+    }
+
+    /// <summary>Three lamps over the road: red, amber, then green as the run starts.</summary>
+    public static GameObject TrafficLights(GameObject canvas)
+    {
+        var lights = Element(canvas, "Traffic Lights", new(0.5f, 0f), new(250, 96), new(0, 92));
+        lights.AddComponent<CanvasGroup>();
+        Image(lights, Color.Hex(0x10131A, 0.92f), 24f, 3f, Color.Hex(0x3A4154));
+        Color[] lit = [Stop, Color.Hex(0xFFB020), Go];
+        var clip = new AnimationClip("Countdown", LightsToGreen + 1.6f);
+        for (int i = 0; i < 3; i++)
+        {
+            var lamp = Element(lights, "Lamp " + i, new(0.5f, 0.5f), new(62, 62), new((i - 1) * 76f, 0));
+            Image(lamp, lit[i].Scaled(0.22f), outline: 3f, outlineColor: Color.Black.WithAlpha(0.6f)).Ellipse = true;
+            var glow = Fill(lamp, "Lit");
+            glow.AddComponent<CanvasGroup>().Alpha = 0f;
+            Image(glow, lit[i], gradientBottom: lit[i].Scaled(0.75f)).Ellipse = true;
+            var track = clip.Track(AnimatedProperty.Alpha, "Lamp " + i + "/Lit", Ease.Linear);
+            if (i < 2)
+            {
+                // Red comes on at once and amber a little later; both go out on green.
+                float on = i == 0 ? 0.15f : 1.7f;
+                track.Key(0f, 0f).Key(on - 0.01f, 0f).Key(on, 1f).Key(LightsToGreen - 0.01f, 1f).Key(LightsToGreen, 0f);
+            }
+            else
+            {
+                track.Key(0f, 0f).Key(LightsToGreen - 0.01f, 0f).Key(LightsToGreen, 1f);
+            }
+        }
+        clip.Track(AnimatedProperty.Alpha, "", Ease.EaseIn).Key(0f, 0f).Key(0.2f, 1f).Key(LightsToGreen + 1.1f, 1f).Key(LightsToGreen + 1.6f, 0f);
+        lights.AddComponent<Animation>().Add(clip).PlayOnStart = "Countdown";
+        lights.SetActive(false);
+        return lights;
+    }
+
+    /// <summary>
+    /// A glowing "GO!" built of blocks, for the start of the run. Its renderer starts off; the
+    /// intro turns it on at green and the start sequence turns it off again.
+    /// </summary>
+    public static GameObject GoSign()
+    {
+        var sign = new GameObject("GoTxt");
+        var mb = new MeshBuilder();
+        var green = Go;
+        var edge = Color.Hex(0x1E8A45);
+        // Letters in the sign's x-y plane, read from its back (-z), so a camera behind the car reads it.
+        void Bar(float x, float y, float w, float h) => mb.Box(new Vector3(-x, y, 0), new Vector3(w, h, 0.35f), green, edge, edge);
+        // G
+        Bar(-2.2f, 1.0f, 1.6f, 0.36f); Bar(-2.82f, 0f, 0.36f, 2.3f); Bar(-2.2f, -1.0f, 1.6f, 0.36f);
+        Bar(-1.58f, -0.5f, 0.36f, 1.1f); Bar(-1.8f, -0.05f, 0.8f, 0.32f);
+        // O
+        Bar(0f, 1.0f, 1.6f, 0.36f); Bar(0f, -1.0f, 1.6f, 0.36f); Bar(-0.62f, 0f, 0.36f, 2.3f); Bar(0.62f, 0f, 0.36f, 2.3f);
+        // !
+        Bar(1.7f, 0.25f, 0.4f, 1.5f); Bar(1.7f, -1.0f, 0.4f, 0.36f);
+        var renderer = sign.AddComponent<MeshRenderer>();
+        renderer.Mesh = mb.Build("Go Sign");
+        renderer.SharedMaterial = new Material("Go Sign") { Unlit = true, Emission = Color.Hex(0x1D6E38) };
+        renderer.CastsShadow = false;
+        renderer.Enabled = false;
+        var pop = new AnimationClip("Pop", 0.45f);
+        pop.Track(AnimatedProperty.LocalScale, "", Ease.Back).Key(0f, new Vector3(0.2f)).Key(0.45f, Vector3.One);
+        sign.AddComponent<Animation>().Add(pop);
+        return sign;
+    }
+}

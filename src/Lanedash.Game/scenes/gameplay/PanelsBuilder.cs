@@ -1,0 +1,143 @@
+using System.Numerics;
+using Lanedash.Engine;
+using Lanedash.Game.Session;
+using static Lanedash.Game.Scenes.Gameplay.GameplayUi;
+
+namespace Lanedash.Game.Scenes.Gameplay;
+
+/// <summary>The gameplay scene's dialogs: briefing, how-to card, pause, complete, failed and loading.</summary>
+public static class PanelsBuilder
+{
+    /// <summary>A full-screen panel that pops in on real time whenever it is shown; starts hidden.</summary>
+    private static GameObject Modal(GameObject canvas, string name, float dim)
+    {
+        var panel = Fill(canvas, name);
+        panel.AddComponent<CanvasGroup>();
+        Backdrop(panel, "Backdrop", dim);
+        var tween = panel.AddComponent<UiTween>();
+        tween.FromScale = 1f;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject PopCard(GameObject panel, Vector2 size, string title, Color? titleColor = null)
+    {
+        var card = Card(panel, "Card", size, title, titleColor);
+        card.AddComponent<CanvasGroup>();
+        var pop = card.AddComponent<UiTween>();
+        pop.FromAlpha = 1f;
+        pop.Duration = 0.3f;
+        return card;
+    }
+
+    public static GameObject Pause(GameObject canvas, GameManager gm, out UIButton resume)
+    {
+        var panel = Modal(canvas, "Pause Menu", 0.6f);
+        var card = PopCard(panel, new(480, 430), "PAUSED");
+        resume = Button(card, "Resume", "RESUME", new(0.5f, 0f), new(340, 78), new(0, 120), gm, nameof(GameManager.OnResumeClick), Go, 34f);
+        Button(card, "Restart", "RESTART", new(0.5f, 0f), new(340, 64), new(0, 210), gm, nameof(GameManager.OnRestartClick), Blue);
+        Button(card, "Home", "MAIN MENU", new(0.5f, 0f), new(340, 64), new(0, 290), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478));
+        Label(card, "Hint", "Esc / P resumes", 20f, new(0.5f, 1f), new(400, 30), new(0, -26), MutedInk);
+        return panel;
+    }
+
+    public static GameObject LevelComplete(GameObject canvas, GameManager gm, out UIButton next, out UIText payout, out UIText total, out GameObject doubleCoins)
+    {
+        var panel = Modal(canvas, "Level Complete Menu", 0.6f);
+        var card = PopCard(panel, new(620, 500), "LEVEL COMPLETE!", Go);
+        Label(card, "Reward Caption", "REWARD", 24f, new(0.5f, 0f), new(200, 30), new(-120, 105), MutedInk, bold: true);
+        CoinIcon(card, "Reward Coin", new(0.5f, 0f), 54f, new(-150, 150));
+        payout = Label(card, "Payout", "300", 54f, new(0.5f, 0f), new(180, 60), new(-60, 150), Gold, TextAlign.MiddleLeft, bold: true);
+        Label(card, "Total Caption", "TOTAL", 24f, new(0.5f, 0f), new(200, 30), new(150, 105), MutedInk, bold: true);
+        CoinIcon(card, "Total Coin", new(0.5f, 0f), 34f, new(100, 150));
+        total = Label(card, "Total", "0", 36f, new(0.5f, 0f), new(160, 50), new(190, 150), Ink, TextAlign.MiddleLeft, bold: true);
+
+        var dbl = Button(card, "Double Coins", "2X COINS  (WATCH VIDEO)", new(0.5f, 0f), new(520, 70), new(0, 245), gm, nameof(GameManager.DoubleCoinsAd), Color.Hex(0xE09A12), 28f);
+        doubleCoins = dbl.GameObject;
+        next = Button(card, "Next", "NEXT", new(0.5f, 0f), new(520, 78), new(0, 330), gm, nameof(GameManager.OnNextClick), Go, 36f);
+        Button(card, "Restart", "RESTART", new(0.5f, 0f), new(250, 60), new(-135, 420), gm, nameof(GameManager.OnRestartClick), Blue, 26f);
+        Button(card, "Home", "MENU", new(0.5f, 0f), new(250, 60), new(135, 420), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 26f);
+        return panel;
+    }
+
+    public static GameObject LevelFailed(GameObject canvas, GameManager gm, out UIButton restart)
+    {
+        // The world keeps running behind this panel, so the backdrop only tints it.
+        var panel = Modal(canvas, "Level Fail Menu", 0.35f);
+        var card = PopCard(panel, new(560, 440), "CRASHED!", Stop);
+        Label(card, "Message", "You hit the traffic. Try the level again?", 26f, new(0.5f, 0f), new(480, 60), new(0, 125), MutedInk, wrap: true);
+        restart = Button(card, "Restart", "TRY AGAIN", new(0.5f, 0f), new(440, 78), new(0, 205), gm, nameof(GameManager.OnRestartClick), Go, 34f);
+        Button(card, "Skip", "SKIP LEVEL  (WATCH VIDEO)", new(0.5f, 0f), new(440, 64), new(0, 290), gm, nameof(GameManager.OnSkipClickAd), Color.Hex(0xE09A12), 26f);
+        Button(card, "Home", "MAIN MENU", new(0.5f, 0f), new(440, 60), new(0, 370), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 26f);
+        return panel;
+    }
+
+    /// <summary>The loading screen; its spinner turns whatever the time scale.</summary>
+    public static GameObject Loading(GameObject canvas, out GameObject spinner)
+    {
+        var panel = Fill(canvas, "Loading Panel");
+        Image(panel, Color.Hex(0x101726), gradientBottom: Color.Hex(0x060A12));
+        Label(panel, "Caption", "LOADING", 44f, new(0.5f, 0.5f), new(400, 60), new(0, 110), Ink, bold: true);
+        Label(panel, "Tip", "Tip: change lanes early - traffic ahead brakes too.", 24f, new(0.5f, 1f), new(900, 40), new(0, -60), MutedInk);
+        spinner = Element(panel, "Spinner", new(0.5f, 0.5f), new(120, 120), new(0, -10));
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i / 10f * MathF.Tau;
+            var dot = Element(spinner, "Dot " + i, new(0.5f, 0.5f), new(18 + i, 18 + i), new(MathF.Sin(a) * 48f, -MathF.Cos(a) * 48f));
+            Image(dot, Accent.WithAlpha(0.15f + 0.085f * i)).Ellipse = true;
+        }
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The campaign briefing: the level, its mission and a start control that closes it.</summary>
+    public static GameObject Briefing(GameObject canvas, LevelManager lm, out UIText main, out UIText below, out UIButton start)
+    {
+        var panel = Fill(canvas, "Level Instructions");
+        panel.AddComponent<CanvasGroup>().Alpha = 0f;
+        Backdrop(panel, "Backdrop", 0.45f);
+        var card = Card(panel, "Card", new(680, 400), "LEVEL");
+        var title = panel.AddComponent<BriefingTitle>();
+        title.Label = card.FindChild("Title")!.GetComponent<UIText>()!;
+        Label(card, "Mission Caption", "YOUR MISSION", 22f, new(0.5f, 0f), new(400, 30), new(0, 100), MutedInk, bold: true);
+        main = Label(card, "Main Instructions", "", 34f, new(0.5f, 0f), new(600, 100), new(0, 160), Ink, bold: true, wrap: true);
+        var pill = Element(card, "Goal", new(0.5f, 0f), new(560, 50), new(0, 240));
+        Image(pill, Color.Hex(0x2A3550), 25f, 2f, Accent.WithAlpha(0.6f));
+        below = Label(pill, "Below Instructions", "", 24f, new(0.5f, 0.5f), new(540, 44), color: Accent, bold: true);
+        start = Button(card, "Start", "START", new(0.5f, 1f), new(300, 74), new(0, -24), lm, nameof(LevelManager.CloseInstructions), Go, 36f);
+        Label(card, "Hint", "Enter", 18f, new(0.5f, 1f), new(100, 24), new(210, -48), MutedInk);
+
+        var anim = panel.AddComponent<Animation>();
+        var open = new AnimationClip("StartInstructions", 0.55f);
+        open.Track(AnimatedProperty.Alpha, "", Ease.EaseOut).Key(0f, 0f).Key(0.3f, 1f);
+        open.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.Back).Key(0f, new Vector2(0, 460)).Key(0.55f, Vector2.Zero);
+        var close = new AnimationClip("CloseInstructions", 0.4f);
+        close.Track(AnimatedProperty.Alpha, "", Ease.EaseIn).Key(0f, 1f).Key(0.4f, 0f);
+        close.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.EaseIn).Key(0f, Vector2.Zero).Key(0.4f, new Vector2(0, -560));
+        anim.Add(open).Add(close);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The how-to-drive card of the intro; slides up from the bottom edge.</summary>
+    public static GameObject HowToDrive(GameObject canvas)
+    {
+        var panel = Fill(canvas, "Instructions");
+        panel.AddComponent<CanvasGroup>().Alpha = 0f;
+        var card = Element(panel, "Card", new(0.5f, 1f), new(860, 112), new(0, -36));
+        Image(card, HudFill, 20f, 2f, Accent.WithAlpha(0.7f));
+        Label(card, "Heading", "HOW TO DRIVE", 24f, new(0.5f, 0f), new(400, 30), new(0, 22), Accent, bold: true);
+        Label(card, "Touch", "Hold GAS to speed up  -  tap < > to change lanes  -  BRAKE to slow down", 23f, new(0.5f, 0f), new(820, 30), new(0, 56), Ink);
+        Label(card, "Keys", "Keys: W / Up gas   S / Down brake   A D / Left Right steer   P pause", 19f, new(0.5f, 0f), new(820, 26), new(0, 86), MutedInk);
+        var anim = panel.AddComponent<Animation>();
+        var open = new AnimationClip("StartInstructions", 0.5f);
+        open.Track(AnimatedProperty.Alpha, "", Ease.EaseOut).Key(0f, 0f).Key(0.35f, 1f);
+        open.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.Back).Key(0f, new Vector2(0, 160)).Key(0.5f, new Vector2(0, -36));
+        var close = new AnimationClip("CloseInstructions", 0.35f);
+        close.Track(AnimatedProperty.Alpha, "", Ease.EaseIn).Key(0f, 1f).Key(0.35f, 0f);
+        close.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.EaseIn).Key(0f, new Vector2(0, -36)).Key(0.35f, new Vector2(0, 160));
+        anim.Add(open).Add(close);
+        panel.SetActive(false);
+        return panel;
+    }
+}
