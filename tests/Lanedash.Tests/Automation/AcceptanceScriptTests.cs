@@ -6,7 +6,7 @@ namespace Lanedash.Tests.Automation;
 /// <summary>The game's own scripts of scripts/, run headless against the real game.</summary>
 public class AcceptanceScriptTests
 {
-    [Fact(Skip = "The gameplay scene's level set-up (LevelManager's scene objects and briefing) is not built yet")]
+    [Fact]
     public void Campaign_level_7_starts_in_the_snow_with_its_briefing()
     {
         GuiManager.Mode = 0;

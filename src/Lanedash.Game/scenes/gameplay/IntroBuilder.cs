@@ -14,8 +14,9 @@ public static class IntroBuilder
     public static GameObject Fade(GameObject canvas)
     {
         var fade = Fill(canvas, "Fade Panel");
-        Image(fade, Color.Black);
-        fade.AddComponent<CanvasGroup>();
+        // It only covers the view: clicks go through to whatever is under it.
+        Image(fade, Color.Black).RaycastTarget = false;
+        fade.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var tween = fade.AddComponent<UiTween>();
         tween.FromAlpha = 1f;
         tween.ToAlpha = 0f;

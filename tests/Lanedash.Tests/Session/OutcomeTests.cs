@@ -1,0 +1,213 @@
+using Lanedash.Engine;
+using Lanedash.Game.Session;
+using Lanedash.Tests.Support;
+
+namespace Lanedash.Tests.Session;
+
+public class OutcomeTests
+{
+    [Fact]
+    public void A_completion_pays_300_records_progress_and_shows_the_panel_three_seconds_later()
+    {
+        using var game = SessionRun.Start(mode: 4, level: 8, ("coin_collect", 50), ("LevelPlayed", 5));
+        SessionRun.Gm.callComplete();
+        game.Seconds(2.9);
+        Assert.Equal(50, game.Engine.Prefs.GetInt("coin_collect"));
+        game.Seconds(0.2);
+        var result = game.RunScript("""
+            expect pref coin_collect 350
+            expect pref LevelPlayed 8
+            expect timescale 0.01
+            expect active GameManager.levelCompleteMenu
+            expect text GameManager.coin_collect 300
+            expect text GameManager.TotalCoins 350
+            expect inactive LevelManager.Controls
+            expect inactive LevelManager.Player
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+        Assert.True(game.Logged("LevelCompleted8"));
+    }
+
+    [Fact]
+    public void Completing_an_earlier_level_pays_but_never_lowers_the_progress()
+    {
+        using var game = SessionRun.Start(mode: 4, level: 3, ("LevelPlayed", 7));
+        SessionRun.Gm.callComplete();
+        game.Seconds(3.1);
+        Assert.Equal(300, game.Engine.Prefs.GetInt("coin_collect"));
+        Assert.Equal(7, game.Engine.Prefs.GetInt("LevelPlayed"));
+        Assert.True(game.Logged("LevelCompleted3"));
+    }
+
+    [Fact]
+    public void A_run_completes_once_however_often_the_rules_call_it()
+    {
+        using var game = SessionRun.Start(mode: 4, level: 2);
+        SessionRun.Gm.callComplete();
+        game.Seconds(0.5);
+        SessionRun.Gm.callComplete();
+        SessionRun.Gm.ChallengeComplete();
+        game.Seconds(4);
+        SessionRun.Gm.callComplete();
+        game.Seconds(4);
+        Assert.Equal(300, game.Engine.Prefs.GetInt("coin_collect"));
+        Assert.Equal(1, game.Count("LevelCompleted2"));
+    }
+
+    [Fact]
+    public void A_challenge_completion_pays_after_one_second()
+    {
+        using var game = SessionRun.Start(mode: 4, level: 6);
+        SessionRun.Gm.ChallengeComplete();
+        game.Seconds(1.05);
+        Assert.Equal(300, game.Engine.Prefs.GetInt("coin_collect"));
+    }
+
+    [Fact]
+    public void The_payout_and_the_panels_do_not_depend_on_the_ad_manager()
+    {
+        using var game = SessionRun.Start(mode: 4, level: 9);
+        SessionRun.WithoutAdManager();
+        SessionRun.Gm.callComplete();
+        game.Seconds(3.1);
+        Assert.Equal(300, game.Engine.Prefs.GetInt("coin_collect"));
+        Assert.True(SessionRun.Gm.levelCompleteMenu.ActiveSelf);
+        Assert.True(game.Logged("LevelCompleted9"));
+
+        SessionRun.Gm.DoubleCoinsAd();
+        Assert.True(GameManager.DoubleAd);
+        SessionRun.Gm.OnNextClick();
+        game.Seconds(2.1);
+        Assert.Equal(10, game.Engine.Prefs.GetInt("levelNumber"));
+        Assert.Equal(2, game.SceneIndex());
+    }
+
+    [Fact]
+    public void Doubling_pays_600_once_and_disables_its_button()
+    {
+        using var game = SessionRun.Start(mode: 4, level: 5);
+        SessionRun.Gm.callComplete();
+        game.Seconds(3.1);
+        var result = game.RunScript("""
+            click GameManager.DoubleCoinsAd
+            expect value GameManager.DoubleAd true
+            expect value GameManager.SkipAd false
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+        SessionRun.Gm.DoubleCoins();
+        Assert.Equal(900, game.Engine.Prefs.GetInt("coin_collect"));
+        Assert.Equal("600", SessionRun.Gm.coin_collect.Text);
+        Assert.Equal("900", SessionRun.Gm.TotalCoins.Text);
+        Assert.False(SessionRun.Gm.DoubleCoinBtn.GetComponent<UIButton>()!.Interactable);
+        Assert.False(GameManager.DoubleAd || GameManager.SkipAd);
+    }
+
+    [Fact]
+    public void The_failure_panel_shows_over_the_world_running_at_full_speed()
+    {
+        using var game = SessionRun.Start(mode: 4, level: 4);
+        SessionRun.Gm.CallFail();
+        game.Frames(1);
+        Assert.True(SessionRun.Gm.levelFailMenu.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(game.Logged("LevelFailed4"));
+    }
+
+    [Fact]
+    public void Restart_reloads_the_level_two_seconds_after_the_button()
+    {
+        using var game = SessionRun.Start(mode: 4, level: 4);
+        SessionRun.Gm.CallFail();
+        game.Frames(1);
+        int loads = game.Engine.Scenes.LoadCount;
+        var result = game.RunScript("""
+            click GameManager.OnRestartClick
+            expect active GameManager.loadingPanel
+            expect inactive GameManager.levelFailMenu
+            wait 1.8
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+        Assert.Equal(loads, game.Engine.Scenes.LoadCount);
+        game.Seconds(0.3);
+        Assert.Equal(loads + 1, game.Engine.Scenes.LoadCount);
+        Assert.Equal(2, game.SceneIndex());
+        Assert.Equal(4, game.Engine.Prefs.GetInt("levelNumber"));
+    }
+
+    [Theory]
+    [InlineData(9, 10)]
+    [InlineData(1, 2)]
+    [InlineData(29, 30)]
+    public void Next_stores_the_following_level_and_reloads(int level, int stored)
+    {
+        using var game = SessionRun.Start(mode: 4, level: level);
+        SessionRun.Gm.callComplete();
+        game.Seconds(3.1);
+        var result = game.RunScript($"""
+            click GameManager.OnNextClick
+            expect pref levelNumber {stored}
+            expect timescale 1
+            wait 2.1
+            expect scene GamePlay
+            expect log LevelStarted{stored}
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(30)]
+    public void Next_after_level_10_and_after_the_last_level_returns_to_the_menu(int level)
+    {
+        using var game = SessionRun.Start(mode: 4, level: level);
+        SessionRun.Gm.callComplete();
+        game.Seconds(3.1);
+        var result = game.RunScript($"""
+            click GameManager.OnNextClick
+            wait 2.1
+            expect scene 1
+            expect pref levelNumber {level}
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(4)]
+    public void A_paid_skip_restarts_the_same_level_with_fresh_counters(int level)
+    {
+        using var game = SessionRun.Start(mode: 4, level: level);
+        GameManager.Coin = 3;
+        SessionRun.Gm.CallFail();
+        game.Frames(1);
+        var result = game.RunScript($"""
+            click GameManager.OnSkipClickAd
+            expect value GameManager.SkipAd true
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+        SessionRun.Gm.OnSkipClick();
+        Assert.False(GameManager.SkipAd);
+        game.Seconds(2.2);
+        Assert.Equal(2, game.SceneIndex());
+        Assert.Equal(level, game.Engine.Prefs.GetInt("levelNumber"));
+        Assert.Equal(0, GameManager.Coin);
+    }
+
+    [Fact]
+    public void Home_from_the_pause_panel_runs_time_again_at_once_and_loads_the_menu_two_seconds_later()
+    {
+        using var game = SessionRun.Start(mode: 1);
+        game.Seconds(5.2);
+        var result = game.RunScript("""
+            click GameManager.OnPauseClick
+            expect timescale 0.01
+            click GameManager.OnHomeClick
+            expect timescale 1
+            wait 1.9
+            expect scene GamePlay
+            wait 0.2
+            expect scene Menu
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+    }
+}

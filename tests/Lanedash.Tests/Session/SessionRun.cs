@@ -1,0 +1,35 @@
+using Lanedash.Engine;
+using Lanedash.Game.Ads;
+using Lanedash.Game.Frontend;
+using Lanedash.Game.Session;
+using Lanedash.Tests.Support;
+
+namespace Lanedash.Tests.Session;
+
+/// <summary>Starts the real gameplay scene headless in a mode, with the store prepared first.</summary>
+internal static class SessionRun
+{
+    public static TestGame Start(int mode, int level = 0, params (string Key, int Value)[] prefs)
+    {
+        GuiManager.Mode = mode;
+        LevelManager.StartControlls = false;
+        GameManager.SkipAd = GameManager.DoubleAd = false;
+        var game = new TestGame();
+        if (level != 0) game.Engine.Prefs.SetInt("levelNumber", level);
+        foreach (var (key, value) in prefs) game.Engine.Prefs.SetInt(key, value);
+        game.StartIn("GamePlay");
+        game.Frames(2);
+        return game;
+    }
+
+    public static GameManager Gm => GameManager.instance;
+    public static LevelManager Lm => LevelManager.instance;
+
+    /// <summary>The build index of the active scene.</summary>
+    public static int SceneIndex(this TestGame game) => game.Engine.Scenes.Active!.BuildIndex;
+
+    public static int Count(this TestGame game, string line) => game.Log.Count(l => l == line);
+
+    /// <summary>Takes the ad manager away, as on a machine where it failed to come up.</summary>
+    public static void WithoutAdManager() => AdsManager_MS.Instance = null!;
+}
