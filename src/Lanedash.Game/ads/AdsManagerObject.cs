@@ -1,4 +1,5 @@
 using Lanedash.Engine;
+using Lanedash.Game.State;
 
 namespace Lanedash.Game.Ads;
 
@@ -19,7 +20,7 @@ public static class AdsManagerObject
         var go = scene.Create(Name);
         go.SetActive(false);
         go.KeepAcrossLoads = true;
-        go.AddComponent<AdsManager_MS>();
+        AddManager(go);
         return go;
     }
 
@@ -28,7 +29,10 @@ public static class AdsManagerObject
     {
         var manager = scene.Create(Name);
         manager.SetActive(false);
-        manager.AddComponent<AdsManager_MS>();
+        AddManager(manager);
         scene.Create("AdsSpare").AddComponent<AdsManagerSpare>().Manager = manager;
     }
+
+    // Settings are loaded when the engine starts, before any scene is built.
+    private static void AddManager(GameObject go) => go.AddComponent<AdsManager_MS>().enableTestMode = GameSettings.Current.AdsTestMode;
 }

@@ -2,6 +2,7 @@ using Lanedash.Engine;
 using Lanedash.Game.Analytics;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Session;
+using Lanedash.Game.State;
 using Lanedash.Platform.AdsSdk;
 
 namespace Lanedash.Game.Ads;
@@ -20,15 +21,15 @@ public sealed class AdsManager_MS : Behaviour
     /// <summary>The manager registered most recently; never cleared.</summary>
     public static AdsManager_MS Instance = null!;
 
-    internal string SmallbannerID = AdUnits.SmallBanner;
-    internal string LargeBannerBRID = AdUnits.LargeBannerBR;
-    internal string LargeBannerBLID = AdUnits.LargeBannerBL;
-    internal string interstitialIDSplash = AdUnits.InterstitialSplash;
-    internal string interstitialIDLevelComplete = AdUnits.InterstitialLevelComplete;
-    internal string interstitialIDPause = AdUnits.InterstitialPause;
-    internal string interstitialIDExit = AdUnits.InterstitialExit;
-    internal string MainMenuRewardedID = AdUnits.MainMenuRewarded;
-    internal string GamePlayRewardedID = AdUnits.GamePlayRewarded;
+    internal string SmallbannerID = GameSettings.Current.SmallBannerUnit;
+    internal string LargeBannerBRID = GameSettings.Current.LargeBannerBottomRightUnit;
+    internal string LargeBannerBLID = GameSettings.Current.LargeBannerBottomLeftUnit;
+    internal string interstitialIDSplash = GameSettings.Current.SplashInterstitialUnit;
+    internal string interstitialIDLevelComplete = GameSettings.Current.LevelCompleteInterstitialUnit;
+    internal string interstitialIDPause = GameSettings.Current.PauseInterstitialUnit;
+    internal string interstitialIDExit = GameSettings.Current.ExitInterstitialUnit;
+    internal string MainMenuRewardedID = GameSettings.Current.MenuRewardedUnit;
+    internal string GamePlayRewardedID = GameSettings.Current.GamePlayRewardedUnit;
     internal AdPosition SmallbannerPosition = AdPosition.Top;
     internal AdPosition LargebannerPosition = AdPosition.BottomRight;
     internal AdPosition LargebannerPositionBL = AdPosition.BottomLeft;

@@ -19,9 +19,7 @@ public static class BootScene
         // Present from the first frame: the splash reports through it.
         scene.Create("FireBaseInit").AddComponent<FireBaseInit>();
 
-        var ads = scene.Create("AdsManager");
-        ads.AddComponent<AdsManager_MS>();
-        ads.SetActive(false);
+        var ads = AdsManagerObject.AddTo(scene);
 
         var canvasObject = scene.Create("SplashCanvas");
         canvasObject.AddComponent<Canvas>();

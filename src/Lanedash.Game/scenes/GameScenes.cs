@@ -19,6 +19,7 @@ public static class GameScenes
             new SceneDefinition(GamePlay, GamePlayScene.Build),
         ],
         OnEngineStart = engine => GameSettings.Current = GameSettingsFile.Load(engine.Options.DataFolder),
+        ScriptCommands = [.. Ads.AdsCommands.All],
         ScriptAssemblies = [typeof(GameScenes).Assembly, typeof(Lanedash.Platform.PlatformInfo).Assembly, typeof(GameEngine).Assembly],
     };
 }

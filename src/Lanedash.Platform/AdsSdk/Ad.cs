@@ -31,6 +31,12 @@ public abstract class Ad
     internal bool Loading;
     internal bool HasAd;
 
+    /// <summary>An ad has arrived for this unit (a full-screen ad stops counting once presented).</summary>
+    public bool HasLoaded
+    {
+        get { lock (Runtime.Gate) return HasAd; }
+    }
+
     /// <summary>The label the creative carries: sample units and test mode say "Test Ad".</summary>
     public string Label => Runtime.TestMode || SampleUnits.IsSample(UnitId) ? "Test Ad" : "Ad";
 

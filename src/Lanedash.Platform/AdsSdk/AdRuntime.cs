@@ -213,10 +213,9 @@ internal sealed class AdRuntime : IDisposable
         }
     }
 
-    /// <summary>Whether an ad of this unit is loading (for automation checks).</summary>
-    public bool IsPending(Ad ad)
+    public bool IsPresented(FullScreenAd ad)
     {
-        lock (Gate) return ad.Loading;
+        lock (Gate) return _presented == ad;
     }
 
     public void Dispose() => _worker.Dispose();

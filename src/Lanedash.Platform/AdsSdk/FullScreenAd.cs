@@ -11,10 +11,10 @@ public abstract class FullScreenAd : Ad
     /// <summary>Raised on the worker thread when the player has dismissed the ad.</summary>
     public event EventHandler<EventArgs>? Closed;
 
-    public bool IsLoaded()
-    {
-        lock (Runtime.Gate) return HasAd;
-    }
+    public bool IsLoaded() => HasLoaded;
+
+    /// <summary>Presented over the game now.</summary>
+    public bool IsShowing => Runtime.IsPresented(this);
 
     /// <summary>Presents the ad over the game, if it has loaded.</summary>
     public void Show() => Runtime.Present(this);

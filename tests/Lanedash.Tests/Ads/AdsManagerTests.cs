@@ -1,6 +1,7 @@
 using Lanedash.Engine;
 using Lanedash.Game.Ads;
 using Lanedash.Game.Scenes;
+using Lanedash.Game.State;
 using Lanedash.Platform.AdsSdk;
 using static Lanedash.Tests.Ads.AdsTesting;
 
@@ -62,17 +63,15 @@ public class AdsManagerTests
     }
 
     [Theory]
-    [InlineData(true, SampleUnits.Banner, SampleUnits.Banner, SampleUnits.Interstitial, SampleUnits.Interstitial, SampleUnits.Rewarded, "Test Ad")]
-    [InlineData(false, AdUnits.LargeBannerBR, AdUnits.LargeBannerBL, AdUnits.InterstitialPause, AdUnits.InterstitialExit, AdUnits.GamePlayRewarded, "Ad")]
-    public void Test_mode_requests_every_slot_with_the_sample_unit_of_its_format(bool testMode, string bannerBR, string bannerBL,
-        string pause, string exit, string gamePlayVideo, string label)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Test_mode_requests_every_slot_with_the_sample_unit_of_its_format(bool testMode)
     {
         using var game = new Support.TestGame();
         AdNetwork.LatencySeconds = 0.2;
         game.StartIn(GameScenes.Menu);
-        // A scene of our own whose manager has test mode on.
-        var scene = new Scene("Ads", 9);
-        var go = AdsManagerObject.AddTo(scene);
+        // A manager of our own with the switch set as the scene would set it.
+        var go = AdsManagerObject.AddTo(new Scene("Ads", 9));
         go.GetComponent<AdsManager_MS>()!.enableTestMode = testMode;
         game.Engine.Scenes.Persistent.Add(go);
         go.SetActive(true);
@@ -80,20 +79,24 @@ public class AdsManagerTests
         Assert.Same(go.GetComponent<AdsManager_MS>(), m);
         game.Seconds(0.15);
 
-        Assert.Equal(bannerBR, m.LargeBannerview!.UnitId);
-        Assert.Equal(bannerBL, m.LargeBannerviewBL!.UnitId);
-        Assert.Equal(pause, m.interstitialPause!.UnitId);
-        Assert.Equal(exit, m.interstitialExit!.UnitId);
-        Assert.Equal(gamePlayVideo, m.GamePlayrewardedAd!.UnitId);
-        Assert.Equal(testMode, SampleUnits.IsSample(m.CashrewardedAd!.UnitId));
-        Assert.Equal(label, m.interstitialPause.Label);
+        string Unit(string sample, string configured) => testMode ? sample : configured;
+        Assert.Equal(Unit(SampleUnits.Banner, Units.LargeBannerBottomRightUnit), m.LargeBannerview!.UnitId);
+        Assert.Equal(Unit(SampleUnits.Banner, Units.LargeBannerBottomLeftUnit), m.LargeBannerviewBL!.UnitId);
+        Assert.Equal(Unit(SampleUnits.Interstitial, Units.PauseInterstitialUnit), m.interstitialPause!.UnitId);
+        Assert.Equal(Unit(SampleUnits.Interstitial, Units.ExitInterstitialUnit), m.interstitialExit!.UnitId);
+        Assert.Equal(Unit(SampleUnits.Interstitial, Units.LevelCompleteInterstitialUnit), m.interstitialLevelComplete!.UnitId);
+        Assert.Equal(Unit(SampleUnits.Rewarded, Units.GamePlayRewardedUnit), m.GamePlayrewardedAd!.UnitId);
+        Assert.Equal(Unit(SampleUnits.Rewarded, Units.MenuRewardedUnit), m.CashrewardedAd!.UnitId);
+        Assert.Equal(testMode ? "Test Ad" : "Ad", m.interstitialPause.Label);
     }
+
+    private static readonly GameSettings Units = new();
 
     [Fact]
     public void The_production_units_are_nine_distinct_units_of_one_publisher()
     {
-        string[] units = [AdUnits.SmallBanner, AdUnits.LargeBannerBR, AdUnits.LargeBannerBL, AdUnits.InterstitialSplash,
-            AdUnits.InterstitialLevelComplete, AdUnits.InterstitialPause, AdUnits.InterstitialExit, AdUnits.MainMenuRewarded, AdUnits.GamePlayRewarded];
+        string[] units = [Units.SmallBannerUnit, Units.LargeBannerBottomRightUnit, Units.LargeBannerBottomLeftUnit, Units.SplashInterstitialUnit,
+            Units.LevelCompleteInterstitialUnit, Units.PauseInterstitialUnit, Units.ExitInterstitialUnit, Units.MenuRewardedUnit, Units.GamePlayRewardedUnit];
         Assert.All(units, u => Assert.True(SampleUnits.IsUnitId(u), u));
         Assert.Equal(9, units.Distinct().Count());
         Assert.Single(units.Select(u => u.Split('/')[0]).Distinct());
