@@ -27,18 +27,19 @@ public sealed class WaitUntil(Func<bool> condition)
 }
 
 /// <summary>
-/// A running timed sequence. Yield <c>null</c> to wait one frame, or one of the wait
-/// objects above. Each sequence keeps its own deadline, so wait objects can be shared.
+/// A running timed sequence. Yield <c>null</c> to wait one frame, one of the wait objects
+/// above, or another sequence to wait until it has ended. Each sequence keeps its own deadline, so wait objects can be shared.
 /// </summary>
 public sealed class Coroutine
 {
-    internal enum WaitKind { NextFrame, Scaled, Real, EndOfFrame, Until }
+    internal enum WaitKind { NextFrame, Scaled, Real, EndOfFrame, Until, Sequence }
 
     internal readonly Behaviour Owner;
     internal readonly IEnumerator Routine;
     internal WaitKind Kind;
     internal double Until;
     internal Func<bool>? Condition;
+    internal Coroutine? Awaited;
     internal int ReadyFrame;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)

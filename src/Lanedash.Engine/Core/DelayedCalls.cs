@@ -36,7 +36,8 @@ internal sealed class DelayedCalls(World world)
         {
             Target = target,
             Method = method,
-            Due = Time.ScaledTime + Math.Max(0f, delay),
+            // A NaN delay would never compare as due; like a negative one it means "now".
+            Due = Time.ScaledTime + (delay > 0f ? delay : 0f),
             Order = _order++,
         };
         // Keep the list ordered by due time, ties in scheduling order.

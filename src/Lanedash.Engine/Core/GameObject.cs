@@ -156,7 +156,8 @@ public sealed class GameObject
             // Awake may add components; iterate by index over the growing list.
             for (int i = 0; i < _components.Count; i++) _components[i].Awaken();
         }
-        for (int i = 0; i < _components.Count; i++) _components[i].LiveChanged(live);
+        // A script may switch the object off (or on) from Awake or OnEnable: that call already said so.
+        for (int i = 0; i < _components.Count && _activeInHierarchy == live; i++) _components[i].LiveChanged(live);
     }
 
     internal void DestroyTree()

@@ -159,6 +159,7 @@ public sealed class World
                 Coroutine.WaitKind.Scaled => Time.ScaledTime >= co.Until,
                 Coroutine.WaitKind.Real => Time.RealTime >= co.Until,
                 Coroutine.WaitKind.Until => SafeCondition(co),
+                Coroutine.WaitKind.Sequence => !co.Awaited!.IsRunning,
                 _ => false,
             };
             if (ready) Advance(co);
@@ -213,6 +214,10 @@ public sealed class World
                 break;
             case WaitForEndOfFrame:
                 co.Kind = Coroutine.WaitKind.EndOfFrame;
+                break;
+            case Coroutine other:
+                co.Kind = Coroutine.WaitKind.Sequence;
+                co.Awaited = other;
                 break;
             case WaitUntil w:
                 co.Kind = Coroutine.WaitKind.Until;
