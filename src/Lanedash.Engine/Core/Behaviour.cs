@@ -63,7 +63,7 @@ public abstract class Behaviour : Component
 
     internal override void OnEnabledChanged(bool wasLive, bool isLive)
     {
-        if (GameObject.IsLive) SetRegistered(isLive);
+        if (GameObject.Live) SetRegistered(isLive);
     }
 
     private void SetRegistered(bool on)

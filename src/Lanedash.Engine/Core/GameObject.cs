@@ -10,6 +10,7 @@ public sealed class GameObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private bool _live;
     private bool _awake;
 
     public GameObject(string name, GameObject? parent = null)
@@ -40,6 +41,9 @@ public sealed class GameObject
 
     internal bool IsLive => Scene is { IsLive: true } && !Destroyed;
 
+    /// <summary>Active in the hierarchy of a live scene: its components have been told they are live.</summary>
+    internal bool Live => _live;
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
@@ -54,7 +58,7 @@ public sealed class GameObject
         if (component.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
         component.GameObject = this;
         _components.Add(component);
-        if (IsLive && _activeInHierarchy)
+        if (_live)
         {
             component.Awaken();
             component.LiveChanged(true);
@@ -121,32 +125,37 @@ public sealed class GameObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
-    internal void OnParentChanged()
+    /// <summary>After a re-parenting: the object follows its new parent's scene, or becomes a root of its own.</summary>
+    internal void OnParentChanged(Transform? oldParent)
     {
-        if (Parent is not null) Scene = Parent.Scene;
+        var scene = Parent?.Scene ?? Scene;
+        if (oldParent is null) Scene?.Remove(this);
+        if (Parent is null) scene?.AddExisting(this);
+        if (scene is not null && scene != Scene) SetSceneRecursive(scene);
         RecomputeActive();
     }
 
-    /// <summary>Brings the cached hierarchy flag up to date and runs the lifecycle calls that follow.</summary>
+    /// <summary>
+    /// Brings the cached hierarchy flag up to date and runs the lifecycle calls that follow:
+    /// an object is live while it is active in the hierarchy of a live scene.
+    /// </summary>
     internal void RecomputeActive()
     {
         bool now = _activeSelf && !Destroyed && (Parent?._activeInHierarchy ?? true);
-        if (now == _activeInHierarchy)
-        {
-            // Still propagate a scene change to children that may have joined a live scene.
-            return;
-        }
+        bool live = now && IsLive;
+        // Children depend only on this object's flags and scene, so nothing below can change either.
+        if (now == _activeInHierarchy && live == _live) return;
         _activeInHierarchy = now;
-        if (IsLive) NotifyLive(now);
+        if (live != _live)
+        {
+            _live = live;
+            NotifyLive(live);
+        }
         for (int i = 0; i < ChildCount; i++) GetChild(i).RecomputeActive();
     }
 
-    /// <summary>Called on each object of a scene, parents first, when the scene goes live.</summary>
-    internal void GoLive()
-    {
-        if (_activeInHierarchy) NotifyLive(true);
-        for (int i = 0; i < ChildCount; i++) GetChild(i).GoLive();
-    }
+    /// <summary>Called on each root of a scene when the scene goes live; parents come first.</summary>
+    internal void GoLive() => RecomputeActive();
 
     private void NotifyLive(bool live)
     {
@@ -157,14 +166,15 @@ public sealed class GameObject
             for (int i = 0; i < _components.Count; i++) _components[i].Awaken();
         }
         // A script may switch the object off (or on) from Awake or OnEnable: that call already said so.
-        for (int i = 0; i < _components.Count && _activeInHierarchy == live; i++) _components[i].LiveChanged(live);
+        for (int i = 0; i < _components.Count && _live == live; i++) _components[i].LiveChanged(live);
     }
 
     internal void DestroyTree()
     {
         if (Destroyed) return;
-        bool wasLive = IsLive && _activeInHierarchy;
+        bool wasLive = _live;
         for (int i = 0; i < ChildCount; i++) GetChild(i).DestroyTree();
+        _live = false;
         if (wasLive)
             for (int i = 0; i < _components.Count; i++) _components[i].LiveChanged(false);
         Destroyed = true;

@@ -122,12 +122,13 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
         var worldPos = Position;
         var worldRot = Rotation;
-        Parent?._children.Remove(this);
+        var old = Parent;
+        old?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
         if (keepWorldPosition) { Position = worldPos; Rotation = worldRot; }
         MarkDirty();
-        GameObject.OnParentChanged();
+        GameObject.OnParentChanged(old);
     }
 
     private void MarkDirty()

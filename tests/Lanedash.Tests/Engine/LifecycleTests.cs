@@ -186,4 +186,19 @@ public class LifecycleTests
 
         Assert.Equal(["A.Awake@0", "A.OnEnable@0", "A.Start@1", "A.Update@1", "A.LateUpdate@1", "A.OnDisable@2", "A.OnDestroy@2"], a!.Of("A"));
     }
+
+    [Fact]
+    public void An_object_made_outside_the_scene_comes_alive_when_put_under_a_live_object()
+    {
+        GameObject? anchor = null;
+        using var game = TestScenes.Start(s => anchor = s.Create("Anchor"));
+        game.Frames(1);
+        var loose = new GameObject("L");
+        var probe = loose.AddComponent<Probe>();
+        Assert.Empty(probe.Of("L"));
+
+        loose.Transform.SetParent(anchor!.Transform);
+        game.Frames(1);
+        Assert.Equal(["L.Awake@1", "L.OnEnable@1", "L.Start@2", "L.Update@2", "L.LateUpdate@2"], probe.Of("L"));
+    }
 }
