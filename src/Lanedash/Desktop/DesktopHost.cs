@@ -21,6 +21,9 @@ public sealed class DesktopHost : IDisposable
     private readonly string _dataFolder;
     private bool _focused = true;
 
+    /// <summary>A scripted run leaves focus to the script's <c>focus</c> command, so a click elsewhere cannot stall it.</summary>
+    private bool _scripted;
+
     private DesktopHost(GameEngine engine, string dataFolder)
     {
         _engine = engine;
@@ -55,7 +58,7 @@ public sealed class DesktopHost : IDisposable
         var engine = new GameEngine(game, options);
         try
         {
-            using var host = new DesktopHost(engine, options.DataFolder ?? Environment.CurrentDirectory);
+            using var host = new DesktopHost(engine, options.DataFolder ?? Environment.CurrentDirectory) { _scripted = beforeFrame is not null };
             host.AddOverlays();
             // A scripted run steps fixed frames so it plays out the same as headless.
             double? fixedStep = beforeFrame is null ? null : 1.0 / options.FramesPerSecond;
@@ -87,7 +90,7 @@ public sealed class DesktopHost : IDisposable
         _engine.ScreenWidth = width;
         _engine.ScreenHeight = height;
         bool focused = Raylib.IsWindowFocused();
-        if (focused != _focused)
+        if (focused != _focused && !_scripted)
         {
             _focused = focused;
             _engine.SetFocus(focused);
