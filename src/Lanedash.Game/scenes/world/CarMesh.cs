@@ -1,0 +1,164 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Lanedash.Engine;
+
+namespace Lanedash.Game.Scenes.World;
+
+/// <summary>
+/// Builds a car's body (everything but the turning wheels) and its wheels as flat-shaded
+/// low-poly meshes, one draw call each, from a <see cref="CarShape"/>.
+/// </summary>
+public static class CarMesh
+{
+    private static readonly Color Glass = Color.Hex(0x2B3A4A);
+    private static readonly Color Trim = Color.Hex(0x1E1F22);
+    private static readonly Color Chrome = Color.Hex(0xC9CED6);
+    private static readonly Color Headlight = Color.Hex(0xFFF6D8);
+    private static readonly Color Taillight = Color.Hex(0xD0141E);
+    private static readonly Color Tyre = Color.Hex(0x1A1A1C);
+    private static readonly ConcurrentDictionary<(float, float), Mesh> Wheels = new();
+
+    /// <summary>The body of <paramref name="s"/>; with <paramref name="withWheels"/> the wheels are merged in (traffic, far models).</summary>
+    public static Mesh Body(CarShape s, bool withWheels = false)
+    {
+        var b = new MeshBuilder();
+        AddBody(b, s);
+        if (withWheels)
+        {
+            var wheel = Wheel(s.WheelRadius, WheelWidth(s));
+            foreach (var p in WheelPositions(s))
+            {
+                b.At(p);
+                b.Append(wheel);
+            }
+            b.Reset();
+        }
+        return b.Build(s.Name);
+    }
+
+    public static float WheelWidth(CarShape s) => s.Width > 2.1f ? 0.34f : 0.26f;
+
+    /// <summary>Wheel centres: front left, front right, rear left, rear right.</summary>
+    public static Vector3[] WheelPositions(CarShape s)
+    {
+        float x = s.Width * 0.5f - WheelWidth(s) * 0.5f + 0.04f;
+        float z = s.WheelBase * 0.5f;
+        float y = s.WheelRadius;
+        return [new(-x, y, z), new(x, y, z), new(-x, y, -z), new(x, y, -z)];
+    }
+
+    /// <summary>A wheel with its axle along x and its centre at the origin (shared per size).</summary>
+    public static Mesh Wheel(float radius, float width) => Wheels.GetOrAdd((radius, width), static k =>
+    {
+        var (r, w) = k;
+        var b = new MeshBuilder();
+        b.At(Vector3.Zero, new Vector3(0, 0, 90));
+        b.Cylinder(new Vector3(0, -w * 0.5f, 0), r, w, 12, Tyre);
+        b.Cylinder(new Vector3(0, -w * 0.5f - 0.012f, 0), r * 0.58f, w + 0.024f, 8, Chrome, Color.Hex(0xA8AEB8));
+        b.Cylinder(new Vector3(0, -w * 0.5f - 0.02f, 0), r * 0.16f, w + 0.04f, 6, Trim);
+        return b.Build($"Wheel {r:0.00}");
+    });
+
+    private static void AddBody(MeshBuilder b, CarShape s)
+    {
+        float ride = s.RideHeight;
+        float top = ride + s.BodyHeight;
+        float hl = s.Length * 0.5f, hw = s.Width * 0.5f;
+        var side = s.Paint.Scaled(0.86f);
+        var dark = s.Paint.Scaled(0.55f);
+
+        // Lower body in three blocks, the nose and tail a touch lower than the middle.
+        float noseLen = (s.Length - s.CabinLength) * 0.5f + s.CabinShift;
+        float tailLen = s.Length - s.CabinLength - noseLen;
+        float noseDrop = s.Style.HasFlag(CarStyle.PickupBed) ? 0f : s.BodyHeight * 0.12f;
+        float cabinCenter = hl - noseLen - s.CabinLength * 0.5f;
+        float noseH = s.BodyHeight - noseDrop, tailH = s.BodyHeight - noseDrop * 0.5f;
+        b.Box(new Vector3(0, ride + noseH * 0.5f, hl - noseLen * 0.5f), new Vector3(s.Width, noseH, noseLen), s.Paint, side, dark);
+        b.Box(new Vector3(0, ride + s.BodyHeight * 0.5f, cabinCenter), new Vector3(s.Width, s.BodyHeight, s.CabinLength + 0.002f), s.Paint, side, dark);
+        b.Box(new Vector3(0, ride + tailH * 0.5f, -hl + tailLen * 0.5f), new Vector3(s.Width, tailH, tailLen), s.Paint, side, dark);
+
+        // Dark sill along the bottom and wheel arches.
+        b.Box(new Vector3(0, ride + 0.06f, 0), new Vector3(s.Width + 0.02f, 0.12f, s.Length - 0.3f), Trim);
+        foreach (var w in WheelPositions(s))
+            b.Box(new Vector3(MathF.Sign(w.X) * (hw - 0.02f), w.Y + s.WheelRadius * 0.25f, w.Z), new Vector3(0.08f, s.WheelRadius * 1.1f, s.WheelRadius * 2.3f), Trim);
+
+        // Bumpers, grille and lights.
+        b.Box(new Vector3(0, ride + 0.14f, hl + 0.04f), new Vector3(s.Width * 0.98f, 0.22f, 0.12f), Trim);
+        b.Box(new Vector3(0, ride + 0.14f, -hl - 0.04f), new Vector3(s.Width * 0.98f, 0.22f, 0.12f), Trim);
+        float lightY = top - noseDrop - 0.14f;
+        b.Box(new Vector3(0, lightY - 0.05f, hl + 0.005f), new Vector3(s.Width * 0.36f, 0.14f, 0.04f), Trim);
+        for (int sgn = -1; sgn <= 1; sgn += 2)
+        {
+            b.Box(new Vector3(sgn * (hw - 0.28f), lightY, hl + 0.01f), new Vector3(0.38f, 0.12f, 0.05f), Headlight);
+            b.Box(new Vector3(sgn * (hw - 0.26f), top - noseDrop * 0.5f - 0.14f, -hl - 0.01f), new Vector3(0.42f, 0.12f, 0.05f), Taillight);
+        }
+        b.Box(new Vector3(0, top - noseDrop * 0.5f - 0.16f, -hl - 0.012f), new Vector3(s.Width * 0.3f, 0.1f, 0.03f), Color.Hex(0xE8E8E8)); // number plate
+
+        // Cabin: a sloped glasshouse with the roof on top.
+        float cabinLen = s.Style.HasFlag(CarStyle.PickupBed) ? s.CabinLength * 0.55f : s.CabinLength;
+        float cabinZ = s.Style.HasFlag(CarStyle.PickupBed) ? cabinCenter + s.CabinLength * 0.22f : cabinCenter;
+        if (s.Style.HasFlag(CarStyle.OpenTop))
+        {
+            // A roadster: a raked windscreen frame and two seats showing.
+            b.Frustum(new Vector3(0, top, cabinZ + cabinLen * 0.35f), new Vector2(s.Width * 0.9f, 0.1f), new Vector2(s.Width * 0.84f, 0.05f), 0.32f, Glass, new Vector2(0, -0.18f));
+            b.Box(new Vector3(0, top + 0.01f, cabinZ - 0.1f), new Vector3(s.Width * 0.8f, 0.02f, cabinLen * 0.6f), Color.Hex(0x3A2A22));
+            for (int sgn = -1; sgn <= 1; sgn += 2)
+                b.Box(new Vector3(sgn * s.Width * 0.2f, top + 0.18f, cabinZ - 0.35f), new Vector3(0.45f, 0.36f, 0.14f), Color.Hex(0x2A2320));
+        }
+        else
+        {
+            float roofTop = top + s.CabinHeight;
+            b.Frustum(new Vector3(0, top, cabinZ), new Vector2(s.Width * 0.9f, cabinLen), new Vector2(s.Width * 0.76f, s.RoofLength), s.CabinHeight, Glass, new Vector2(0, s.RoofShift));
+            b.Box(new Vector3(0, roofTop + 0.03f, cabinZ + s.RoofShift), new Vector3(s.Width * 0.78f, 0.06f, s.RoofLength + 0.04f), s.Paint, side, side);
+            // Door pillars between front and rear windows.
+            for (int sgn = -1; sgn <= 1; sgn += 2)
+                b.Box(new Vector3(sgn * s.Width * 0.41f, top + s.CabinHeight * 0.5f, cabinZ + s.RoofShift * 0.5f), new Vector3(0.03f, s.CabinHeight * 0.96f, 0.08f), side);
+            if (s.Style.HasFlag(CarStyle.RoofRack))
+            {
+                for (int sgn = -1; sgn <= 1; sgn += 2)
+                    b.Box(new Vector3(sgn * s.Width * 0.33f, roofTop + 0.1f, cabinZ + s.RoofShift), new Vector3(0.05f, 0.06f, s.RoofLength * 0.95f), Trim);
+            }
+        }
+        // Mirrors.
+        for (int sgn = -1; sgn <= 1; sgn += 2)
+            b.Box(new Vector3(sgn * (hw + 0.06f), top + 0.12f, cabinZ + cabinLen * 0.42f), new Vector3(0.12f, 0.1f, 0.14f), side);
+
+        if (s.Style.HasFlag(CarStyle.PickupBed))
+        {
+            float bedStart = cabinZ - cabinLen * 0.5f - 0.05f;
+            float bedLen = bedStart + hl - 0.1f;
+            float bedZ = bedStart - bedLen * 0.5f;
+            b.Box(new Vector3(0, top + 0.005f, bedZ), new Vector3(s.Width * 0.86f, 0.01f, bedLen), Trim);
+            for (int sgn = -1; sgn <= 1; sgn += 2)
+                b.Box(new Vector3(sgn * (hw - 0.05f), top + 0.12f, bedZ), new Vector3(0.1f, 0.24f, bedLen), s.Paint, side, side);
+            b.Box(new Vector3(0, top + 0.12f, -hl + 0.06f), new Vector3(s.Width, 0.24f, 0.1f), s.Paint, side, side);
+        }
+        if (s.Style.HasFlag(CarStyle.Stripes))
+        {
+            for (int sgn = -1; sgn <= 1; sgn += 2)
+                b.Box(new Vector3(sgn * 0.16f, top - noseDrop + 0.004f, hl - noseLen * 0.5f), new Vector3(0.18f, 0.01f, noseLen - 0.05f), s.Accent);
+            for (int sgn = -1; sgn <= 1; sgn += 2)
+                b.Box(new Vector3(sgn * 0.16f, top + s.CabinHeight + 0.065f, cabinZ + s.RoofShift), new Vector3(0.18f, 0.01f, s.RoofLength), s.Accent);
+        }
+        if (s.Style.HasFlag(CarStyle.Livery))
+        {
+            for (int sgn = -1; sgn <= 1; sgn += 2)
+                b.Box(new Vector3(sgn * (hw + 0.005f), ride + s.BodyHeight * 0.55f, 0), new Vector3(0.01f, s.BodyHeight * 0.3f, s.Length * 0.8f), s.Accent);
+        }
+        if (s.Style.HasFlag(CarStyle.HoodScoop))
+            b.Frustum(new Vector3(0, top - noseDrop, hl - noseLen * 0.55f), new Vector2(0.6f, 0.8f), new Vector2(0.5f, 0.5f), 0.1f, Trim);
+        if (s.Style.HasFlag(CarStyle.SideSkirts))
+        {
+            for (int sgn = -1; sgn <= 1; sgn += 2)
+                b.Box(new Vector3(sgn * (hw + 0.02f), ride + 0.08f, 0), new Vector3(0.06f, 0.14f, s.WheelBase - s.WheelRadius * 2.2f), s.Accent);
+        }
+        if (s.Style.HasFlag(CarStyle.Spoiler))
+            b.Box(new Vector3(0, top + 0.04f, -hl + 0.12f), new Vector3(s.Width * 0.92f, 0.05f, 0.22f), s.Accent);
+        if (s.Style.HasFlag(CarStyle.Wing))
+        {
+            for (int sgn = -1; sgn <= 1; sgn += 2)
+                b.Box(new Vector3(sgn * s.Width * 0.3f, top + 0.16f, -hl + 0.25f), new Vector3(0.05f, 0.32f, 0.12f), Trim);
+            b.Box(new Vector3(0, top + 0.33f, -hl + 0.22f), new Vector3(s.Width * 0.95f, 0.05f, 0.34f), s.Accent);
+        }
+    }
+}

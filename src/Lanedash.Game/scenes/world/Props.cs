@@ -1,0 +1,106 @@
+using System.Numerics;
+using Lanedash.Engine;
+
+namespace Lanedash.Game.Scenes.World;
+
+/// <summary>Low-poly scenery pieces added into a tile's mesh: trees, cacti, rocks, hills, houses.</summary>
+public static class Props
+{
+    public static readonly Color Bark = Color.Hex(0x5A3E2B);
+
+    public static void Pine(MeshBuilder b, Vector3 at, float height, Color needles, Color? snow = null)
+    {
+        float trunk = height * 0.18f;
+        b.Cylinder(at, height * 0.045f, trunk + 0.1f, 5, Bark);
+        float r = height * 0.3f;
+        float y = trunk;
+        for (int tier = 0; tier < 3; tier++)
+        {
+            float h = height * (0.42f - tier * 0.06f);
+            var shade = needles.Scaled(1f - tier * 0.06f);
+            b.Cone(at + new Vector3(0, y, 0), r, 0f, h, 7, shade, needles.Scaled(0.6f));
+            if (snow is { } s)
+                b.Cone(at + new Vector3(0, y + h * 0.5f, 0), r * 0.52f, 0f, h * 0.5f + 0.02f, 7, s);
+            y += h * 0.55f;
+            r *= 0.74f;
+        }
+    }
+
+    public static void Broadleaf(MeshBuilder b, Vector3 at, float height, Color leaves)
+    {
+        b.Cylinder(at, height * 0.06f, height * 0.5f, 5, Bark);
+        float r = height * 0.32f;
+        b.Sphere(at + new Vector3(0, height * 0.62f, 0), r, leaves, 1);
+        b.Sphere(at + new Vector3(r * 0.55f, height * 0.52f, r * 0.2f), r * 0.7f, leaves.Scaled(0.9f), 1);
+        b.Sphere(at + new Vector3(-r * 0.45f, height * 0.78f, -r * 0.25f), r * 0.66f, leaves.Scaled(1.08f), 1);
+    }
+
+    public static void Bush(MeshBuilder b, Vector3 at, float size, Color leaves)
+    {
+        b.Sphere(at + new Vector3(0, size * 0.35f, 0), size * 0.55f, leaves, 1);
+        b.Sphere(at + new Vector3(size * 0.4f, size * 0.25f, 0.1f), size * 0.4f, leaves.Scaled(0.9f), 1);
+    }
+
+    public static void Cactus(MeshBuilder b, Vector3 at, float height, Color green)
+    {
+        float r = height * 0.08f;
+        b.Cylinder(at, r, height, 6, green, green.Scaled(1.1f));
+        // Two arms that bend upward.
+        for (int s = -1; s <= 1; s += 2)
+        {
+            float armY = height * (s < 0 ? 0.42f : 0.55f);
+            float armLen = height * 0.22f;
+            b.At(at + new Vector3(s * r, armY, 0), new Vector3(0, 0, -s * 90));
+            b.Cylinder(Vector3.Zero, r * 0.7f, armLen, 5, green.Scaled(0.95f));
+            b.Reset();
+            b.Cylinder(at + new Vector3(s * (r + armLen), armY - r * 0.7f, 0), r * 0.7f, height * 0.28f, 5, green.Scaled(0.92f), green.Scaled(1.1f));
+        }
+    }
+
+    public static void Rock(MeshBuilder b, Vector3 at, float size, Color stone, float squash = 0.6f)
+    {
+        b.At(at, new Vector3(0, size * 37f % 360f, 0), new Vector3(size, size * squash, size * 0.8f));
+        b.Sphere(Vector3.Zero, 1f, stone, 0);
+        b.Reset();
+    }
+
+    /// <summary>A broad, low mound (hill or dune), flattened so its base blends into the ground.</summary>
+    public static void Mound(MeshBuilder b, Vector3 at, Vector3 size, Color color, int detail = 1)
+    {
+        b.At(at, new Vector3(0, size.X * 13f % 360f, 0), size);
+        b.Sphere(Vector3.Zero, 1f, color, detail);
+        b.Reset();
+    }
+
+    public static void Mountain(MeshBuilder b, Vector3 at, float radius, float height, Color rock, Color? snow)
+    {
+        b.Cone(at, radius, 0f, height, 7, rock);
+        if (snow is { } s) b.Cone(at + new Vector3(0, height * 0.62f, 0), radius * 0.39f, 0f, height * 0.38f + 0.5f, 7, s);
+    }
+
+    public static void Mesa(MeshBuilder b, Vector3 at, Vector2 size, float height, Color rock)
+    {
+        b.Frustum(at, size, size * 0.8f, height, rock);
+        b.Frustum(at + new Vector3(0, height, 0), size * 0.8f, size * 0.76f, height * 0.08f, rock.Scaled(1.12f));
+    }
+
+    public static void House(MeshBuilder b, Vector3 at, float yaw, Color wall, Color roof)
+    {
+        b.At(at, new Vector3(0, yaw, 0));
+        b.Box(new Vector3(0, 1.6f, 0), new Vector3(8, 3.2f, 6), wall, wall.Scaled(0.9f), wall);
+        b.Frustum(new Vector3(0, 3.2f, 0), new Vector2(8.6f, 6.6f), new Vector2(8.6f, 0.2f), 2.4f, roof);
+        b.Box(new Vector3(0, 1.0f, 3.01f), new Vector3(1.1f, 2.0f, 0.05f), Color.Hex(0x5A3E2B));
+        for (int s = -1; s <= 1; s += 2)
+            b.Box(new Vector3(s * 2.5f, 1.9f, 3.01f), new Vector3(1.2f, 1.0f, 0.05f), Color.Hex(0x9FC3DA));
+        b.Reset();
+    }
+
+    public static void Barn(MeshBuilder b, Vector3 at, float yaw)
+    {
+        b.At(at, new Vector3(0, yaw, 0));
+        b.Box(new Vector3(0, 2.5f, 0), new Vector3(10, 5f, 14), Color.Hex(0xA23B2A), Color.Hex(0x8E3424), Color.Hex(0x8E3424));
+        b.Frustum(new Vector3(0, 5f, 0), new Vector2(10.6f, 14.4f), new Vector2(0.3f, 14.4f), 3.2f, Color.Hex(0x55585E));
+        b.Box(new Vector3(0, 1.6f, 7.01f), new Vector3(3.4f, 3.2f, 0.05f), Color.Hex(0xEDE6D6));
+        b.Reset();
+    }
+}

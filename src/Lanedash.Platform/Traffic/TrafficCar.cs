@@ -1,0 +1,35 @@
+using Lanedash.Engine;
+
+namespace Lanedash.Platform.Traffic;
+
+/// <summary>
+/// One pooled computer car of the highway traffic. <see cref="HighwayTraffic"/> moves it along
+/// its lane; the object carries the car's box collider and renderer, and the paint variants
+/// the traffic picks from when the car is sent out again.
+/// </summary>
+public sealed class TrafficCar : Behaviour
+{
+    public int Lane { get; internal set; }
+
+    /// <summary>Current speed along +z in m/s.</summary>
+    public float Speed { get; internal set; }
+
+    /// <summary>The speed the driver wants in m/s.</summary>
+    public float CruiseSpeed { get; internal set; }
+
+    /// <summary>Length of the car along the road in metres (its collider's depth).</summary>
+    public float Length { get; set; } = 4.5f;
+
+    /// <summary>Trucks and buses keep to the two right-hand lanes and drive slower.</summary>
+    public bool Heavy { get; set; }
+
+    /// <summary>Paint variants of this model; one is shown each time the car goes out.</summary>
+    public Mesh[] Variants { get; set; } = [];
+
+    /// <summary>Set when the player's car struck it: it brakes to a standstill.</summary>
+    public bool Struck { get; internal set; }
+
+    public bool InUse => GameObject.ActiveSelf;
+
+    public float Z => Transform.LocalPosition.Z;
+}
