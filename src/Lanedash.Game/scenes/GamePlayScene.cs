@@ -3,6 +3,7 @@ using Lanedash.Engine;
 using Lanedash.Game.Ads;
 using Lanedash.Game.Analytics;
 using Lanedash.Game.Scenes.Gameplay;
+using Lanedash.Game.Scenes.World;
 using Lanedash.Game.Session;
 
 namespace Lanedash.Game.Scenes;
@@ -19,13 +20,9 @@ public static class GamePlayScene
         scene.Create("FireBaseInit").AddComponent<FireBaseInit>();
         AdsManagerObject.AddSpareTo(scene);
 
-        var camera = scene.Create("Main Camera");
-        camera.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 4, -9);
-        camera.Transform.LookAt(new Vector3(0, 1, 6));
-        var sun = scene.Create("Sun");
-        sun.AddComponent<DirectionalLight>();
-        sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
+        // Road, traffic, the player's vehicle, chase camera and sun; the worlds go under the mode objects below.
+        var world = DrivingWorld.Build(scene, environment: null);
+        var camera = world.CameraObject;
 
         var levelObject = new GameObject("LevelManager");
         var lm = levelObject.AddComponent<LevelManager>();
@@ -42,12 +39,18 @@ public static class GamePlayScene
         free.Forest = Inactive(all, "Forest");
         free.Desert = Inactive(all, "Desert");
         lm.AllEnvironment = all;
+        DrivingWorld.AddEnvironment(world, lm.SnowMode, Environments.Snow);
+        DrivingWorld.AddEnvironment(world, lm.DesertMode, Environments.Desert);
+        DrivingWorld.AddEnvironment(world, lm.ForestMode, Environments.Forest);
+        DrivingWorld.AddEnvironment(world, free.Snow, Environments.Snow);
+        DrivingWorld.AddEnvironment(world, free.Forest, Environments.Forest);
+        DrivingWorld.AddEnvironment(world, free.Desert, Environments.Desert);
 
         lm.CoinsObject = Inactive(scene.Create("Pickups"), "CoinsObject");
         lm.Conis = Inactive(lm.CoinsObject, "Conis");
         lm.Stars = Inactive(lm.CoinsObject, "Stars");
         gm.OponentCars = Inactive(scene.Create("Opponents"), "OponentCars");
-        lm.Player = scene.Create("Player");
+        lm.Player = world.PlayerVehicle;
 
         var crowd = scene.Create("Audience");
         for (int i = 0; i < 2; i++) gm.AudienceSound.Add(CrowdSource(crowd, i));

@@ -22,7 +22,12 @@ public static class DrivingWorld
     private static readonly Lazy<AudioClip> CrashClip = new(() => Synth.Noise("Crash", 0.9f, 0.7f, 0.25f, 5f, 11));
     private static readonly Lazy<AudioClip> EngineClip = new(() => Synth.Hum("Engine", 62f, 1f, 0.18f));
 
-    public static DrivingWorldObjects Build(Scene scene, int environment = Environments.General)
+    /// <summary>
+    /// Builds the world. With <paramref name="environment"/> one world (0 free drive, 1 snow,
+    /// 2 forest, 3 desert) is added as a scene root; with null none is, and the scene puts
+    /// worlds under its own objects with <see cref="AddEnvironment"/>.
+    /// </summary>
+    public static DrivingWorldObjects Build(Scene scene, int? environment = Environments.General)
     {
         var sunObject = scene.Create("Sun");
         var sun = sunObject.AddComponent<DirectionalLight>();
@@ -44,12 +49,6 @@ public static class DrivingWorld
         cameraObject.Transform.LookAt(start + new Vector3(0, follow.LookHeight, follow.LookAhead));
 
         BuildRoad(scene, vehicle.Transform);
-        var environments = new GameObject[Environments.Count];
-        for (int i = 0; i < Environments.Count; i++)
-        {
-            environments[i] = BuildEnvironment(scene, i, vehicle.Transform, camera, sun);
-            environments[i].SetActive(i == environment);
-        }
         var traffic = BuildTraffic(scene, vehicle.Transform);
 
         var runObject = scene.Create("Highway");
@@ -57,7 +56,6 @@ public static class DrivingWorld
         run.PlayerCar = vehicle;
         run.StartPoint = start;
         run.Traffic = traffic;
-        run.EnvironmentKey = Environments.Names[Math.Clamp(environment, 0, Environments.Count - 1)];
         var crash = runObject.AddComponent<AudioSource>();
         crash.Clip = CrashClip.Value;
         run.CrashSound = crash;
@@ -67,7 +65,24 @@ public static class DrivingWorld
         engine.Volume = 0.35f;
         run.EngineSound = engine;
 
-        return new DrivingWorldObjects(vehicle, car, driver, run, traffic, cameraObject, follow, sun, environments);
+        var world = new DrivingWorldObjects(vehicle, car, driver, run, traffic, cameraObject, follow, sun);
+        if (environment is { } index) AddEnvironment(world, scene.Create("Environment"), index);
+        return world;
+    }
+
+    /// <summary>
+    /// Adds world <paramref name="index"/> (0 free drive, 1 snow, 2 forest, 3 desert) under
+    /// <paramref name="parent"/>: it shows, with its sky, fog and light, whenever the parent is active.
+    /// </summary>
+    public static GameObject AddEnvironment(DrivingWorldObjects world, GameObject parent, int index)
+    {
+        index = Math.Clamp(index, 0, Environments.Count - 1);
+        var root = BuildEnvironment(parent, index, world.PlayerVehicle.Transform, world.CameraObject.GetComponent<Camera>()!, world.Sun);
+        var look = root.GetComponent<EnvironmentLook>()!;
+        look.Run = world.Run;
+        look.Key = Environments.Names[index];
+        world.Environments.Add(root);
+        return root;
     }
 
     /// <summary>
@@ -128,9 +143,9 @@ public static class DrivingWorld
         }
     }
 
-    private static GameObject BuildEnvironment(Scene scene, int index, Transform focus, Camera camera, DirectionalLight sun)
+    private static GameObject BuildEnvironment(GameObject parent, int index, Transform focus, Camera camera, DirectionalLight sun)
     {
-        var root = scene.Create($"Environment {Environments.Names[index]}");
+        var root = new GameObject($"World {Environments.Names[index]}", parent);
         var look = root.AddComponent<EnvironmentLook>();
         look.Camera = camera;
         look.Sun = sun;

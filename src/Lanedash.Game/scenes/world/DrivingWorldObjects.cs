@@ -13,19 +13,11 @@ public sealed record DrivingWorldObjects(
     HighwayTraffic Traffic,
     GameObject CameraObject,
     FollowCamera FollowCamera,
-    DirectionalLight Sun,
-    GameObject[] Environments)
+    DirectionalLight Sun)
 {
+    /// <summary>The worlds added so far (their roots), in the order they were added.</summary>
+    public List<GameObject> Environments { get; } = [];
+
     /// <summary>The holder of the vehicle's car bodies (the model's fifth child), one body per showroom car.</summary>
     public GameObject BodyHolder => PlayerVehicle.GetChild(0).GetChild(4);
-
-    /// <summary>Shows world <paramref name="index"/> (0 free drive, 1 snow, 2 forest, 3 desert) and hides the others.</summary>
-    public void ShowEnvironment(int index)
-    {
-        index = Math.Clamp(index, 0, Environments.Length - 1);
-        for (int i = 0; i < Environments.Length; i++)
-            if (i != index) Environments[i].SetActive(false);
-        Environments[index].SetActive(true);
-        Run.EnvironmentKey = World.Environments.Names[index];
-    }
 }

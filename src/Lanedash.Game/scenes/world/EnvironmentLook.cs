@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanedash.Engine;
+using Lanedash.Platform.Traffic;
 
 namespace Lanedash.Game.Scenes.World;
 
@@ -8,6 +9,10 @@ public sealed class EnvironmentLook : Behaviour
 {
     public Camera? Camera { get; set; }
     public DirectionalLight? Sun { get; set; }
+
+    /// <summary>The run whose best distance is kept per world, under <see cref="Key"/>.</summary>
+    public HighwayRun? Run { get; set; }
+    public string Key { get; set; } = "highway";
 
     public Color Sky { get; set; } = Color.Hex(0x87B5E0);
     public Color Horizon { get; set; } = Color.Hex(0xCFE3F2);
@@ -23,6 +28,7 @@ public sealed class EnvironmentLook : Behaviour
 
     protected override void OnEnable()
     {
+        if (Run is not null) Run.EnvironmentKey = Key;
         if (Camera is not null)
         {
             Camera.SkyColor = Sky;
