@@ -1,0 +1,71 @@
+using Lanedash.Engine;
+using Lanedash.Game.Scenes;
+
+namespace Lanedash.Monkey;
+
+/// <summary>How a monkey run ended: the frame and reason of the first broken invariant, if any.</summary>
+public sealed record MonkeyResult(int Seed, long Frames, long BrokenAtFrame, string? Broken, int GameStarts)
+{
+    public bool Passed => Broken is null;
+
+    public override string ToString() => Passed
+        ? $"Monkey: seed {Seed}, {Frames} frames over {GameStarts} game starts, every invariant held"
+        : $"Monkey: seed {Seed}, invariant broken at frame {BrokenAtFrame}: {Broken}";
+}
+
+/// <summary>
+/// Plays the whole game headless with a <see cref="MonkeyPlayer"/> from the boot scene on.
+/// When the game quits, it is started again on the same data folder, as a player would.
+/// </summary>
+public static class MonkeyRun
+{
+    public static MonkeyResult Play(int seed, long frames, string dataFolder, IReadOnlyCollection<int> carPrices, Action<GameEngine, MonkeyPlayer>? addMoves = null)
+    {
+        var monkey = new MonkeyPlayer(seed);
+        var invariants = new MonkeyInvariants(carPrices);
+        Action<string> listen = invariants.OnLog;
+        long frame = 0;
+        int starts = 0;
+        try
+        {
+            while (frame < frames)
+            {
+                var engine = new GameEngine(GameScenes.Definition(), new EngineOptions
+                {
+                    DataFolder = dataFolder,
+                    Seed = seed + starts,
+                    MemoryMb = 4096,
+                });
+                // Each engine starts with a fresh log, so listen again after every start.
+                EngineLog.AddListener(listen);
+                var host = new HeadlessHost(engine);
+                starts++;
+                monkey.ExtraMoves.Clear();
+                addMoves?.Invoke(engine, monkey);
+                try
+                {
+                    engine.Start();
+                    invariants.Begin(engine);
+                    while (frame < frames && !engine.QuitRequested)
+                    {
+                        monkey.BeforeFrame(engine, host.Input, (int)frame);
+                        host.Step();
+                        frame++;
+                        if (invariants.Check(engine, monkey.ControlOnScreen) is { } broken)
+                            return new MonkeyResult(seed, frame, frame, broken, starts);
+                    }
+                }
+                finally
+                {
+                    monkey.Reset(host.Input);
+                    engine.Shutdown();
+                }
+            }
+            return new MonkeyResult(seed, frame, -1, null, starts);
+        }
+        finally
+        {
+            EngineLog.RemoveListener(listen);
+        }
+    }
+}
