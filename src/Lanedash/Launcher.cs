@@ -33,6 +33,8 @@ public static class Launcher
         OpenLog(dataFolder);
         try
         {
+            if (Monkey.MonkeyCommand.FramesFrom(options.Extra) is { } monkeyFrames)
+                return Monkey.MonkeyCommand.Run(monkeyFrames, cli.Seed ?? 1, dataFolder);
             if (cli.Headless) return HeadlessRun.Run(game, options, cli, script);
             return script is null
                 ? DesktopHost.Run(game, options, cli)

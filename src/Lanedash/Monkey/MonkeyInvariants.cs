@@ -39,7 +39,14 @@ public sealed class MonkeyInvariants
     public void OnLog(string line)
     {
         if (line.StartsWith("Exception in ", StringComparison.Ordinal)) _exception ??= line;
-        if (line.StartsWith("LevelCompleted", StringComparison.Ordinal)) _completionsThisLoad++;
+        if (!line.StartsWith("LevelCompleted", StringComparison.Ordinal)) return;
+        int load = GameEngine.Current.Scenes.LoadCount;
+        if (load != _loadCount)
+        {
+            _loadCount = load;
+            _completionsThisLoad = 0;
+        }
+        _completionsThisLoad++;
     }
 
     public string? Check(GameEngine engine, bool controlOnScreen)
@@ -66,11 +73,6 @@ public sealed class MonkeyInvariants
 
         if (Array.IndexOf(AllowedTimeScales, Time.TimeScale) < 0) return $"the time scale is {Time.TimeScale}";
 
-        if (engine.Scenes.LoadCount != _loadCount)
-        {
-            _loadCount = engine.Scenes.LoadCount;
-            _completionsThisLoad = 0;
-        }
         if (_completionsThisLoad > 1) return "a run completed twice";
 
         double now = Time.TimeSinceStart;

@@ -24,6 +24,9 @@ public sealed class MonkeyPlayer
     /// <summary>Extra moves a caller can offer (for example closing or failing an ad); picked now and then.</summary>
     public List<Action<Random>> ExtraMoves { get; } = [];
 
+    /// <summary>While true (a full-screen ad is up) the game's buttons cannot be reached; only extra moves are tried.</summary>
+    public Func<bool> Covered { get; set; } = static () => false;
+
     /// <summary>Whether the last look at the screen found a button a player could press.</summary>
     public bool ControlOnScreen { get; private set; }
 
@@ -31,10 +34,16 @@ public sealed class MonkeyPlayer
     public void BeforeFrame(GameEngine engine, InputState input, int frame)
     {
         ReleaseDue(input, frame);
+        if (Covered())
+        {
+            ControlOnScreen = true;
+            if (_random.Next(60) == 0 && ExtraMoves.Count > 0) ExtraMoves[_random.Next(ExtraMoves.Count)](_random);
+            return;
+        }
         FindButtons(engine);
 
         int roll = _random.Next(1000);
-        if (roll < 40 && _buttons.Count > 0 && _pointerUpAt < 0) Click(input, _buttons[_random.Next(_buttons.Count)], frame);
+        if (roll < 40 && _buttons.Count > 0 && _pointerUpAt < 0) Click(input, PickButton(), frame);
         else if (roll < 90) Hold(input, Keys[_random.Next(Keys.Length)], frame + 1 + _random.Next(_random.Next(2) == 0 ? 3 : 120));
         else if (roll < 92 && _focusBackAt < 0)
         {
@@ -88,6 +97,14 @@ public sealed class MonkeyPlayer
             if (top == button) _buttons.Add(button);
         }
         ControlOnScreen = _buttons.Count > 0;
+    }
+
+    /// <summary>A random button; the one that quits the game is passed over most of the time so a run goes deep.</summary>
+    private UIButton PickButton()
+    {
+        var button = _buttons[_random.Next(_buttons.Count)];
+        bool quits = button.OnClick.Exists(static b => b.Method == "quitGame");
+        return quits && _random.Next(10) != 0 ? _buttons[_random.Next(_buttons.Count)] : button;
     }
 
     private void Click(InputState input, UIButton button, int frame)

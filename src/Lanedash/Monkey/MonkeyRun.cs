@@ -1,5 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Scenes;
+using Lanedash.Platform.AdsSdk;
 
 namespace Lanedash.Monkey;
 
@@ -15,11 +16,12 @@ public sealed record MonkeyResult(int Seed, long Frames, long BrokenAtFrame, str
 
 /// <summary>
 /// Plays the whole game headless with a <see cref="MonkeyPlayer"/> from the boot scene on.
-/// When the game quits, it is started again on the same data folder, as a player would.
+/// It also closes, watches and fails ads. When the game quits, it is started again on the same
+/// data folder, as a player would.
 /// </summary>
 public static class MonkeyRun
 {
-    public static MonkeyResult Play(int seed, long frames, string dataFolder, IReadOnlyCollection<int> carPrices, Action<GameEngine, MonkeyPlayer>? addMoves = null)
+    public static MonkeyResult Play(int seed, long frames, string dataFolder, IReadOnlyCollection<int> carPrices)
     {
         var monkey = new MonkeyPlayer(seed);
         var invariants = new MonkeyInvariants(carPrices);
@@ -41,7 +43,10 @@ public static class MonkeyRun
                 var host = new HeadlessHost(engine);
                 starts++;
                 monkey.ExtraMoves.Clear();
-                addMoves?.Invoke(engine, monkey);
+                monkey.ExtraMoves.Add(static _ => AdNetwork.Close());
+                monkey.ExtraMoves.Add(static _ => AdNetwork.WatchToEnd());
+                monkey.ExtraMoves.Add(static _ => AdNetwork.FailNextPresentation());
+                monkey.Covered = static () => AdNetwork.Presented is not null;
                 try
                 {
                     engine.Start();

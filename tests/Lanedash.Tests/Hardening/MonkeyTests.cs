@@ -14,7 +14,7 @@ public class MonkeyTests
         var folder = Directory.CreateTempSubdirectory("lanedash-monkey-").FullName;
         try
         {
-            var result = MonkeyRun.Play(seed, frames: 6000, folder, carPrices: [1500]);
+            var result = MonkeyRun.Play(seed, frames: 6000, folder, Game.Frontend.GuiManager.CarPrices);
             Assert.True(result.Passed, result.ToString());
         }
         finally
