@@ -75,7 +75,11 @@ public sealed class PhysicsWorld
             }
         }
         (_touching, _touchingNext) = (_touchingNext, _touching);
-        foreach (var (a, b) in _begun) Report(world, a, b);
+        foreach (var (a, b) in _begun)
+        {
+            // An earlier contact's script may have switched one of the two off (a pickup taken by another box of the car).
+            if (a.IsActiveAndEnabled && b.IsActiveAndEnabled) Report(world, a, b);
+        }
     }
 
     private static void Report(World world, BoxCollider a, BoxCollider b)

@@ -25,7 +25,16 @@ public sealed class Rigidbody : Component
     private Vector3 _impulse;
     private bool _kinematic;
 
-    public float Mass { get; set; } = 1f;
+    private float _mass = 1f;
+
+    /// <summary>In kilograms; never quite 0, so an acceleration or a push still moves the body.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set => _mass = float.IsFinite(value) ? Math.Max(value, MinimumMass) : 1f;
+    }
+
+    public const float MinimumMass = 1e-7f;
 
     /// <summary>Linear damping per second.</summary>
     public float Drag { get; set; }
@@ -68,7 +77,7 @@ public sealed class Rigidbody : Component
     internal void Integrate(float dt)
     {
         if (_kinematic || !Enabled) return;
-        float invMass = Mass > 0f ? 1f / Mass : 0f;
+        float invMass = 1f / _mass;
         var v = Velocity + (_force * dt + _impulse) * invMass;
         _force = _impulse = Vector3.Zero;
         if (Drag > 0f) v *= 1f / (1f + Drag * dt);
