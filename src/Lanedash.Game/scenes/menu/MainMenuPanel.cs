@@ -12,7 +12,7 @@ internal static class MainMenuPanel
     {
         var pill = Card(canvas, "CoinBar", TopRight, new(240, 58), new(-24, 20), MenuPalette.Panel, MenuPalette.PanelBottom, 29f);
         MenuIcons.Coin(pill, 40, new(-92, 0));
-        gui.coin_collect = Label(pill, "coin_collect", "0", Center, new(130, 50), new(6, 0), 30, MenuPalette.Gold, TextAlign.MiddleRight, bold: true);
+        gui.coin_collect = Label(pill, "coin_collect", "0", Center, new(130, 50), new(-4, 0), 30, MenuPalette.Gold, TextAlign.MiddleRight, bold: true);
         var more = Button(pill, "AddCoins", Right, new(40, 40), new(-9, 0), gui, nameof(GuiManager.FreeCoinsAd), radius: 20f);
         Box(more.GameObject, "PlusH", Center, new(20, 6), default, MenuPalette.Text, 3f);
         Box(more.GameObject, "PlusV", Center, new(6, 20), default, MenuPalette.Text, 3f);
@@ -32,11 +32,11 @@ internal static class MainMenuPanel
         Label(play.GameObject, "Caption", "PLAY", Center, new(240, 80), new(-30, 0), 50, MenuPalette.Text, bold: true).Shadow = true;
         MenuIcons.Chevron(play.GameObject, 56, MenuPalette.Text, right: true, new(120, 0));
 
-        MenuRow(menu, "Store", "STORE", 0, gui, nameof(GuiManager.OpenStorePanel), b => MenuIcons.Bag(b, 34, MenuPalette.AccentLight));
+        MenuRow(menu, "Store", "STORE", 0, gui, nameof(GuiManager.OpenStorePanel), b => MenuIcons.Bag(b, 34, MenuPalette.AccentLight, MenuPalette.Card));
         MenuRow(menu, "Settings", "SETTINGS", 1, gui, nameof(GuiManager.openSetting), b => MenuIcons.Gear(b, 36, MenuPalette.AccentLight, MenuPalette.Card));
         MenuRow(menu, "FreeCoins", "FREE COINS", 2, gui, nameof(GuiManager.FreeCoinsAd), b => MenuIcons.Video(b, 38, MenuPalette.AccentLight, MenuPalette.Card));
 
-        var bar = Node(menu, "Shortcuts", BottomLeft, new(700, 110), new(58, -34));
+        var bar = Node(menu, "Shortcuts", BottomRight, new(636, 110), new(-24, -24));
         Shortcut(bar, 0, "RateUs", "Rate us", gui, nameof(GuiManager.ShowRateUsPanel), b => MenuIcons.Star(b, 40, MenuPalette.Gold));
         Shortcut(bar, 1, "MoreGames", "More games", gui, nameof(GuiManager.moreGames), b => MenuIcons.Grid(b, 34, MenuPalette.Icon));
         Shortcut(bar, 2, "Privacy", "Privacy", gui, nameof(GuiManager.privacy), b => MenuIcons.Shield(b, 40, MenuPalette.Icon, MenuPalette.Card));

@@ -12,15 +12,18 @@ internal static class MenuDialogs
     {
         var (panel, card) = Dialog(canvas, "settingPanel", new(680, 470), "SETTINGS");
         Label(card, "ControlsTitle", "CONTROLS", Top, new(600, 34), new(0, 106), 24, MenuPalette.AccentLight, bold: true);
-        string[] lines =
+        (string Key, string What)[] lines =
         [
-            "Steer      Left / Right arrows or A / D",
-            "Pedals     Up / Down arrows or W / S",
-            "Pause      Esc or P",
-            "Menus      Arrows, Enter and Esc",
+            ("Steer", "Left / Right arrows or A / D"),
+            ("Pedals", "Up / Down arrows or W / S"),
+            ("Pause", "Esc or P"),
+            ("Menus", "Arrows, Enter and Esc"),
         ];
         for (int i = 0; i < lines.Length; i++)
-            Label(card, "Line", lines[i], Top, new(560, 32), new(0, 148 + i * 38), 22, MenuPalette.Text, TextAlign.MiddleLeft);
+        {
+            Label(card, "Key", lines[i].Key, Top, new(560, 32), new(0, 148 + i * 38), 22, MenuPalette.AccentLight, TextAlign.MiddleLeft, bold: true);
+            Label(card, "What", lines[i].What, Top, new(400, 32), new(80, 148 + i * 38), 22, MenuPalette.Text, TextAlign.MiddleLeft);
+        }
         TextButton(card, "Privacy", "PRIVACY POLICY", Bottom, new(280, 66), new(-150, -30), gui, nameof(GuiManager.privacy),
             top: MenuPalette.Card, bottom: MenuPalette.CardBottom, fontSize: 24);
         TextButton(card, "Close", "CLOSE", Bottom, new(240, 66), new(150, -30), gui, nameof(GuiManager.closeSetting), fontSize: 26);
@@ -75,6 +78,12 @@ internal static class MenuDialogs
         Label(b.GameObject, "Line", line, Top, new(300, 30), new(0, 200), 20, MenuPalette.TextMuted);
     }
 
+    private static Vector2 Place(int step, int steps, float radius)
+    {
+        float a = MathF.Tau * step / steps;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+    }
+
     /// <summary>The loading screen: a spinning ring of dots over the stage, and a driving tip.</summary>
     public static GameObject Loading(GameObject canvas)
     {
@@ -83,14 +92,19 @@ internal static class MenuDialogs
         shade.Color = Color.Hex(0x0A1430);
         shade.GradientBottom = Color.Hex(0x040914);
 
+        // Ten dots chase each other round a circle: each one's track walks it through every
+        // dot's place in turn, so the ring seems to turn.
+        const int dots = 10;
+        const float period = 1.2f, radius = 48f;
         var spinner = Node(panel, "Spinner", Center, new(120, 120), new(0, -40));
-        for (int i = 0; i < 10; i++)
+        var clip = new AnimationClip("Spin", period, WrapMode.Loop);
+        for (int i = 0; i < dots; i++)
         {
-            float a = MathF.Tau * i / 10f;
-            Dot(spinner, "Dot", new(MathF.Cos(a) * 48f, MathF.Sin(a) * 48f), 10f + i * 1.2f, MenuPalette.Accent.WithAlpha(0.25f + i * 0.075f));
+            string name = "Dot" + i;
+            Dot(spinner, name, Place(i, dots, radius), 10f + i * 1.2f, MenuPalette.Accent.WithAlpha(0.25f + i * 0.075f));
+            var track = clip.Track(AnimatedProperty.AnchoredPosition, name, Ease.Linear);
+            for (int k = 0; k <= dots; k++) track.Key(period * k / dots, Place(i + k, dots, radius));
         }
-        var clip = new AnimationClip("Spin", 1.2f, WrapMode.Loop);
-        clip.Track(AnimatedProperty.LocalEuler, ease: Ease.Linear).Key(0f, Vector3.Zero).Key(1.2f, new Vector3(0, 0, 360));
         spinner.AddComponent<Animation>().Add(clip).PlayOnStart = "Spin";
 
         Label(panel, "Caption", "LOADING", Center, new(400, 56), new(0, 60), 40, MenuPalette.Text, bold: true);

@@ -36,7 +36,7 @@ internal static class MenuIcons
 
     public static void Power(GameObject p, float s, Color c, Color background)
     {
-        Ring(p, "PowerRing", default, s * 0.8f, s * 0.1f, c);
+        Ring(p, "PowerRing", default, s * 0.8f, s * 0.1f, c, background);
         Box(p, "PowerGap", Center, new(s * 0.3f, s * 0.3f), new(0, -s * 0.33f), background);
         Bar(p, new(0, -s * 0.22f), s * 0.46f, s * 0.11f, 90f, c);
     }
@@ -64,9 +64,9 @@ internal static class MenuIcons
             Box(p, "Tile", Center, new(s * 0.36f, s * 0.36f), new((i % 2 - 0.5f) * s * 0.46f, (i / 2 - 0.5f) * s * 0.46f), c, s * 0.08f);
     }
 
-    public static void Bag(GameObject p, float s, Color c)
+    public static void Bag(GameObject p, float s, Color c, Color background)
     {
-        Ring(p, "Handle", new(0, -s * 0.2f), s * 0.42f, s * 0.08f, c);
+        Ring(p, "Handle", new(0, -s * 0.2f), s * 0.42f, s * 0.08f, c, background);
         Box(p, "Bag", Center, new(s * 0.72f, s * 0.54f), new(0, s * 0.12f), c, s * 0.1f);
     }
 
@@ -96,7 +96,7 @@ internal static class MenuIcons
 
     public static void Lock(GameObject p, float s, Color c, Color hole)
     {
-        Ring(p, "Shackle", new(0, -s * 0.2f), s * 0.46f, s * 0.09f, c);
+        Ring(p, "Shackle", new(0, -s * 0.2f), s * 0.46f, s * 0.09f, c, hole);
         Box(p, "LockBody", Center, new(s * 0.64f, s * 0.46f), new(0, s * 0.12f), c, s * 0.08f);
         Dot(p, "Keyhole", new(0, s * 0.1f), s * 0.13f, hole);
     }
@@ -131,10 +131,10 @@ internal static class MenuIcons
         Box(p, "Sand", Center, new(s * 0.9f, s * 0.08f), new(0, s * 0.45f), MenuPalette.Desert, s * 0.04f);
     }
 
-    public static void Trophy(GameObject p, float s, Color c)
+    public static void Trophy(GameObject p, float s, Color c, Color background)
     {
-        Ring(p, "HandleL", new(-s * 0.26f, -s * 0.14f), s * 0.28f, s * 0.07f, c);
-        Ring(p, "HandleR", new(s * 0.26f, -s * 0.14f), s * 0.28f, s * 0.07f, c);
+        Ring(p, "HandleL", new(-s * 0.26f, -s * 0.14f), s * 0.28f, s * 0.07f, c, background);
+        Ring(p, "HandleR", new(s * 0.26f, -s * 0.14f), s * 0.28f, s * 0.07f, c, background);
         Dot(p, "Cup", new(0, -s * 0.1f), s * 0.52f, c);
         Box(p, "Rim", Center, new(s * 0.52f, s * 0.22f), new(0, -s * 0.27f), c, s * 0.04f);
         Box(p, "Stem", Center, new(s * 0.1f, s * 0.24f), new(0, s * 0.22f), c);

@@ -44,7 +44,8 @@ internal static class MenuUi
         if (angle != 0f) go.Transform.LocalEulerAngles = new Vector3(0, 0, angle);
         var img = go.AddComponent<UIImage>();
         img.Color = color;
-        img.CornerRadius = radius;
+        // The window draws turned rectangles square-cornered only.
+        img.CornerRadius = angle != 0f ? 0f : radius;
         img.RaycastTarget = false;
         return img;
     }
@@ -56,13 +57,11 @@ internal static class MenuUi
         return img;
     }
 
-    /// <summary>A circle outline.</summary>
-    public static UIImage Ring(GameObject parent, string name, Vector2 offset, float diameter, float width, Color color)
+    /// <summary>A circle outline: a disc with a disc of the <paramref name="background"/> colour cut out of it.</summary>
+    public static void Ring(GameObject parent, string name, Vector2 offset, float diameter, float width, Color color, Color background)
     {
-        var img = Dot(parent, name, offset, diameter, Color.Clear);
-        img.OutlineWidth = width;
-        img.OutlineColor = color;
-        return img;
+        Dot(parent, name, offset, diameter, color);
+        Dot(parent, name + "Hole", offset, diameter - 2f * width, background);
     }
 
     public static UIText Label(GameObject parent, string name, string text, Vector2 anchor, Vector2 size, Vector2 offset,

@@ -20,7 +20,7 @@ internal static class ModePanels
         ModeCard(panel, "LongDrive", "LONG DRIVE", "Endless highway in snow, forest or desert", new(-220, -30),
             gui, nameof(GuiManager.OpenLongDriveMode), MenuPalette.Snow, c => MenuIcons.Road(c, 110));
         ModeCard(panel, "Career", "CAREER", "30 levels of speed, distance and pickup missions", new(220, -30),
-            gui, nameof(GuiManager.OpenCompaignMode), MenuPalette.Gold, c => MenuIcons.Trophy(c, 110, MenuPalette.Gold));
+            gui, nameof(GuiManager.OpenCompaignMode), MenuPalette.Gold, c => MenuIcons.Trophy(c, 110, MenuPalette.Gold, MenuPalette.Card));
 
         // The challenge list: the first entry is open from the start, the rest wait behind locks.
         var strip = Card(panel, "Challenges", Bottom, new(880, 116), new(0, -30), MenuPalette.Panel, MenuPalette.PanelBottom, 24f);

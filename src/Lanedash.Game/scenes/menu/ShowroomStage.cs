@@ -27,8 +27,8 @@ internal static class ShowroomStage
         turntable.AddComponent<MeshRenderer>().Mesh = TurntableMesh();
 
         var holder = new GameObject("Cars", turntable);
-        holder.Transform.LocalPosition = new Vector3(0, 0.32f, 0);
-        holder.Transform.LocalEulerAngles = new Vector3(0, 35, 0);
+        holder.Transform.LocalPosition = new Vector3(0, 0.335f, 0);
+        holder.Transform.LocalEulerAngles = new Vector3(0, 215, 0);
         var cars = new GameObject[carMeshes.Count];
         for (int i = 0; i < cars.Length; i++)
         {
@@ -39,8 +39,8 @@ internal static class ShowroomStage
         }
 
         var cam = scene.Create("Main Camera");
-        cam.Transform.LocalPosition = new Vector3(0, 2.6f, -8.2f);
-        cam.Transform.LookAt(new Vector3(0, 0.7f, 0));
+        cam.Transform.LocalPosition = new Vector3(0, 3.4f, -11.5f);
+        cam.Transform.LookAt(new Vector3(0, 1.1f, 0));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 42f;
         camera.SkyColor = Color.Hex(0x050B1C);
@@ -56,7 +56,7 @@ internal static class ShowroomStage
         var mb = new MeshBuilder();
         mb.Cylinder(new Vector3(0, 0, 0), 3.5f, 0.16f, 64, MenuPalette.Accent);
         mb.Cylinder(new Vector3(0, 0.12f, 0), 3.3f, 0.2f, 64, Color.Hex(0x3A4358), Color.Hex(0x545E76));
-        mb.Cylinder(new Vector3(0, 0.3f, 0), 2.6f, 0.02f, 64, Color.Hex(0x606B86));
+        mb.Cylinder(new Vector3(0, 0.32f, 0), 2.6f, 0.015f, 64, Color.Hex(0x606B86));
         return mb.Build("Turntable");
     }
 
