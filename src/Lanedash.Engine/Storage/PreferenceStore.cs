@@ -59,6 +59,8 @@ public sealed class PreferenceStore
     /// <summary>Parses the file's content into <paramref name="into"/>; returns why it failed, or null.</summary>
     public static string? TryParse(ReadOnlySpan<byte> json, IDictionary<string, int> into)
     {
+        // The reader only checks the encoding of the texts it is asked for, and then throws.
+        if (!System.Text.Unicode.Utf8.IsValid(json)) return "it is not UTF-8 text";
         try
         {
             var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
