@@ -28,6 +28,7 @@ public static class BootScene
 
         var fill = SplashTitle.Build(canvasObject);
         var bar = canvasObject.AddComponent<LoadingBar>();
+        bar.Width = SplashTitle.BarWidth;
         bar.Fill = fill.GameObject.GetComponent<RectTransform>();
         bar.Bar = fill.GameObject.Parent;
         splash.PrivacyPanel = ConsentPanel.Build(canvasObject, splash);

@@ -88,7 +88,7 @@ internal static class HighwayBackdrop
             {
                 float x = side * (RoadHalfWidth + 1.9f);
                 b.Box(new(x, 0.45f, z), new(0.12f, 0.9f, 0.12f), Color.Hex(0xE8E8E8));
-                b.Box(new(x, 0.8f, z - side * 0.07f), new(0.13f, 0.12f, 0.02f), side < 0 ? BootPalette.Accent : BootPalette.TailLight);
+                b.Box(new(x, 0.8f, z - side * 0.07f), new(0.13f, 0.12f, 0.02f), side < 0 ? BootPalette.Reflector : BootPalette.TailLight);
                 for (int t = 0; t < 2; t++)
                 {
                     float tx = side * (RoadHalfWidth + 6f + random.NextSingle() * 18f);

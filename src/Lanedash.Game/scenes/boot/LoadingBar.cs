@@ -8,7 +8,7 @@ public sealed class LoadingBar : Behaviour
 {
     public RectTransform? Fill;
     public GameObject? Bar;
-    public float Width = 520f;
+    public float Width;
 
     /// <summary>Scaled seconds until the agreement panel shows.</summary>
     public float Duration = 8.4f;
