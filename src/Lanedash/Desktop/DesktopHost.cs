@@ -81,6 +81,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The one place overlays join the window.</summary>
     private void AddOverlays()
     {
+        Overlays.Add(new AdLayerRenderer(_fonts));
     }
 
     private void ReadDevices()
