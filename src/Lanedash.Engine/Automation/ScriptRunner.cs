@@ -37,6 +37,8 @@ public sealed class ScriptRunner : IDisposable
         _script = script;
         _engine = engine;
         _frameSeconds = frameSeconds;
+        // The script began before the engine did: what the engine's start-up logged counts.
+        _log.AddRange(engine.StartupLog);
         EngineLog.AddListener(OnLog);
     }
 

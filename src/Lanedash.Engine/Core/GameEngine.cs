@@ -22,6 +22,7 @@ public sealed class GameEngine
     private static GameEngine? _current;
     private readonly InputState _noInput = new();
     private readonly List<(bool Focus, bool _)> _focusChanges = [];
+    private readonly List<string> _startupLog = [];
     private bool _started;
 
     public GameEngine(GameDefinition game, EngineOptions? options = null)
@@ -35,6 +36,9 @@ public sealed class GameEngine
         MainThread.Reset();
         CatchAll.Reset();
         EngineLog.Reset();
+        // Listeners join once the engine exists; keep what its own start-up wrote for them.
+        Action<string> early = _startupLog.Add;
+        EngineLog.AddListener(early);
         World = new World();
         Ui = new UiSystem();
         Scenes = new SceneLoader(game.BuildList, Options.BuildScenesInBackground);
@@ -45,7 +49,11 @@ public sealed class GameEngine
         Network = Options.Offline ? NetworkReachability.NotReachable : SystemInfo.ReadNetwork();
         string? prefsPath = Options.PrefsPath ?? (Options.DataFolder is null ? null : Path.Combine(Options.DataFolder, "prefs.json"));
         Prefs = prefsPath is null ? new PreferenceStore() : PreferenceStore.Open(prefsPath);
+        EngineLog.RemoveListener(early);
     }
+
+    /// <summary>The log lines written while the engine was being made (an unreadable store, for example).</summary>
+    public IReadOnlyList<string> StartupLog => _startupLog;
 
     /// <summary>The engine of the running game; scripts reach it through the static facades.</summary>
     public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running.");

@@ -14,6 +14,7 @@ public sealed class PreferenceStore
 {
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _failing;
 
     /// <summary>An in-memory store that never touches the disk (tests).</summary>
     public PreferenceStore() { }
@@ -99,7 +100,10 @@ public sealed class PreferenceStore
 
     public bool IsDirty => _dirty;
 
-    /// <summary>Writes pending changes to disk. A failure is logged and retried at the next flush.</summary>
+    /// <summary>
+    /// Writes pending changes to disk. A failure is retried at every flush but logged once,
+    /// not once a frame, until a write succeeds again.
+    /// </summary>
     public void Flush()
     {
         if (!_dirty || FilePath is null) return;
@@ -107,10 +111,13 @@ public sealed class PreferenceStore
         {
             WriteAtomically(FilePath, Serialize());
             _dirty = false;
+            if (_failing) EngineLog.Write($"Saved progress is written to {FilePath} again");
+            _failing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Write($"Saved progress could not be written to {FilePath}: {ex.Message}");
+            if (!_failing) EngineLog.Write($"Saved progress could not be written to {FilePath}: {ex.Message}");
+            _failing = true;
         }
     }
 

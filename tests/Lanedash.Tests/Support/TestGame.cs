@@ -23,6 +23,7 @@ public sealed class TestGame : IDisposable
             MemoryMb = memoryMb,
             Offline = offline,
         });
+        _log.AddRange(Engine.StartupLog);
         EngineLog.AddListener(OnLog);
         Host = new HeadlessHost(Engine);
     }
