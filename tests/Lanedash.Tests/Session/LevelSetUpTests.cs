@@ -133,4 +133,15 @@ public class LevelSetUpTests
             Assert.False(SessionRun.Lm.Controls.ActiveInHierarchy, $"controls showed after {i + 1} s");
         }
     }
+
+    [Fact]
+    public void The_hud_timer_starts_at_one_minute_forty()
+    {
+        using var game = SessionRun.Start(mode: 1);
+        var label = Lanedash.Game.Session.Timer.instance.timeText;
+        Assert.True(label.GameObject.ActiveInHierarchy);
+        Assert.Equal("01:40", label.Text);
+        game.Seconds(1.5);
+        Assert.Equal("01:39", label.Text);
+    }
 }

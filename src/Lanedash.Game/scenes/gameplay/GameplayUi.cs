@@ -96,15 +96,26 @@ public static class GameplayUi
         return button;
     }
 
-    /// <summary>A gold coin: a disc with a rim and an inner ring.</summary>
+    /// <summary>A round plate with a rim: a darker disc under a lighter one.</summary>
+    public static GameObject Disc(GameObject parent, string name, Vector2 anchor, float size, Vector2 offset, Color face, Color rim, float rimWidth)
+    {
+        var disc = Element(parent, name, anchor, new(size, size), offset);
+        Image(disc, rim).Ellipse = true;
+        var inner = Fill(disc, "Face", rimWidth);
+        var img = Image(inner, face);
+        img.Ellipse = true;
+        img.RaycastTarget = false;
+        return disc;
+    }
+
+    /// <summary>A gold coin: a rimmed disc with a ring stamped in it.</summary>
     public static GameObject CoinIcon(GameObject parent, string name, Vector2 anchor, float size, Vector2 offset = default)
     {
-        var coin = Element(parent, name, anchor, new(size, size), offset);
-        Image(coin, Gold, outline: size * 0.09f, outlineColor: GoldEdge, gradientBottom: Color.Hex(0xF2A900)).Ellipse = true;
-        var inner = Fill(coin, "Ring", size * 0.24f);
-        var ring = Image(inner, Color.Clear, outline: size * 0.06f, outlineColor: GoldEdge.WithAlpha(0.8f));
-        ring.Ellipse = true;
-        ring.RaycastTarget = false;
+        var coin = Disc(parent, name, anchor, size, offset, Gold, GoldEdge, size * 0.08f);
+        var ring = Fill(coin, "Ring", size * 0.26f);
+        Image(ring, Color.Hex(0xE8AE1C)).Ellipse = true;
+        var centre = Fill(ring, "Centre", size * 0.06f);
+        Image(centre, Gold).Ellipse = true;
         return coin;
     }
 
@@ -112,13 +123,18 @@ public static class GameplayUi
     public static GameObject StarIcon(GameObject parent, string name, Vector2 anchor, float size, Vector2 offset = default)
     {
         var star = Element(parent, name, anchor, new(size, size), offset);
-        for (int i = 0; i < 2; i++)
+        for (int layer = 0; layer < 2; layer++)
         {
-            var leaf = Element(star, "Point " + i, new(0.5f, 0.5f), new(size * 0.72f, size * 0.72f));
-            leaf.Transform.LocalEulerAngles = new Vector3(0, 0, i * 45f);
-            Image(leaf, StarBlue, size * 0.08f, size * 0.05f, Color.Hex(0x2A7FB8), Color.Hex(0x3FB0F0));
+            float k = layer == 0 ? 0.74f : 0.6f;
+            var colour = layer == 0 ? Color.Hex(0x2A7FB8) : StarBlue;
+            for (int i = 0; i < 2; i++)
+            {
+                var leaf = Element(star, $"Point {layer}{i}", new(0.5f, 0.5f), new(size * k, size * k));
+                leaf.Transform.LocalEulerAngles = new Vector3(0, 0, i * 45f);
+                Image(leaf, colour).RaycastTarget = false;
+            }
         }
-        var core = Element(star, "Core", new(0.5f, 0.5f), new(size * 0.34f, size * 0.34f));
+        var core = Element(star, "Core", new(0.5f, 0.5f), new(size * 0.3f, size * 0.3f));
         Image(core, Color.White.WithAlpha(0.9f)).Ellipse = true;
         return star;
     }
@@ -131,7 +147,7 @@ public static class GameplayUi
             float sign = i == 0 ? 1f : -1f;
             var bar = Element(parent, "Bar " + i, new(0.5f, 0.5f), new(size * 0.62f, size * 0.16f), new(0, sign * size * 0.19f));
             bar.Transform.LocalEulerAngles = new Vector3(0, 0, -sign * direction * 45f);
-            Image(bar, color, size * 0.08f).RaycastTarget = false;
+            Image(bar, color).RaycastTarget = false;
         }
     }
 }

@@ -62,13 +62,13 @@ public static class HudBuilder
         var badge = Element(root, "Timer", new(0.5f, 0f), new(170, 56), new(0, 18));
         Image(badge, HudFill, 28f, 2f, Color.White.WithAlpha(0.25f));
         hud.TimerLabel = Label(badge, "Time", "01:40", 34f, new(0.5f, 0.5f), new(160, 50), color: Ink, bold: true);
+        badge.AddComponent<Session.Timer>().timeText = hud.TimerLabel;
     }
 
     private static void Speedometer(GameObject root, Hud hud)
     {
         var meter = Element(root, "Speedo Meter", new(0.5f, 1f), new(200, 200), new(0, -14));
-        var dial = Fill(meter, "Dial");
-        Image(dial, Color.Hex(0x0E1320, 0.82f), outline: 6f, outlineColor: Accent, gradientBottom: Color.Hex(0x1B2438, 0.9f)).Ellipse = true;
+        Disc(meter, "Dial", new(0.5f, 0.5f), 200f, Vector2.Zero, Color.Hex(0x111726, 0.9f), Accent, 5f);
         for (int i = 0; i <= 10; i++)
         {
             // Ticks round the lower three quarters of the dial, 0 to 260 km/h.
@@ -79,10 +79,10 @@ public static class HudBuilder
         }
         hud.SpeedLabel = Label(meter, "Speed", "0", 58f, new(0.5f, 0.5f), new(180, 64), new(0, -10), Ink, bold: true);
         Label(meter, "Unit", "KM/H", 18f, new(0.5f, 0.5f), new(100, 24), new(0, 30), MutedInk, bold: true);
-        var odo = Element(meter, "Odometer", new(0.5f, 0.5f), new(120, 34), new(0, 66));
-        Image(odo, Color.Black.WithAlpha(0.6f), 10f);
-        hud.DistanceLabel = Label(odo, "Distance", "0.00", 22f, new(0.5f, 0.5f), new(80, 30), new(-14, 0), Accent, TextAlign.MiddleRight, bold: true);
-        Label(odo, "Km", "KM", 16f, new(0.5f, 0.5f), new(40, 30), new(38, 0), MutedInk, TextAlign.MiddleLeft, bold: true);
+        var odo = Element(meter, "Odometer", new(0.5f, 0.5f), new(128, 32), new(0, 62));
+        Image(odo, Color.Black.WithAlpha(0.65f), 9f);
+        hud.DistanceLabel = Label(odo, "Distance", "0.00", 22f, new(0f, 0.5f), new(80, 30), new(6, 0), Accent, TextAlign.MiddleRight, bold: true);
+        Label(odo, "Km", "KM", 16f, new(1f, 0.5f), new(34, 30), new(-6, 0), MutedInk, TextAlign.MiddleLeft, bold: true);
         hud.SpeedoMeter = meter;
         meter.SetActive(false);
     }
@@ -126,7 +126,7 @@ public static class HudBuilder
         Image(pedal, Color.Hex(0x2B3140, 0.92f), 20f, 4f, tint, Color.Hex(0x171B24, 0.92f));
         for (int i = 0; i < 4; i++)
         {
-            var rib = Element(pedal, "Rib " + i, new(0.5f, 0f), new(size.X - 40, 8), new(0, 24 + i * (size.Y - 70) / 3f));
+            var rib = Element(pedal, "Rib " + i, new(0.5f, 0f), new(size.X - 40, 8), new(0, 22 + i * (size.Y - 92) / 3f));
             Image(rib, tint.WithAlpha(0.55f), 4f).RaycastTarget = false;
         }
         Label(pedal, "Caption", caption, 22f, new(0.5f, 1f), new(size.X, 30), new(0, -10), Ink, bold: true);

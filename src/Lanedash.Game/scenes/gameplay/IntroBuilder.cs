@@ -70,8 +70,8 @@ public static class IntroBuilder
         var mb = new MeshBuilder();
         var green = Go;
         var edge = Color.Hex(0x1E8A45);
-        // Letters in the sign's x-y plane, read from its back (-z), so a camera behind the car reads it.
-        void Bar(float x, float y, float w, float h) => mb.Box(new Vector3(-x, y, 0), new Vector3(w, h, 0.35f), green, edge, edge);
+        // Letters in the sign's x-y plane, left to right along +x, read by a camera looking down +z.
+        void Bar(float x, float y, float w, float h) => mb.Box(new Vector3(x, y, 0), new Vector3(w, h, 0.35f), green, edge, edge);
         // G
         Bar(-2.2f, 1.0f, 1.6f, 0.36f); Bar(-2.82f, 0f, 0.36f, 2.3f); Bar(-2.2f, -1.0f, 1.6f, 0.36f);
         Bar(-1.58f, -0.5f, 0.36f, 1.1f); Bar(-1.8f, -0.05f, 0.8f, 0.32f);

@@ -46,11 +46,11 @@ public static class PanelsBuilder
         var panel = Modal(canvas, "Level Complete Menu", 0.6f);
         var card = PopCard(panel, new(620, 500), "LEVEL COMPLETE!", Go);
         Label(card, "Reward Caption", "REWARD", 24f, new(0.5f, 0f), new(200, 30), new(-120, 105), MutedInk, bold: true);
-        CoinIcon(card, "Reward Coin", new(0.5f, 0f), 54f, new(-150, 150));
-        payout = Label(card, "Payout", "300", 54f, new(0.5f, 0f), new(180, 60), new(-60, 150), Gold, TextAlign.MiddleLeft, bold: true);
+        CoinIcon(card, "Reward Coin", new(0.5f, 0f), 54f, new(-195, 153));
+        payout = Label(card, "Payout", "300", 54f, new(0.5f, 0f), new(180, 60), new(-72, 150), Gold, TextAlign.MiddleLeft, bold: true);
         Label(card, "Total Caption", "TOTAL", 24f, new(0.5f, 0f), new(200, 30), new(150, 105), MutedInk, bold: true);
-        CoinIcon(card, "Total Coin", new(0.5f, 0f), 34f, new(100, 150));
-        total = Label(card, "Total", "0", 36f, new(0.5f, 0f), new(160, 50), new(190, 150), Ink, TextAlign.MiddleLeft, bold: true);
+        CoinIcon(card, "Total Coin", new(0.5f, 0f), 36f, new(95, 162));
+        total = Label(card, "Total", "0", 36f, new(0.5f, 0f), new(160, 50), new(205, 155), Ink, TextAlign.MiddleLeft, bold: true);
 
         var dbl = Button(card, "Double Coins", "2X COINS  (WATCH VIDEO)", new(0.5f, 0f), new(520, 70), new(0, 245), gm, nameof(GameManager.DoubleCoinsAd), Color.Hex(0xE09A12), 28f);
         doubleCoins = dbl.GameObject;
@@ -86,6 +86,7 @@ public static class PanelsBuilder
             var dot = Element(spinner, "Dot " + i, new(0.5f, 0.5f), new(18 + i, 18 + i), new(MathF.Sin(a) * 48f, -MathF.Cos(a) * 48f));
             Image(dot, Accent.WithAlpha(0.15f + 0.085f * i)).Ellipse = true;
         }
+        spinner.AddComponent<RotateLoad>();
         panel.SetActive(false);
         return panel;
     }
@@ -96,24 +97,23 @@ public static class PanelsBuilder
         var panel = Fill(canvas, "Level Instructions");
         panel.AddComponent<CanvasGroup>().Alpha = 0f;
         Backdrop(panel, "Backdrop", 0.45f);
-        var card = Card(panel, "Card", new(680, 400), "LEVEL");
+        var card = Card(panel, "Card", new(680, 420), "LEVEL");
         var title = panel.AddComponent<BriefingTitle>();
         title.Label = card.FindChild("Title")!.GetComponent<UIText>()!;
         Label(card, "Mission Caption", "YOUR MISSION", 22f, new(0.5f, 0f), new(400, 30), new(0, 100), MutedInk, bold: true);
-        main = Label(card, "Main Instructions", "", 34f, new(0.5f, 0f), new(600, 100), new(0, 160), Ink, bold: true, wrap: true);
-        var pill = Element(card, "Goal", new(0.5f, 0f), new(560, 50), new(0, 240));
+        main = Label(card, "Main Instructions", "", 34f, new(0.5f, 0f), new(600, 110), new(0, 132), Ink, bold: true, wrap: true);
+        var pill = Element(card, "Goal", new(0.5f, 0f), new(560, 50), new(0, 250));
         Image(pill, Color.Hex(0x2A3550), 25f, 2f, Accent.WithAlpha(0.6f));
         below = Label(pill, "Below Instructions", "", 24f, new(0.5f, 0.5f), new(540, 44), color: Accent, bold: true);
         start = Button(card, "Start", "START", new(0.5f, 1f), new(300, 74), new(0, -24), lm, nameof(LevelManager.CloseInstructions), Go, 36f);
-        Label(card, "Hint", "Enter", 18f, new(0.5f, 1f), new(100, 24), new(210, -48), MutedInk);
 
         var anim = panel.AddComponent<Animation>();
         var open = new AnimationClip("StartInstructions", 0.55f);
         open.Track(AnimatedProperty.Alpha, "", Ease.EaseOut).Key(0f, 0f).Key(0.3f, 1f);
-        open.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.Back).Key(0f, new Vector2(0, 460)).Key(0.55f, Vector2.Zero);
+        open.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.Back).Key(0f, new Vector2(0, 430)).Key(0.55f, new Vector2(0, -40));
         var close = new AnimationClip("CloseInstructions", 0.4f);
         close.Track(AnimatedProperty.Alpha, "", Ease.EaseIn).Key(0f, 1f).Key(0.4f, 0f);
-        close.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.EaseIn).Key(0f, Vector2.Zero).Key(0.4f, new Vector2(0, -560));
+        close.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.EaseIn).Key(0f, new Vector2(0, -40)).Key(0.4f, new Vector2(0, -600));
         anim.Add(open).Add(close);
         panel.SetActive(false);
         return panel;
