@@ -5,6 +5,7 @@ using Lanedash.Game.Analytics;
 using Lanedash.Game.Scenes.Gameplay;
 using Lanedash.Game.Scenes.World;
 using Lanedash.Game.Session;
+using Lanedash.Platform.Vehicle;
 
 namespace Lanedash.Game.Scenes;
 
@@ -55,24 +56,28 @@ public static class GamePlayScene
         var crowd = scene.Create("Audience");
         for (int i = 0; i < 2; i++) gm.AudienceSound.Add(CrowdSource(crowd, i));
 
-        var goSign = scene.Add(IntroBuilder.GoSign());
-        goSign.Transform.Position = new Vector3(0, 3.2f, 20f);
+        // The sign rides ahead of the car, where the chase camera looks.
+        var goSign = IntroBuilder.GoSign();
+        goSign.Transform.SetParent(world.PlayerVehicle.Transform);
+        goSign.Transform.LocalPosition = new Vector3(0, 3.4f, 22f);
         gm.GoTxt = goSign;
         gm.ChaseCamera = camera;
+        // The camera holds its opening view until the run starts.
+        world.FollowCamera.Enabled = false;
 
-        BuildCanvas(scene.Create("Game UI"), gm, lm, gmObject, out var keys);
+        var hud = BuildCanvas(scene.Create("Game UI"), gm, lm, gmObject);
+        WireDriving(world, gm, hud);
 
         var intro = gmObject.AddComponent<GameplayIntro>();
         intro.Game = gm;
         intro.GoSign = goSign;
         gmObject.AddComponent<Animation>().Add(GameplayIntro.Opening(campaign: false)).Add(GameplayIntro.Opening(campaign: true));
-        _ = keys;
 
         scene.Add(levelObject);
         scene.Add(gmObject);
     }
 
-    private static void BuildCanvas(GameObject ui, GameManager gm, LevelManager lm, GameObject gmObject, out SessionKeys keys)
+    private static Hud BuildCanvas(GameObject ui, GameManager gm, LevelManager lm, GameObject gmObject)
     {
         ui.AddComponent<Canvas>();
         var hud = HudBuilder.Build(ui, gm);
@@ -95,10 +100,59 @@ public static class GamePlayScene
         gm.loadingPanel = PanelsBuilder.Loading(ui, out _);
         gm.FadePanel = IntroBuilder.Fade(ui);
 
-        keys = gmObject.AddComponent<SessionKeys>();
+        var keys = gmObject.AddComponent<SessionKeys>();
         keys.PauseButton = hud.PauseButton;
         keys.ResumeButton = resume;
         keys.DefaultButtons.AddRange([resume, next, retry, start]);
+        return hud;
+    }
+
+    /// <summary>
+    /// Joins the HUD to the car: the pedals, the steering (on screen and from the keyboard, both
+    /// through the sideways push), the dashboard, and the highway run's adaptations and game over.
+    /// </summary>
+    private static void WireDriving(DrivingWorldObjects world, GameManager gm, Hud hud)
+    {
+        var gas = Pedal(hud.GasBtn, PedalKind.Throttle, world.Car);
+        Pedal(hud.LeftBrakeBtn, PedalKind.Brake, world.Car);
+        var rightBrake = Pedal(hud.RightBrakeBtn, PedalKind.Brake, world.Car);
+        world.Driver.Gas = gas;
+        world.Driver.BrakePedal = rightBrake;
+
+        var turn = world.PlayerVehicle.AddComponent<HighwayTurn>();
+        turn.m_Rigidbody = world.PlayerVehicle.GetComponent<Rigidbody>()!;
+        hud.SteerLeft.Press(turn, nameof(HighwayTurn.SlideLeft)).Release(turn, nameof(HighwayTurn.Slide));
+        hud.SteerRight.Press(turn, nameof(HighwayTurn.SlideRight)).Release(turn, nameof(HighwayTurn.Slide));
+        var controls = hud.Controls;
+        // Keys steer only while the on-screen controls are up, as the buttons do; letting go always ends the push.
+        world.Driver.Steer = direction =>
+        {
+            if (direction == 0) turn.Slide();
+            else if (!controls.ActiveInHierarchy) return;
+            else if (direction < 0) turn.SlideLeft();
+            else turn.SlideRight();
+        };
+
+        var run = world.Run;
+        run.SpeedLabel = hud.SpeedLabel;
+        run.DistanceLabel = hud.DistanceLabel;
+        run.SpeedNeedle = hud.SpeedNeedle;
+        run.NeedleZeroAngle = HudBuilder.DialStartAngle;
+        run.NeedleSweep = HudBuilder.DialSweep;
+        run.NeedleFullScaleKmh = HudBuilder.DialFullScaleKmh;
+        HighwayAdaptations.Apply(run);
+        run.GameOver += gm.CallFail;
+    }
+
+    private static PedalButton Pedal(GameObject button, PedalKind kind, CarController car)
+    {
+        var pedal = button.AddComponent<PedalButton>();
+        pedal.Kind = kind;
+        pedal.Car = car;
+        var touch = button.AddComponent<PedalTouch>();
+        touch.Pedal = pedal;
+        button.GetComponent<UIButton>()!.Press(touch, nameof(PedalTouch.Press)).Release(touch, nameof(PedalTouch.Release));
+        return pedal;
     }
 
     private static GameObject Inactive(GameObject parent, string name)

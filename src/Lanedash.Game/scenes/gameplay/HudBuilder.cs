@@ -18,6 +18,7 @@ public sealed class Hud
     public GameObject SpeedoMeter = null!;
     public UIText SpeedLabel = null!;
     public UIText DistanceLabel = null!;
+    public Transform SpeedNeedle = null!;
     public UIText Stars = null!;
     public UIText Coins = null!;
     public UIText Hits = null!;
@@ -28,6 +29,9 @@ public sealed class Hud
 /// <summary>The driving HUD: pedals, steering and pause, the speedometer, the counters and the timer.</summary>
 public static class HudBuilder
 {
+    /// <summary>The dial: 0 km/h at -135 degrees, full scale 260 km/h a three-quarter turn later.</summary>
+    public const float DialStartAngle = -135f, DialSweep = 270f, DialFullScaleKmh = 260f;
+
     public static Hud Build(GameObject canvas, GameManager gm)
     {
         var hud = new Hud();
@@ -72,15 +76,23 @@ public static class HudBuilder
         for (int i = 0; i <= 10; i++)
         {
             // Ticks round the lower three quarters of the dial, 0 to 260 km/h.
-            float a = (-135f + i * 27f) * Mathf.Deg2Rad;
+            float deg = DialStartAngle + i * DialSweep / 10f;
+            float a = deg * Mathf.Deg2Rad;
             var tick = Element(meter, "Tick " + i, new(0.5f, 0.5f), new(4, i % 5 == 0 ? 18 : 10), new(MathF.Sin(a) * 82f, -MathF.Cos(a) * 82f));
-            tick.Transform.LocalEulerAngles = new Vector3(0, 0, -135f + i * 27f);
+            tick.Transform.LocalEulerAngles = new Vector3(0, 0, deg);
             Image(tick, i >= 8 ? Stop : Ink.WithAlpha(0.8f)).RaycastTarget = false;
         }
-        hud.SpeedLabel = Label(meter, "Speed", "0", 58f, new(0.5f, 0.5f), new(180, 64), new(0, -10), Ink, bold: true);
-        Label(meter, "Unit", "KM/H", 18f, new(0.5f, 0.5f), new(100, 24), new(0, 30), MutedInk, bold: true);
-        var odo = Element(meter, "Odometer", new(0.5f, 0.5f), new(128, 32), new(0, 62));
-        Image(odo, Color.Black.WithAlpha(0.65f), 9f);
+        // The needle turns about its foot at the dial's centre; the highway run sets its angle.
+        var needle = Element(meter, "Needle", new(0.5f, 0.5f), new(5, 74), Vector2.Zero, new(0.5f, 1f));
+        needle.Transform.LocalEulerAngles = new Vector3(0, 0, DialStartAngle);
+        Image(needle, Stop).RaycastTarget = false;
+        hud.SpeedNeedle = needle.Transform;
+        Disc(meter, "Hub", new(0.5f, 0.5f), 30f, Vector2.Zero, Color.Hex(0x111726), Color.Hex(0x2C3548), 3f);
+        hud.SpeedLabel = Label(meter, "Speed", "0", 46f, new(0.5f, 0.5f), new(160, 50), new(0, 40), Ink, bold: true);
+        Label(meter, "Unit", "KM/H", 15f, new(0.5f, 0.5f), new(100, 20), new(0, 70), MutedInk, bold: true);
+        // The distance sits in a pill beside the dial.
+        var odo = Element(meter, "Odometer", new(1f, 1f), new(128, 40), new(140, -8));
+        Image(odo, HudFill, 20f, 2f, Accent.WithAlpha(0.6f));
         hud.DistanceLabel = Label(odo, "Distance", "0.00", 22f, new(0f, 0.5f), new(80, 30), new(6, 0), Accent, TextAlign.MiddleRight, bold: true);
         Label(odo, "Km", "KM", 16f, new(1f, 0.5f), new(34, 30), new(-6, 0), MutedInk, TextAlign.MiddleLeft, bold: true);
         hud.SpeedoMeter = meter;

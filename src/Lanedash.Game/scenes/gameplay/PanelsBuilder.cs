@@ -127,7 +127,7 @@ public static class PanelsBuilder
         var card = Element(panel, "Card", new(0.5f, 1f), new(860, 112), new(0, -36));
         Image(card, HudFill, 20f, 2f, Accent.WithAlpha(0.7f));
         Label(card, "Heading", "HOW TO DRIVE", 24f, new(0.5f, 0f), new(400, 30), new(0, 22), Accent, bold: true);
-        Label(card, "Touch", "Hold GAS to speed up  -  tap < > to change lanes  -  BRAKE to slow down", 23f, new(0.5f, 0f), new(820, 30), new(0, 56), Ink);
+        Label(card, "Touch", "Hold GAS to speed up  -  hold < > to change lanes  -  BRAKE to slow down", 23f, new(0.5f, 0f), new(820, 30), new(0, 56), Ink);
         Label(card, "Keys", "Keys: W / Up gas   S / Down brake   A D / Left Right steer   P pause", 19f, new(0.5f, 0f), new(820, 26), new(0, 86), MutedInk);
         var anim = panel.AddComponent<Animation>();
         var open = new AnimationClip("StartInstructions", 0.5f);
