@@ -17,7 +17,7 @@ public sealed class MenuKeyboard : Behaviour
     private void Step()
     {
         var g = gui;
-        if (g is null || g.Destroyed || g.loadPanel.ActiveSelf) return;
+        if (g is null || g.Destroyed || g.loadPanel.ActiveSelf || ShareSheet.IsOpen) return;
         if (Input.GetKeyDown(Key.Escape) || Input.GamepadBDown) Back(g);
         else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KpEnter) || Input.GamepadADown) Confirm(g);
         else if (g.CarPanel.ActiveSelf && (Input.GetKeyDown(Key.Left) || Input.GamepadLeftDown)) g.previousCar();

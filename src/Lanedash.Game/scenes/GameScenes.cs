@@ -1,5 +1,7 @@
 using Lanedash.Engine;
+using Lanedash.Game.Frontend;
 using Lanedash.Game.State;
+using Lanedash.Platform.JavaBridge;
 
 namespace Lanedash.Game.Scenes;
 
@@ -18,7 +20,12 @@ public static class GameScenes
             new SceneDefinition(Menu, MenuScene.Build),
             new SceneDefinition(GamePlay, GamePlayScene.Build),
         ],
-        OnEngineStart = engine => GameSettings.Current = GameSettingsFile.Load(engine.Options.DataFolder),
+        OnEngineStart = engine =>
+        {
+            GameSettings.Current = GameSettingsFile.Load(engine.Options.DataFolder);
+            // The desktop plays the phone's activity: its share chooser is the game's share sheet.
+            JavaVm.Current = DesktopActivity.Create(ShareSheet.Open);
+        },
         ScriptCommands = [.. Ads.AdsCommands.All],
         ScriptAssemblies = [typeof(GameScenes).Assembly, typeof(Lanedash.Platform.PlatformInfo).Assembly, typeof(GameEngine).Assembly],
     };
