@@ -86,7 +86,6 @@ public sealed class DesktopHost : IDisposable
 
     private void ReadDevices()
     {
-        HandleWindowKeys();
         int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
         _engine.ScreenWidth = width;
         _engine.ScreenHeight = height;
@@ -110,11 +109,12 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>The window's own keys, read through the engine's input so scripts can press them too.</summary>
     private void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Input.GetKeyDown(Key.F12))
         {
             string name = "Lanedash-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
             string path = Path.Combine(_dataFolder, name);
@@ -126,6 +126,7 @@ public sealed class DesktopHost : IDisposable
     {
         _engine.Frame(seconds, _input);
         _input.ClearFrameMotion();
+        HandleWindowKeys();
         _audio.Update(_engine.AudioSources);
         Raylib.BeginDrawing();
         Draw();

@@ -22,6 +22,8 @@ public sealed class InputReader
     {
         foreach (int k in Keys)
             if (k > 0 && k < InputState.KeyCount) state.Keys[k] = Raylib.IsKeyDown((KeyboardKey)k);
+        // Alt+Enter is the window's fullscreen key; the game must not also take it as Enter.
+        if (state.Keys[(int)Key.LeftAlt] || state.Keys[(int)Key.RightAlt]) state.Keys[(int)Key.Enter] = false;
 
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X * pointerScaleX, mouse.Y * pointerScaleY);

@@ -14,18 +14,32 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The campaign level 7 acceptance script, as headless tests run it, then a screenshot of the
+    /// briefing; then the window's own keys: F12 saves a screenshot, F11 goes fullscreen.
+    /// </summary>
     [WindowFact]
-    public void The_window_draws_the_gameplay_scene()
+    public void The_window_plays_level_7_to_its_briefing_draws_it_and_takes_its_own_keys()
     {
         string shot = Path.Combine(_dir, "gameplay.png");
+        string full = Path.Combine(_dir, "fullscreen.png");
         string script = Path.Combine(_dir, "window.txt");
-        File.WriteAllText(script, $"load GamePlay\nwait 2\nscreenshot {shot}\nexpect scene GamePlay\n");
+        string level7 = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Automation", "scripts", "campaign-level-7.txt"));
+        File.WriteAllText(script, $"{level7}\nscreenshot {shot}\ntap F12\ntap F11\nframes 3\nscreenshot {full}\n");
         var run = GameProcess.Run(["--data", _dir, "--script", script, "--size", "960x540"], window: true, timeoutSeconds: 90);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
         var image = PngImage.Read(shot);
         Assert.Equal((960, 540), (image.Width, image.Height));
         int colours = image.DistinctColours();
-        Assert.True(colours >= 6, $"the screenshot looks blank: {colours} distinct colours");
+        Assert.True(colours >= 16, $"the screenshot looks blank: {colours} distinct colours");
+
+        var saved = Directory.GetFiles(_dir, "Lanedash-*.png");
+        Assert.Single(saved);
+        Assert.Contains($"Screenshot saved to {saved[0]}", run.Stdout);
+        Assert.Equal((960, 540), (PngImage.Read(saved[0]).Width, PngImage.Read(saved[0]).Height));
+        // Borderless fullscreen covers the whole (virtual) display.
+        var fullscreen = PngImage.Read(full);
+        Assert.Equal((1280, 720), (fullscreen.Width, fullscreen.Height));
     }
 
     public void Dispose()
