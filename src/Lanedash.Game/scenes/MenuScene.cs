@@ -15,7 +15,7 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         var gui = scene.Create("GuiManager").AddComponent<GuiManager>();
-        var stage = ShowroomStage.Build(scene, ShowroomCars());
+        var stage = ShowroomStage.Build(scene);
         gui.Cars = stage.Cars;
 
         var canvasObject = scene.Create("Canvas");
@@ -35,18 +35,5 @@ public static class MenuScene
         scene.Create("MenuKeys").AddComponent<MenuKeyboard>().gui = gui;
         scene.Create("FireBaseInit").AddComponent<FireBaseInit>();
         AdsManagerObject.AddSpareTo(scene);
-    }
-
-    /// <summary>The 19 player cars in price order; the gameplay scene shows "CurrentPlayer" from the same list.</summary>
-    private static Mesh[] ShowroomCars()
-    {
-        Color[] paints =
-        [
-            Color.Hex(0xE8EEF5), Color.Hex(0xD8281E), Color.Hex(0x2E6FD8), Color.Hex(0xF2C230), Color.Hex(0x2EB86A),
-            Color.Hex(0x1C1F26), Color.Hex(0xFF7A1A), Color.Hex(0x7A3CC8), Color.Hex(0x8FA3B8), Color.Hex(0x0FA3A3),
-        ];
-        var cars = new Mesh[GuiManager.CarPrices.Length];
-        for (int i = 0; i < cars.Length; i++) cars[i] = ShowroomStage.StandInCar(paints[i % paints.Length], i);
-        return cars;
     }
 }

@@ -1,5 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.Scenes.World;
 
 namespace Lanedash.Tests.Menu;
 
@@ -40,6 +41,9 @@ public class ShowroomTests
         Assert.Equal(shown, run.Gui.currentCar);
         Assert.Equal([shown], run.Gui.Cars.Select((c, i) => (c, i)).Where(x => x.c.ActiveSelf).Select(x => x.i));
         Assert.Equal(price, run.Gui.Text1.Text);
+        var caption = run.Gui.CarPanel.GetComponent<CarNameplate>()!;
+        Assert.Equal(CarModels.Name(shown), caption.carName.Text);
+        Assert.Equal($"{shown + 1} / 19", caption.position.Text);
         Assert.Equal(shown == 0, run.Gui.selectBtn.ActiveSelf);
         Assert.Equal(shown != 0, run.Gui.purchaseBtn.ActiveSelf);
     }

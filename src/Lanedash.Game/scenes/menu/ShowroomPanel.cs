@@ -1,5 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.Scenes.World;
 using static Lanedash.Game.Scenes.Menu.MenuUi;
 
 namespace Lanedash.Game.Scenes.Menu;
@@ -20,6 +21,14 @@ internal static class ShowroomPanel
         MenuIcons.Chevron(prev.GameObject, 44, MenuPalette.Text, right: false);
         var next = RoundButton(panel, "Next", Right, 96, new(-48, -10), gui, nameof(GuiManager.nextCar));
         MenuIcons.Chevron(next.GameObject, 44, MenuPalette.Text, right: true);
+
+        var plate = panel.AddComponent<CarNameplate>();
+        plate.gui = gui;
+        plate.names = [.. Enumerable.Range(0, CarModels.Count).Select(CarModels.Name)];
+        plate.carName = Label(panel, "CarName", plate.names[0], Bottom, new(600, 50), new(0, -196), 38, MenuPalette.Text, bold: true);
+        plate.carName.Shadow = true;
+        var pill = Card(panel, "CarNumber", Bottom, new(104, 30), new(0, -164), MenuPalette.Panel, MenuPalette.PanelBottom, 15f);
+        plate.position = Label(pill, "Text", "", Center, new(104, 30), default, 18, MenuPalette.AccentLight, bold: true);
 
         var info = Card(panel, "Info", Bottom, new(560, 124), new(0, -28), MenuPalette.Panel, MenuPalette.PanelBottom, 26f);
         Label(info, "PriceCaption", "PRICE", Left, new(200, 30), new(30, -26), 20, MenuPalette.TextMuted, TextAlign.MiddleLeft);

@@ -1,17 +1,18 @@
 using System.Numerics;
 using Lanedash.Engine;
+using Lanedash.Game.Scenes.World;
 
 namespace Lanedash.Game.Scenes.Menu;
 
 /// <summary>
-/// The 3D stage behind the menu: a dark studio floor, a lit turntable carrying one model per
-/// showroom car (only the first shown), the light and the camera.
+/// The 3D stage behind the menu: a dark studio floor, a lit turntable carrying the 19 player
+/// cars (only the first shown), the light and the camera.
 /// </summary>
 internal static class ShowroomStage
 {
     public sealed record Stage(GameObject Camera, GameObject Turntable, GameObject[] Cars);
 
-    public static Stage Build(Scene scene, IReadOnlyList<Mesh> carMeshes)
+    public static Stage Build(Scene scene)
     {
         var light = scene.Create("Directional Light");
         light.Transform.LocalEulerAngles = new Vector3(50, -35, 0);
@@ -29,17 +30,16 @@ internal static class ShowroomStage
         var holder = new GameObject("Cars", turntable);
         holder.Transform.LocalPosition = new Vector3(0, 0.335f, 0);
         holder.Transform.LocalEulerAngles = new Vector3(0, 215, 0);
-        var cars = new GameObject[carMeshes.Count];
+        // The player cars in price order: "CurrentPlayer" indexes the gameplay scene's same list.
+        var cars = new GameObject[CarModels.Count];
         for (int i = 0; i < cars.Length; i++)
         {
-            var car = new GameObject("Car " + (i + 1), holder);
-            car.AddComponent<MeshRenderer>().Mesh = carMeshes[i];
-            if (i > 0) car.SetActive(false);
-            cars[i] = car;
+            cars[i] = CarModels.Create(i, holder);
+            if (i > 0) cars[i].SetActive(false);
         }
 
         var cam = scene.Create("Main Camera");
-        cam.Transform.LocalPosition = new Vector3(0, 3.4f, -11.5f);
+        cam.Transform.LocalPosition = new Vector3(0, 3.1f, -10.2f);
         cam.Transform.LookAt(new Vector3(0, 1.1f, 0));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 42f;
@@ -79,26 +79,5 @@ internal static class ShowroomStage
             mb.Box(at + new Vector3(0, 8.1f, 0), new Vector3(0.7f, 0.2f, 0.7f), MenuPalette.AccentLight);
         }
         return mb.Build("Studio");
-    }
-
-    /// <summary>Simple shapes for a car until the real models are in: body, cabin, wheels.</summary>
-    public static Mesh StandInCar(Color paint, int index)
-    {
-        var mb = new MeshBuilder();
-        float len = 3.9f + index % 4 * 0.15f;
-        mb.Box(new Vector3(0, 0.55f, 0), new Vector3(1.8f, 0.55f, len), paint, paint, Color.Hex(0x202020));
-        mb.Frustum(new Vector3(0, 0.82f, -0.2f), new Vector2(1.6f, 2.1f), new Vector2(1.35f, 1.3f), 0.5f, Color.Hex(0x1B2436));
-        var tyre = Color.Hex(0x15171C);
-        foreach (var (x, z) in new[] { (-0.92f, 1.25f), (0.92f, 1.25f), (-0.92f, -1.25f), (0.92f, -1.25f) })
-        {
-            mb.At(new Vector3(x, 0.36f, z * len / 3.9f), new Vector3(0, 0, 90));
-            mb.Cylinder(new Vector3(0, -0.14f, 0), 0.36f, 0.28f, 16, tyre, Color.Hex(0x9AA3B5));
-            mb.Reset();
-        }
-        mb.Box(new Vector3(-0.6f, 0.62f, len / 2f), new Vector3(0.35f, 0.14f, 0.04f), Color.Hex(0xFFF4C8));
-        mb.Box(new Vector3(0.6f, 0.62f, len / 2f), new Vector3(0.35f, 0.14f, 0.04f), Color.Hex(0xFFF4C8));
-        mb.Box(new Vector3(-0.6f, 0.62f, -len / 2f), new Vector3(0.35f, 0.12f, 0.04f), Color.Hex(0xD8281E));
-        mb.Box(new Vector3(0.6f, 0.62f, -len / 2f), new Vector3(0.35f, 0.12f, 0.04f), Color.Hex(0xD8281E));
-        return mb.Build("StandInCar" + index);
     }
 }
