@@ -24,9 +24,12 @@ public sealed class UiSystem
         foreach (var rt in _drawList) rt.LaidOut = false;
         _drawList.Clear();
         _canvases.Clear();
-        foreach (var scene in scenes)
-            foreach (var root in scene.Roots)
-                CollectCanvases(root);
+        // Indexed loops: enumerating through the list interfaces would allocate every frame.
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (int j = 0; j < roots.Count; j++) CollectCanvases(roots[j]);
+        }
         _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         _order = 0;
         float scale = Canvas.ScaleFor(screenWidth, screenHeight);
