@@ -186,4 +186,29 @@ public class AdNetworkTests
     [InlineData("ca-app-pub-73029461582044x7/4127730951", false)]
     [InlineData("", false)]
     public void Unit_identifiers_have_the_network_form(string unit, bool valid) => Assert.Equal(valid, SampleUnits.IsUnitId(unit));
+
+    [Fact]
+    public void Frames_with_ads_on_screen_allocate_nothing_on_the_main_thread()
+    {
+        using var game = EmptyGame();
+        var banner = new BannerView(SampleUnits.Banner, AdSize.Banner, AdPosition.Top);
+        banner.LoadAd(new AdRequest());
+        var video = new RewardedAd(SampleUnits.Rewarded);
+        video.LoadAd(new AdRequest());
+        game.Seconds(0.5);
+        video.Show();
+        game.Frames(30);
+        var onScreen = new List<BannerOnScreen>(4);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            game.Frames(1);
+            // What the window reads every frame.
+            AdNetwork.GetBanners(onScreen);
+            _ = AdNetwork.Presented;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(onScreen);
+    }
 }

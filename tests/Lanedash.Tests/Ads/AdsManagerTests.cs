@@ -154,4 +154,23 @@ public class AdsManagerTests
         Assert.NotNull(m.interstitialPause);
         Assert.NotNull(m.LargeBannerviewBL);
     }
+
+    [Fact]
+    public void Only_a_second_initialisation_requests_the_videos_at_once()
+    {
+        using var game = Start(GameScenes.Menu);
+        var m = Manager;
+        Assert.True(m.isOnce);
+        Assert.Null(m.GamePlayrewardedAd);
+        game.Seconds(0.15);
+        var (video, cash, pause, banner) = (m.GamePlayrewardedAd, m.CashrewardedAd, m.interstitialPause, m.LargeBannerview);
+        Assert.NotNull(video);
+
+        m.InitializeAds();
+        // The gameplay flag is re-armed by the initialisation, the cash flag is not.
+        Assert.NotSame(video, m.GamePlayrewardedAd);
+        Assert.Same(cash, m.CashrewardedAd);
+        Assert.NotSame(pause, m.interstitialPause);
+        Assert.Same(banner, m.LargeBannerview);
+    }
 }
