@@ -210,4 +210,43 @@ public class OutcomeTests
             """);
         Assert.True(result.Succeeded, result.ToString());
     }
+
+    [Fact]
+    public void Reaching_150_on_level_1_takes_the_controls_away_at_once_and_pays_about_three_seconds_later()
+    {
+        using var game = SessionRun.Start(mode: 4, level: 1, emptyRoad: true);
+        game.Seconds(5.5);
+        SessionRun.Lm.CloseInstructions();
+        game.Seconds(3.5);
+        game.Host.Input.Keys[(int)Key.Up] = true;
+        int frames = 0;
+        for (; frames < 1800 && GameManager.comp; frames++)
+        {
+            Assert.True(SessionRun.Lm.Controls.ActiveSelf);
+            game.Frames(1);
+        }
+        Assert.False(GameManager.comp, "the rule never held");
+        Assert.InRange(SessionRun.Gm.speed, 150, 153);
+        Assert.False(SessionRun.Lm.Controls.ActiveSelf);
+        game.Seconds(2.9);
+        Assert.Equal(0, game.Engine.Prefs.GetInt("coin_collect"));
+        game.Seconds(0.5);
+        Assert.Equal(300, game.Engine.Prefs.GetInt("coin_collect"));
+        Assert.Equal(1, game.Count("LevelCompleted1"));
+        Assert.Equal(1, game.Engine.Prefs.GetInt("LevelPlayed"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Free_drive_never_judges_speed_or_distance(int mode)
+    {
+        using var game = SessionRun.Start(mode: mode, level: 0, ("levelNumber", 1));
+        game.Seconds(5.5);
+        game.Host.Input.Keys[(int)Key.Up] = true;
+        game.Seconds(12);
+        Assert.True(GameManager.comp);
+        Assert.Equal(0, SessionRun.Gm.speed);
+        Assert.Equal(0, game.Engine.Prefs.GetInt("coin_collect"));
+    }
 }

@@ -2,6 +2,7 @@ using Lanedash.Engine;
 using Lanedash.Game.Ads;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Session;
+using Lanedash.Platform.Traffic;
 using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Session;
@@ -9,7 +10,10 @@ namespace Lanedash.Tests.Session;
 /// <summary>Starts the real gameplay scene headless in a mode, with the store prepared first.</summary>
 internal static class SessionRun
 {
-    public static TestGame Start(int mode, int level = 0, params (string Key, int Value)[] prefs)
+    public static TestGame Start(int mode, int level = 0, params (string Key, int Value)[] prefs) => Start(mode, level, emptyRoad: false, prefs);
+
+    /// <summary>As above; <paramref name="emptyRoad"/> takes every traffic car off the road, for tests of the car alone.</summary>
+    public static TestGame Start(int mode, int level, bool emptyRoad, params (string Key, int Value)[] prefs)
     {
         GuiManager.Mode = mode;
         LevelManager.StartControlls = false;
@@ -18,6 +22,12 @@ internal static class SessionRun
         if (level != 0) game.Engine.Prefs.SetInt("levelNumber", level);
         foreach (var (key, value) in prefs) game.Engine.Prefs.SetInt(key, value);
         game.StartIn("GamePlay");
+        if (emptyRoad)
+        {
+            var traffic = new List<HighwayTraffic>();
+            game.Engine.Scenes.Active!.FindAll(traffic);
+            foreach (var t in traffic) t.Cars.Clear();
+        }
         game.Frames(2);
         return game;
     }
