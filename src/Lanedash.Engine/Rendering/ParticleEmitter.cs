@@ -26,10 +26,18 @@ public sealed class ParticleEmitter : Behaviour
 
     protected override void Start()
     {
-        _random = new Random(Name.GetHashCode(StringComparison.Ordinal) ^ 0x5EED);
+        // string.GetHashCode differs from run to run; a run must look the same every time.
+        _random = new Random(StableHash(Name) ^ 0x5EED);
         _positions = new Vector3[Math.Max(0, Count)];
         var c = Transform.Position;
         for (int i = 0; i < _positions.Length; i++) _positions[i] = c + RandomInBox();
+    }
+
+    private static int StableHash(string text)
+    {
+        uint h = 2166136261;
+        foreach (char c in text) h = (h ^ c) * 16777619;
+        return (int)h;
     }
 
     private Vector3 RandomInBox() => new(

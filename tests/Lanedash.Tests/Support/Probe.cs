@@ -57,6 +57,11 @@ public sealed class Probe : Behaviour
     public void Delayed() => Note("Delayed");
 
     public void Fail() => throw new InvalidOperationException("probe failed");
+
+    /// <summary>Targets of button bindings in tests.</summary>
+    public void Pressed() => Note("Pressed");
+    public void Released() => Note("Released");
+    public void Clicked() => Note("Clicked");
 }
 
 /// <summary>Small games for engine tests: one or two scenes built by the test.</summary>

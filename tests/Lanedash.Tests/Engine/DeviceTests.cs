@@ -1,0 +1,112 @@
+using System.Numerics;
+using Lanedash.Engine;
+using Lanedash.Tests.Support;
+
+namespace Lanedash.Tests.Engine;
+
+public class DeviceTests
+{
+    private sealed class KeyWatcher : Behaviour
+    {
+        public readonly List<string> Seen = [];
+
+        protected override void Update()
+        {
+            string s = (Input.GetKeyDown(Key.Up) ? "down " : "") + (Input.GetKey(Key.Up) ? "held " : "") + (Input.GetKeyUp(Key.Up) ? "up " : "");
+            Seen.Add(s.Trim());
+        }
+    }
+
+    [Fact]
+    public void A_key_is_pressed_for_one_frame_held_while_down_and_released_for_one_frame()
+    {
+        KeyWatcher? w = null;
+        using var game = TestScenes.Start(s => w = s.Create("W").AddComponent<KeyWatcher>());
+        game.Frames(1);
+        game.Host.Input.Keys[(int)Key.Up] = true;
+        game.Frames(3);
+        game.Host.Input.Keys[(int)Key.Up] = false;
+        game.Frames(2);
+        Assert.Equal(["", "down held", "held", "held", "up", ""], w!.Seen);
+    }
+
+    [Fact]
+    public void Pointer_movement_reads_as_mouse_axes_for_the_frame_it_happened()
+    {
+        using var game = TestScenes.Start(s => { });
+        game.Host.Input.PointerDelta = new Vector2(20, -10);
+        game.Frames(1);
+        Assert.Equal(2f, Input.GetAxis("Mouse X"));
+        Assert.Equal(1f, Input.GetAxis("Mouse Y"));
+        game.Frames(1);
+        Assert.Equal(0f, Input.GetAxis("Mouse X"));
+        Assert.Throws<ArgumentException>(() => Input.GetAxis("Jump"));
+    }
+
+    [Fact]
+    public void Focus_changes_reach_scripts_in_the_next_frame_once_each()
+    {
+        Probe? p = null;
+        using var game = TestScenes.Start(s => p = s.Create("A").AddComponent<Probe>());
+        game.Frames(1);
+        game.Engine.SetFocus(false);
+        game.Engine.SetFocus(false);
+        Assert.DoesNotContain(Probe.Calls, c => c.Contains("Blur"));
+        game.Frames(1);
+        game.Engine.SetFocus(true);
+        game.Frames(1);
+        Assert.Equal(["A.Blur@2", "A.Focus@3"], p!.Of("A").Where(c => c.Contains("Blur") || c.Contains("Focus")));
+        Assert.True(Application.IsFocused);
+    }
+
+    [Theory]
+    [InlineData("https://play.example/store?id=lanedash", true)]
+    [InlineData("http://developer.example/", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("ftp://files.example/", false)]
+    [InlineData("https://", false)]
+    [InlineData("https://x.example/a\nrm -rf ~", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void Only_web_addresses_are_handed_to_the_desktop(string url, bool opened)
+    {
+        using var game = TestScenes.Start(s => { });
+        var handed = new List<string>();
+        game.Engine.OpenUrl = handed.Add;
+        Application.OpenURL(url);
+        Assert.Equal(opened ? [url] : [], handed);
+        Assert.Equal(!opened, game.Log.Any(l => l.StartsWith("Refused to open", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_log_file_keeps_the_previous_run_beside_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("lanedash-log-").FullName;
+        try
+        {
+            EngineLog.ToConsole = false;
+            EngineLog.OpenFile(dir);
+            EngineLog.Write("first run");
+            EngineLog.OpenFile(dir);
+            EngineLog.Write("second run");
+            EngineLog.CloseFile();
+            Assert.Equal(["first run"], File.ReadAllLines(Path.Combine(dir, "Player-prev.log")));
+            Assert.Equal(["second run"], File.ReadAllLines(Path.Combine(dir, "Player.log")));
+        }
+        finally
+        {
+            EngineLog.CloseFile();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Memory_and_network_come_from_the_options_when_given()
+    {
+        using var game = new TestGame(TestScenes.Game(s => { }), memoryMb: 900, offline: true);
+        Assert.Equal(900, SystemInfo.SystemMemorySize);
+        Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+        Assert.True(SystemInfo.ReadSystemMemoryMb() > 0);
+    }
+}
