@@ -12,7 +12,8 @@ public sealed class Timer : Behaviour
     public const float StartSeconds = 100f;
 
     // "mm:ss" for whole seconds, made once, so the label rewritten every frame allocates nothing.
-    private static readonly string?[] Texts = new string?[100 * 60];
+    // The countdown's own range is made up front: a first drive allocates nothing either.
+    private static readonly string?[] Texts = Prepared();
 
     public float timeRemaining;
     public bool timerIsRunning;
@@ -60,6 +61,13 @@ public sealed class Timer : Behaviour
         if (minutes is >= 0 and < 100 && seconds is >= 0 and < 60)
             return Texts[key] ??= Compose(minutes, seconds);
         return Compose(minutes, seconds);
+    }
+
+    private static string?[] Prepared()
+    {
+        var texts = new string?[100 * 60];
+        for (int key = 0; key <= (int)StartSeconds + 1; key++) texts[key] = Compose(key / 60, key % 60);
+        return texts;
     }
 
     private static string Compose(int minutes, int seconds) =>

@@ -22,6 +22,12 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>Where a window run writes what its frames cost (for the window benchmark).</summary>
+    public string? FrameStats { get; private set; }
+
+    /// <summary>Draw as fast as possible instead of waiting for the display (for measuring).</summary>
+    public bool NoVsync { get; private set; }
+
     /// <summary>Headless runs without a script stop after this many frames (null: run until the game quits).</summary>
     public int? Frames { get; private set; }
 
@@ -48,6 +54,8 @@ public sealed class CommandLine
         new("--ads-fill", "P", "share of ad requests that fill (0-1)", (c, v) => c.Extra["ads-fill"] = Decimal(v, 0, 1)),
         new("--ads-latency", "S", "seconds an ad request takes (>= 0)", (c, v) => c.Extra["ads-latency"] = Decimal(v, 0, double.MaxValue)),
         new("--monkey-frames", "N", "press random controls for N frames", (c, v) => c.Extra["monkey-frames"] = Whole(v, 0, int.MaxValue).ToString(CultureInfo.InvariantCulture)),
+        new("--frame-stats", "FILE", "write frame times, start-up time and memory of a window run to FILE", (c, v) => c.FrameStats = v),
+        new("--no-vsync", null, "do not wait for the display between frames (for measuring)", (c, _) => c.NoVsync = true),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     ];
 

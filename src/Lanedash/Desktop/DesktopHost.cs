@@ -46,7 +46,8 @@ public sealed class DesktopHost : IDisposable
     public static int Run(GameDefinition game, EngineOptions options, CommandLine cli, Func<GameEngine, InputState, bool>? beforeFrame = null, Func<int>? exitCode = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(cli.NoVsync ? flags : flags | ConfigFlags.VSyncHint);
         Raylib.InitWindow(cli.Width, cli.Height, "Lanedash");
         if (!Raylib.IsWindowReady())
         {
@@ -62,13 +63,16 @@ public sealed class DesktopHost : IDisposable
             host.AddOverlays();
             // A scripted run steps fixed frames so it plays out the same as headless.
             double? fixedStep = beforeFrame is null ? null : 1.0 / options.FramesPerSecond;
+            var stats = cli.FrameStats is null ? null : new FrameStats(cli.FrameStats);
             engine.Start();
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
                 host.ReadDevices();
                 if (beforeFrame is not null && !beforeFrame(engine, host._input)) break;
                 host.Step(fixedStep ?? Raylib.GetFrameTime());
+                stats?.FrameShown();
             }
+            stats?.Write();
             return exitCode?.Invoke() ?? 0;
         }
         finally

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+// The window benchmark: the gameplay scene with full traffic against an empty window that
+// only clears and swaps, both without vsync, under the same display. Run it under a display
+// (xvfb-run -a on a headless machine); it prints a Markdown table for the README.
+var inv = CultureInfo.InvariantCulture;
+int seconds = args.Length > 0 ? int.Parse(args[0], inv) : 20;
+int frames = seconds * 60;
+
+var empty = EmptyWindow(frames);
+var game = Gameplay(seconds);
+double ratio = game["median_ms"] / Math.Max(1e-6, empty.Median);
+
+Console.WriteLine($"| measure | empty window | gameplay |");
+Console.WriteLine($"|---|---|---|");
+Console.WriteLine(string.Create(inv, $"| frame time, median | {empty.Median:0.00} ms | {game["median_ms"]:0.00} ms |"));
+Console.WriteLine(string.Create(inv, $"| frame time, 95th percentile | {empty.P95:0.00} ms | {game["p95_ms"]:0.00} ms |"));
+Console.WriteLine(string.Create(inv, $"| frame time, 99th percentile | {empty.P99:0.00} ms | {game["p99_ms"]:0.00} ms |"));
+Console.WriteLine(string.Create(inv, $"| gameplay / empty (median) | | {ratio:0.00} |"));
+Console.WriteLine(string.Create(inv, $"| process start to first frame | | {game["first_frame_ms"]:0} ms |"));
+Console.WriteLine(string.Create(inv, $"| peak memory | | {game["peak_mb"]:0} MB |"));
+Console.WriteLine(string.Create(inv, $"| bytes allocated per frame (steady) | | {game["bytes_per_frame"]:0} |"));
+return 0;
+
+static (double Median, double P95, double P99) EmptyWindow(int frames)
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+    Raylib.InitWindow(1280, 720, "Lanedash empty window");
+    var times = new double[frames];
+    var clock = Stopwatch.StartNew();
+    for (int i = 0; i < frames; i++)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.DarkBlue);
+        Raylib.EndDrawing();
+        times[i] = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
+    }
+    Raylib.CloseWindow();
+    var steady = times[(frames / 2)..].Order().ToArray();
+    return (At(steady, 0.5), At(steady, 0.95), At(steady, 0.99));
+}
+
+static Dictionary<string, double> Gameplay(int seconds)
+{
+    string folder = Directory.CreateTempSubdirectory("lanedash-bench-").FullName;
+    string script = Path.Combine(folder, "drive.txt");
+    string stats = Path.Combine(folder, "stats.txt");
+    // Free drive in the snow holding the gas: the road, full traffic and falling snow.
+    File.WriteAllText(script, $"set GuiManager.Mode 1\nload GamePlay\nhold Up {seconds}\n");
+    var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+    foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Lanedash.dll"), "--script", script, "--frame-stats", stats, "--no-vsync", "--seed", "1", "--data", folder })
+        start.ArgumentList.Add(a);
+    using var p = Process.Start(start)!;
+    p.StandardOutput.ReadToEnd();
+    p.WaitForExit();
+    var result = new Dictionary<string, double>();
+    foreach (var line in File.ReadAllLines(stats))
+    {
+        var parts = line.Split(' ');
+        result[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
+    }
+    Directory.Delete(folder, recursive: true);
+    return result;
+}
+
+static double At(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
