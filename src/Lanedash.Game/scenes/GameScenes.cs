@@ -1,5 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.Session;
 using Lanedash.Game.State;
 using Lanedash.Platform.JavaBridge;
 
@@ -25,8 +26,9 @@ public static class GameScenes
             GameSettings.Current = GameSettingsFile.Load(engine.Options.DataFolder);
             // The desktop plays the phone's activity: its share chooser is the game's share sheet.
             JavaVm.Current = DesktopActivity.Create(ShareSheet.Open);
+            Autopilot.Configure(engine.Options);
         },
-        ScriptCommands = [.. Ads.AdsCommands.All],
+        ScriptCommands = [.. Ads.AdsCommands.All, AutodriveCommand.Create()],
         ScriptAssemblies = [typeof(GameScenes).Assembly, typeof(Lanedash.Platform.PlatformInfo).Assembly, typeof(GameEngine).Assembly],
     };
 }

@@ -1,0 +1,238 @@
+using Lanedash.Engine;
+using Lanedash.Game.Frontend;
+using Lanedash.Platform.Traffic;
+using Lanedash.Platform.Vehicle;
+
+namespace Lanedash.Game.Session;
+
+/// <summary>
+/// Drives the player's car as a player would: it closes the briefing, holds the throttle
+/// pedal, heads for the lane of the next pickup the mission wants and keeps clear of traffic
+/// by changing lanes or braking, all through the same pedals and the same sideways push the
+/// on-screen controls use. Switched by <see cref="Engaged"/> ("autodrive on|off", --autoplay).
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    /// <summary>Cruising speed between pickups; the traffic runs at 50 to 120 km/h.</summary>
+    public const float CruiseKmh = 150f;
+
+    /// <summary>Seconds a player takes to read the briefing before pressing start.</summary>
+    public const float ReadingTime = 1.5f;
+
+    /// <summary>Real seconds the demo lingers on an outcome panel before pressing on.</summary>
+    public const float PanelTime = 3f;
+
+    private readonly RoadAhead _road = new();
+    private CarController? _car;
+    private HighwayTurn? _turn;
+    private DriverInput? _input;
+    private PedalButton? _gas, _brake;
+    private bool _driving;
+    private float _briefingShown = -1f, _panelShown = -1f;
+    private int _steer;
+
+    /// <summary>The car drives itself, in this run and every run after.</summary>
+    public static bool Engaged;
+
+    /// <summary>The demo goes on by itself from the complete and failed panels (--autoplay).</summary>
+    public static bool MovesOn;
+
+    /// <summary>The player's vehicle.</summary>
+    public GameObject? Car;
+
+    /// <summary>
+    /// At engine start: --autoplay (handed on as the extra setting "autoplay") turns the demo on
+    /// for every run. Without it the switches stay as they are, so a script may turn the
+    /// autopilot on before the first frame.
+    /// </summary>
+    public static void Configure(EngineOptions options)
+    {
+        if (!options.Extra.TryGetValue("autoplay", out var value) || value != "true") return;
+        Engaged = true;
+        MovesOn = true;
+    }
+
+    protected override void Update() => CatchAll.Run(this, static a => a.Step());
+
+    private void Step()
+    {
+        if (!Engaged)
+        {
+            if (_driving) Release();
+            return;
+        }
+        CloseBriefing();
+        if (MovesOn) LeavePanels();
+        Drive();
+    }
+
+    private void CloseBriefing()
+    {
+        var levels = LevelManager.instance;
+        if (GuiManager.Mode != 4 || LevelManager.StartControlls || levels is null || !levels.LevelInstructions.ActiveInHierarchy)
+        {
+            _briefingShown = -1f;
+            return;
+        }
+        if (_briefingShown < 0f) _briefingShown = Time.RealtimeSinceStartup;
+        if (Time.RealtimeSinceStartup - _briefingShown >= ReadingTime) levels.CloseInstructions();
+    }
+
+    private void LeavePanels()
+    {
+        var game = GameManager.instance;
+        if (game is null) return;
+        bool complete = game.levelCompleteMenu.ActiveInHierarchy, failed = game.levelFailMenu.ActiveInHierarchy;
+        if (!complete && !failed || game.loadingPanel.ActiveInHierarchy)
+        {
+            _panelShown = -1f;
+            return;
+        }
+        if (_panelShown < 0f) _panelShown = Time.RealtimeSinceStartup;
+        if (Time.RealtimeSinceStartup - _panelShown < PanelTime) return;
+        _panelShown = float.MaxValue;
+        if (complete) game.OnNextClick();
+        else game.OnRestartClick();
+    }
+
+    private void Drive()
+    {
+        if (!Bind()) return;
+        var car = _car!;
+        var body = car.Body;
+        if (car.Crashed || body is null || body.IsKinematic || !ControlsShown())
+        {
+            if (_driving) Release();
+            return;
+        }
+        _driving = true;
+        if (_input is not null) _input.ReadDevices = false;
+
+        var rule = GuiManager.Mode == 4 ? CampaignRules.Of(LevelManager.instance.levelNumber) : default;
+        bool anyPickup = rule.Kind != MissionKind.Pickups;
+        bool wantCoins = anyPickup || GameManager.Coin < rule.Coins;
+        bool wantStars = anyPickup || GameManager.Star < rule.Stars;
+        var box = Car!.GetComponent<BoxCollider>();
+        float half = box is null ? 2.3f : box.Size.Z * 0.5f;
+        _road.Look(car.Transform, body, half, wantCoins, wantStars);
+
+        float speed = car.ForwardSpeed;
+        float x = car.Transform.Position.X;
+        int lane = RoadLayout.LaneAt(x);
+        float cruise = (rule.Kind == MissionKind.Speed ? 400f : CruiseKmh) / 3.6f;
+        int target = ChooseLane(lane, speed, MathF.Min(cruise, 70f));
+        Steer(x, car.LateralSpeed, target);
+
+        float wanted = MathF.Min(cruise, SafeSpeed(x, speed));
+        Press(_gas, speed < wanted - 0.3f);
+        Press(_brake, speed > wanted + 1.5f);
+    }
+
+    /// <summary>The lane to steer for: toward the wanted pickup when the way is clear, else the lane that lets the car run fastest.</summary>
+    private int ChooseLane(int lane, float speed, float cruise)
+    {
+        int pickup = _road.PickupLane;
+        if (pickup >= 0 && pickup != lane)
+        {
+            int step = lane + Math.Sign(pickup - lane);
+            if (CanMoveInto(step, speed)) return step;
+        }
+        if (pickup == lane) return lane;
+        int best = lane;
+        // A little hysteresis, so two equal lanes do not make it weave.
+        float bestPace = Pace(lane, cruise) + 1.5f;
+        foreach (int side in (ReadOnlySpan<int>)[lane - 1, lane + 1])
+        {
+            if (side < 0 || side >= RoadLayout.LaneCount || !CanMoveInto(side, speed)) continue;
+            float pace = Pace(side, cruise);
+            if (pace > bestPace) { best = side; bestPace = pace; }
+        }
+        return best;
+    }
+
+    /// <summary>How fast the lane lets the car go for the next stretch: what is in it sets the pace once it is near.</summary>
+    private float Pace(int lane, float cruise)
+    {
+        float gap = _road.Gap[lane];
+        if (gap > 110f) return cruise;
+        return MathF.Min(cruise, _road.GapSpeed[lane] + gap * 0.05f);
+    }
+
+    private bool CanMoveInto(int lane, float speed) => !_road.Beside[lane] && Clear(lane, speed);
+
+    /// <summary>Whether the lane ahead leaves room to close up on what is in it without braking hard.</summary>
+    private bool Clear(int lane, float speed)
+    {
+        float closing = MathF.Max(0f, speed - _road.GapSpeed[lane]);
+        return _road.Gap[lane] > 12f + closing * 1.6f + closing * closing / 10f;
+    }
+
+    /// <summary>The fastest speed that still lets the car stop behind whatever is ahead in the lanes it covers.</summary>
+    private float SafeSpeed(float x, float speed)
+    {
+        float safe = float.PositiveInfinity;
+        int first = RoadLayout.LaneAt(x - 1f), last = RoadLayout.LaneAt(x + 1f);
+        for (int lane = first; lane <= last; lane++)
+        {
+            float room = _road.Gap[lane] - 8f;
+            if (float.IsPositiveInfinity(room)) continue;
+            // Keep a gap of a second behind it, and never close faster than a firm brake undoes.
+            float follow = _road.GapSpeed[lane] + MathF.Max(0f, room - speed * 1f) * 0.4f;
+            float stop = _road.GapSpeed[lane] + MathF.Sqrt(2f * 7f * MathF.Max(0f, room));
+            safe = MathF.Min(safe, MathF.Min(follow, stop));
+        }
+        return safe;
+    }
+
+    /// <summary>Pushes toward the lane's centre, letting go early enough for the tyres to stop the slide there.</summary>
+    private void Steer(float x, float lateralSpeed, int lane)
+    {
+        float centre = RoadLayout.LaneCenter(lane);
+        float settles = x + lateralSpeed / CarController.GripRate;
+        int steer = settles < centre - 0.25f ? 1 : settles > centre + 0.25f ? -1 : 0;
+        if (steer == _steer) return;
+        _steer = steer;
+        if (steer < 0) _turn!.SlideLeft();
+        else if (steer > 0) _turn!.SlideRight();
+        else _turn!.Slide();
+    }
+
+    private static bool ControlsShown()
+    {
+        var game = GameManager.instance;
+        return game is not null && game.Controls.ActiveInHierarchy;
+    }
+
+    private bool Bind()
+    {
+        if (Car is null || !Car.ActiveInHierarchy) return false;
+        _car ??= Car.GetComponent<CarController>();
+        _turn ??= Car.GetComponent<HighwayTurn>();
+        _input ??= Car.GetComponent<DriverInput>();
+        var game = GameManager.instance;
+        if (game is not null)
+        {
+            _gas ??= game.GasBtn.GetComponent<PedalButton>();
+            _brake ??= game.LeftBrakeBtn.GetComponent<PedalButton>();
+        }
+        return _car is not null && _turn is not null;
+    }
+
+    private static void Press(PedalButton? pedal, bool down)
+    {
+        if (pedal is not null && pedal.pressing != down) pedal.pressing = down;
+    }
+
+    /// <summary>Lets go of everything it held and gives the keyboard back.</summary>
+    private void Release()
+    {
+        _driving = false;
+        Press(_gas, false);
+        Press(_brake, false);
+        if (_steer != 0) _turn?.Slide();
+        _steer = 0;
+        if (_input is not null) _input.ReadDevices = true;
+    }
+
+    protected override void OnDisable() => CatchAll.Run(this, static a => a.Release());
+}
