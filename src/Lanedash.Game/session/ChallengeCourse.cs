@@ -2,12 +2,22 @@ using Lanedash.Engine;
 
 namespace Lanedash.Game.Session;
 
-/// <summary>Switches the car's challenge handler on while the challenge course is shown, and off again with it.</summary>
+/// <summary>
+/// On the free drive's world: while it is shown, so are the challenge course's checkpoints and
+/// targets, and the car's challenge handler counts what it runs into; both go off with it.
+/// </summary>
 public sealed class ChallengeCourse : Behaviour
 {
     public ChallengeCarCollidion? Handler;
+    public GameObject? Course;
 
-    protected override void OnEnable() => CatchAll.Run(this, static c => c.Handler!.Enabled = true);
+    protected override void OnEnable() => CatchAll.Run(this, static c => c.Show(true));
 
-    protected override void OnDisable() => CatchAll.Run(this, static c => c.Handler!.Enabled = false);
+    protected override void OnDisable() => CatchAll.Run(this, static c => c.Show(false));
+
+    private void Show(bool on)
+    {
+        Course?.SetActive(on);
+        Handler!.Enabled = on;
+    }
 }

@@ -8,8 +8,15 @@ using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Rules;
 
-public class AutopilotTests
+public class AutopilotTests : IDisposable
 {
+    // The switches are process-wide: leave them off for the tests that follow.
+    public void Dispose()
+    {
+        Autopilot.Engaged = false;
+        Autopilot.MovesOn = false;
+    }
+
     [Fact]
     public void Autodrive_on_in_a_script_wins_a_distance_level()
     {

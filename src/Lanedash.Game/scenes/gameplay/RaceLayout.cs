@@ -36,15 +36,18 @@ public static class RaceLayout
     }
 
     /// <summary>
-    /// The challenge course of the free drive under <paramref name="freeWorld"/>: while that world
-    /// is shown, the car's challenge handler counts what it runs into.
+    /// The challenge course of the free drive: shown with <paramref name="freeWorld"/>, and while
+    /// it is, the car's challenge handler counts what it runs into.
     /// </summary>
-    public static void FillCourse(GameObject freeWorld, GameObject vehicle)
+    public static void FillCourse(Scene scene, GameObject freeWorld, GameObject vehicle)
     {
-        var course = new GameObject("Challenge Course", freeWorld);
+        var course = scene.Create("Challenge Course");
+        course.SetActive(false);
         var handler = vehicle.AddComponent<ChallengeCarCollidion>();
         handler.Enabled = false;
-        course.AddComponent<ChallengeCourse>().Handler = handler;
+        var shown = freeWorld.AddComponent<ChallengeCourse>();
+        shown.Handler = handler;
+        shown.Course = course;
         for (float z = CheckpointEvery; z <= 6000f; z += CheckpointEvery)
             Volume(course, "Distance", z, Mesh("Checkpoint", BuildCheckpoint));
         int side = 1;

@@ -1,0 +1,21 @@
+using Lanedash.Engine;
+using Lanedash.Game.Session;
+
+namespace Lanedash.Game.Scenes.Gameplay;
+
+/// <summary>
+/// The mission side of the gameplay scene: the pickup counter on the player's vehicle, the
+/// pickups along the road, the race and the free drive's challenge course, and the autopilot.
+/// The autopilot lives on its own object, so it still sees the outcome panels once the car is hidden.
+/// </summary>
+public static class MissionLayout
+{
+    public static void Build(Scene scene, GameObject vehicle, LevelManager levels, GameManager game)
+    {
+        vehicle.AddComponent<PlayerCollision>();
+        PickupLayout.Fill(levels.Conis, levels.Stars, vehicle.Transform);
+        RaceLayout.FillOpponents(game.OponentCars);
+        RaceLayout.FillCourse(scene, levels.AllEnvironment, vehicle);
+        scene.Create("Autopilot").AddComponent<Autopilot>().Car = vehicle;
+    }
+}
