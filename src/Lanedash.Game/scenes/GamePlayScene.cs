@@ -52,6 +52,7 @@ public static class GamePlayScene
         lm.Stars = Inactive(lm.CoinsObject, "Stars");
         gm.OponentCars = Inactive(scene.Create("Opponents"), "OponentCars");
         lm.Player = world.PlayerVehicle;
+        MissionLayout.Build(scene, world.PlayerVehicle, lm, gm);
 
         var crowd = scene.Create("Audience");
         for (int i = 0; i < 2; i++) gm.AudienceSound.Add(CrowdSource(crowd, i));
