@@ -167,7 +167,8 @@ public sealed class HighwayRun : Behaviour
         if (!Running && !Crashed)
         {
             _sinceStart += Time.DeltaTime;
-            if (_sinceStart >= RunDelay && PlayerCar is not null)
+            // A hair of slack: sixty frames of 1/60 s add up to a shade under one second in floats.
+            if (_sinceStart >= RunDelay - 1e-4f && PlayerCar is not null)
             {
                 Running = true;
                 _lastPosition = PlayerCar.Transform.Position;
@@ -181,8 +182,8 @@ public sealed class HighwayRun : Behaviour
     {
         var car = _car;
         var body = car?.Body;
-        if (car is null || body is null || car.Crashed || body.IsKinematic) return;
-        // The barriers: a glancing touch scrapes along them, a hard one is a crash.
+        if (car is null || body is null || body.IsKinematic) return;
+        // The barriers: a glancing touch scrapes along them, a hard one is a crash; nothing goes through.
         float half = _carBox is null ? 0.95f : _carBox.Size.X * 0.5f;
         float limit = RoadLayout.BarrierInnerX - half;
         var p = car.Transform.Position;
@@ -190,13 +191,13 @@ public sealed class HighwayRun : Behaviour
         float next = p.X + v.X * Time.FixedDeltaTime;
         if (MathF.Abs(next) <= limit) return;
         float side = MathF.Sign(next);
-        if (v.X * side > BarrierCrashSpeed)
+        if (!car.Crashed && v.X * side > BarrierCrashSpeed)
         {
             Crash(new Vector3(-side * 3f, 0f, v.Z * 0.45f), side * 220f);
             return;
         }
         car.Transform.Position = p with { X = side * limit };
-        body.Velocity = new Vector3(0f, v.Y, v.Z * 0.995f);
+        body.Velocity = new Vector3(0f, v.Y, v.Z * 0.9985f);
     }
 
     private void OnCarHit(CarController car, Collision hit)

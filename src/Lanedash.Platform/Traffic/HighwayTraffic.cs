@@ -22,6 +22,7 @@ public sealed class HighwayTraffic : Behaviour
     private Random _random = new(1);
     private CarController? _playerCar;
     private float _startZ;
+    private float _behindTimer;
     private bool _filled;
 
     /// <summary>The player's car; traffic is placed around it and brakes for it.</summary>
@@ -39,10 +40,10 @@ public sealed class HighwayTraffic : Behaviour
     public float RemoveAhead { get; set; } = 650f;
 
     /// <summary>Cars ahead of the player at the start of the road, per 400 m.</summary>
-    public float StartDensity { get; set; } = 5f;
+    public float StartDensity { get; set; } = 8f;
 
     /// <summary>Cars ahead of the player per 400 m once the density has fully risen.</summary>
-    public float FullDensity { get; set; } = 12f;
+    public float FullDensity { get; set; } = 16f;
 
     /// <summary>Kilometres over which the density rises from start to full.</summary>
     public float DensityRiseKm { get; set; } = 8f;
@@ -79,7 +80,26 @@ public sealed class HighwayTraffic : Behaviour
         }
         Drive(playerPos, dt);
         Recycle(playerPos.Z);
-        if (Spawning) SpawnAheadOf(playerPos);
+        if (!Spawning) return;
+        SpawnAheadOf(playerPos);
+        SpawnBehind(playerPos, dt);
+    }
+
+    /// <summary>
+    /// While the player is slow (standing at the start, or braking), cars come up from behind,
+    /// out of sight, and pass it in the other lanes, so the road never looks deserted.
+    /// </summary>
+    private void SpawnBehind(Vector3 playerPos, float dt)
+    {
+        float playerSpeed = _playerCar?.ForwardSpeed ?? 0f;
+        _behindTimer -= dt;
+        if (_behindTimer > 0f) return;
+        _behindTimer = 1.2f + (float)_random.NextDouble() * 1.6f;
+        int lane = _random.Next(RoadLayout.LaneCount);
+        if (lane == RoadLayout.LaneAt(playerPos.X)) return;
+        // Only lanes whose slowest car still outruns the player.
+        if (LaneSpeedsKmh[lane].Min / 3.6f < playerSpeed + 4f) return;
+        TrySpawn(lane, playerPos.Z - RemoveBehind + 6f);
     }
 
     /// <summary>Puts the first cars on the road, spread out ahead but clear of the player's lane near it.</summary>
@@ -89,7 +109,7 @@ public sealed class HighwayTraffic : Behaviour
         int playerLane = RoadLayout.LaneAt(playerPos.X);
         for (int attempt = 0; attempt < want * 4 && ActiveCount < want; attempt++)
         {
-            float z = playerPos.Z + 40f + (float)_random.NextDouble() * (SpawnAhead - 40f);
+            float z = playerPos.Z + 25f + (float)_random.NextDouble() * (SpawnAhead - 25f);
             int lane = _random.Next(RoadLayout.LaneCount);
             if (lane == playerLane && z < playerPos.Z + 120f) continue;
             TrySpawn(lane, z);

@@ -36,6 +36,9 @@ public sealed class CarController : Behaviour
     /// <summary>Below this forward speed (m/s) a push fades out: a standing car does not slide sideways.</summary>
     public const float FullSteerSpeed = 8f;
 
+    /// <summary>Deceleration of a crashed car sliding to a stop (m/s²).</summary>
+    public const float CrashFriction = 12f;
+
     private readonly List<PedalButton> _pedals = [];
     private Rigidbody? _body;
     private Transform? _model;
@@ -192,7 +195,7 @@ public sealed class CarController : Behaviour
     {
         var v = body.Velocity;
         float speed = v.Length();
-        float next = MathF.Max(0f, speed - 9f * dt);
+        float next = MathF.Max(0f, speed - CrashFriction * dt);
         body.Velocity = speed > 1e-4f ? v * (next / speed) : Vector3.Zero;
         _crashSpin = Mathf.MoveTowards(_crashSpin, 0f, 240f * dt);
         body.YawRate = _crashSpin;

@@ -20,8 +20,8 @@ public sealed class FollowCamera : Behaviour
     /// <summary>The direction the car travels (the road's), so a spinning car does not swing the view.</summary>
     public Vector3 Heading { get; set; } = Vector3.UnitZ;
 
-    public float Distance { get; set; } = 7f;
-    public float Height { get; set; } = 2.6f;
+    public float Distance { get; set; } = 7.2f;
+    public float Height { get; set; } = 2.8f;
 
     /// <summary>How far ahead of the car the camera looks.</summary>
     public float LookAhead { get; set; } = 6f;
@@ -50,6 +50,9 @@ public sealed class FollowCamera : Behaviour
         var heading = Vector3.Normalize(Heading with { Y = 0f });
         var target = Target.Position;
         var wanted = target - heading * Distance + new Vector3(0f, Height, 0f);
+        // Lead the damping by most of the car's own travel, so the camera trails a little at speed, not a lot.
+        float travel = (_car?.ForwardSpeed ?? 0f) / MathF.Max(Stiffness, 0.1f);
+        wanted += heading * travel * 0.8f;
         var pos = !_placed || dt <= 0f ? wanted : Mathf.Damp(Transform.Position, wanted, Stiffness, dt);
         _placed = true;
 

@@ -17,7 +17,7 @@ public static class DrivingWorld
     public const int SceneryTiles = 8;
 
     /// <summary>Traffic pool by model (saloon, hatch, SUV, van, truck, coach).</summary>
-    private static readonly int[] PoolPerModel = [7, 6, 5, 4, 3, 3];
+    private static readonly int[] PoolPerModel = [8, 7, 6, 4, 4, 3];
 
     private static readonly Lazy<AudioClip> CrashClip = new(() => Synth.Noise("Crash", 0.9f, 0.7f, 0.25f, 5f, 11));
     private static readonly Lazy<AudioClip> EngineClip = new(() => Synth.Hum("Engine", 62f, 1f, 0.18f));
@@ -123,7 +123,7 @@ public static class DrivingWorld
     }
 
     private static readonly Lazy<Mesh> ShadowMesh = new(() =>
-        new MeshBuilder().Plane(new Vector3(0, 0.025f, 0), new Vector2(2.1f, 4.9f), Color.Hex(0x202326)).Build("Car shadow"));
+        new MeshBuilder().Plane(new Vector3(0, 0.025f, 0), new Vector2(1.9f, 4.4f), Color.Hex(0x2A2D31)).Build("Car shadow"));
 
     private static void BuildRoad(Scene scene, Transform focus)
     {

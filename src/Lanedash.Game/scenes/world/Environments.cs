@@ -99,6 +99,13 @@ public static class Environments
     private static Vector3 Spot(Random r, float nearX, float farX, float y = 0f) =>
         new(Side(r) * Range(r, nearX, farX), y, Range(r, 0f, TileLength));
 
+    /// <summary>A mound whose near edge stays at least <paramref name="nearX"/> from the road's centre.</summary>
+    private static void Mound(MeshBuilder b, Random r, float nearX, float farX, float y, Vector3 size, Color color, int detail)
+    {
+        float x = Range(r, nearX + size.X, farX + size.X);
+        Props.Mound(b, new Vector3(Side(r) * x, y, Range(r, 0f, TileLength)), size, color, detail);
+    }
+
     private static void SnowTile(MeshBuilder b, Random r)
     {
         Ground(b, r, Color.Hex(0xEEF3F8), Color.Hex(0xE1E9F2));
@@ -106,7 +113,7 @@ public static class Environments
         var snow = Color.Hex(0xF6F9FC);
         for (int i = 0; i < 34; i++) Props.Pine(b, Spot(r, 14f, 75f), Range(r, 6f, 13f), needles.Scaled(Range(r, 0.85f, 1.1f)), snow);
         for (int i = 0; i < 16; i++) Props.Pine(b, Spot(r, 75f, 170f), Range(r, 10f, 18f), needles.Scaled(0.9f), snow);
-        for (int i = 0; i < 8; i++) Props.Mound(b, Spot(r, 15f, 120f, -0.5f), new Vector3(Range(r, 4f, 12f), Range(r, 1.2f, 2.5f), Range(r, 4f, 10f)), Color.Hex(0xF2F6FA));
+        for (int i = 0; i < 8; i++) Mound(b, r, 15f, 120f, -0.5f, new Vector3(Range(r, 4f, 12f), Range(r, 1.2f, 2.5f), Range(r, 4f, 10f)), Color.Hex(0xF2F6FA), 1);
         for (int i = 0; i < 4; i++) Props.Rock(b, Spot(r, 12f, 60f), Range(r, 0.6f, 1.5f), Color.Hex(0x7D8794));
         for (int s = -1; s <= 1; s += 2)
             for (int i = 0; i < 2; i++)
@@ -136,7 +143,7 @@ public static class Environments
         Ground(b, r, Color.Hex(0xE4C28A), Color.Hex(0xD6AE72));
         var sand = Color.Hex(0xE0BA7E);
         for (int i = 0; i < 10; i++)
-            Props.Mound(b, Spot(r, 22f, 160f, -1.5f), new Vector3(Range(r, 18f, 40f), Range(r, 4f, 9f), Range(r, 25f, 50f)), sand.Scaled(Range(r, 0.93f, 1.05f)), 2);
+            Mound(b, r, 16f, 160f, -1.5f, new Vector3(Range(r, 18f, 40f), Range(r, 4f, 9f), Range(r, 25f, 50f)), sand.Scaled(Range(r, 0.93f, 1.05f)), 2);
         for (int i = 0; i < 14; i++) Props.Cactus(b, Spot(r, 13f, 80f), Range(r, 2.5f, 5.5f), Color.Hex(0x4E7A3A).Scaled(Range(r, 0.85f, 1.1f)));
         Color[] stone = [Color.Hex(0xA0603A), Color.Hex(0x8A5A3C), Color.Hex(0xB57A4E)];
         for (int i = 0; i < 12; i++) Props.Rock(b, Spot(r, 12f, 90f), Range(r, 0.5f, 2.4f), stone[r.Next(stone.Length)]);
