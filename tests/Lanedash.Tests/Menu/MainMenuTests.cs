@@ -65,6 +65,15 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_share_shortcut_opens_the_share_sheet()
+    {
+        using var run = new MenuRun();
+        run.Click(nameof(ShareBtn.OnAndroidTextSharingClick), target: nameof(ShareBtn));
+        run.Game.Frames(1);
+        Assert.True(ShareSheet.IsOpen);
+    }
+
+    [Fact]
     public void Each_free_coins_reward_adds_a_thousand_and_shows_the_stored_balance()
     {
         using var run = new MenuRun(p => p.SetInt("coin_collect", 250));

@@ -25,11 +25,11 @@ internal sealed class MenuRun : IDisposable
     public string Scene => SceneManager.ActiveScene.Name;
 
     /// <summary>Clicks the one visible button bound to the menu controller's <paramref name="method"/>, then runs a frame.</summary>
-    public void Click(string method, int? argument = null)
+    public void Click(string method, int? argument = null, string target = nameof(GuiManager))
     {
         var buttons = new List<UIButton>();
         SceneManager.ActiveScene.FindAll(buttons);
-        var hits = buttons.Where(b => b.OnClick.Any(c => c.Calls(nameof(GuiManager), method, argument)) && UiSystem.IsClickable(b)).ToList();
+        var hits = buttons.Where(b => b.OnClick.Any(c => c.Calls(target, method, argument)) && UiSystem.IsClickable(b)).ToList();
         Assert.True(hits.Count == 1, $"expected one clickable button for {method} {argument}, found {hits.Count}");
         UiSystem.Click(hits[0]);
         Game.Frames(1);

@@ -40,6 +40,8 @@ internal static class MainMenuPanel
         Shortcut(bar, 0, "RateUs", "Rate us", gui, nameof(GuiManager.ShowRateUsPanel), b => MenuIcons.Star(b, 40, MenuPalette.Gold));
         Shortcut(bar, 1, "MoreGames", "More games", gui, nameof(GuiManager.moreGames), b => MenuIcons.Grid(b, 34, MenuPalette.Icon));
         Shortcut(bar, 2, "Privacy", "Privacy", gui, nameof(GuiManager.privacy), b => MenuIcons.Shield(b, 40, MenuPalette.Icon, MenuPalette.Card));
+        var share = menu.AddComponent<ShareBtn>();
+        Shortcut(bar, 3, "Share", "Share", share, nameof(ShareBtn.OnAndroidTextSharingClick), b => MenuIcons.Share(b, 40, MenuPalette.Icon));
         // Sound: the control on show is the one that changes the setting.
         gui.mute = Shortcut(bar, 4, "mute", "Sound on", gui, nameof(GuiManager.soundOff), b => MenuIcons.Speaker(b, 40, MenuPalette.Icon, on: true));
         gui.sound = Shortcut(bar, 4, "sound", "Sound off", gui, nameof(GuiManager.soundOn), b => MenuIcons.Speaker(b, 40, MenuPalette.Icon, on: false));
