@@ -104,7 +104,7 @@ public sealed class MonkeyPlayer
     {
         var button = _buttons[_random.Next(_buttons.Count)];
         bool quits = button.OnClick.Exists(static b => b.Method == "quitGame");
-        return quits && _random.Next(10) != 0 ? _buttons[_random.Next(_buttons.Count)] : button;
+        return quits && _random.Next(50) != 0 ? _buttons[_random.Next(_buttons.Count)] : button;
     }
 
     private void Click(InputState input, UIButton button, int frame)
