@@ -21,7 +21,7 @@ public static class MenuScene
         var canvasObject = scene.Create("Canvas");
         canvasObject.AddComponent<Canvas>();
         gui.MainMenu = MainMenuPanel.Build(canvasObject, gui);
-        gui.CarPanel = ShowroomPanel.Build(canvasObject, gui);
+        gui.CarPanel = ShowroomPanel.Build(canvasObject, gui, stage.Showcase);
         gui.ModePanel = ModePanels.BuildModePanel(canvasObject, gui);
         gui.LongDriveMode = ModePanels.BuildLongDrivePanel(canvasObject, gui);
         gui.CompaignMode = CampaignPanel.Build(canvasObject, gui);

@@ -119,4 +119,27 @@ public class ShowroomTests
         Assert.True(run.Gui.Cars[0].ActiveSelf);
         Assert.Equal(4, run.Prefs.GetInt("CurrentPlayer"));
     }
+
+    [Fact]
+    public void The_camera_circles_the_turntable_at_its_distance_and_holding_the_floor_spins_it_faster()
+    {
+        using var run = InShowroom();
+        var cam = run.Gui.GameObject.Scene!.Roots.First(r => r.Name == "Main Camera").GetComponent<BikeRotationScript>()!;
+        var target = cam.target!.Position;
+        float Yaw() => MathF.Atan2(cam.Transform.Position.X - target.X, cam.Transform.Position.Z - target.Z);
+        float before = Yaw();
+        run.Game.Seconds(1);
+        float slow = Yaw() - before;
+        Assert.NotEqual(0f, slow, 3);
+        Assert.Equal(cam.dtextance, System.Numerics.Vector3.Distance(cam.Transform.Position, target), 3);
+
+        // Hold the open floor beside the car: the turntable swings round faster.
+        run.Game.Host.Input.PointerPosition = new System.Numerics.Vector2(640, 300);
+        run.Game.Host.Input.PrimaryButton = true;
+        before = Yaw();
+        run.Game.Seconds(1);
+        float fast = Yaw() - before;
+        run.Game.Host.Input.PrimaryButton = false;
+        Assert.True(MathF.Abs(fast) > 2 * MathF.Abs(slow), $"slow {slow}, fast {fast}");
+    }
 }

@@ -11,9 +11,14 @@ namespace Lanedash.Game.Scenes.Menu;
 /// </summary>
 internal static class ShowroomPanel
 {
-    public static GameObject Build(GameObject canvas, GuiManager gui)
+    public static GameObject Build(GameObject canvas, GuiManager gui, BikeRotationScript showcase)
     {
         var panel = Fill(canvas, "CarPanel", active: false);
+        // The open floor around the car: holding it spins the showcase fast. First, so every
+        // control lies over it.
+        var floor = Fill(panel, "Showcase");
+        floor.AddComponent<UIImage>().Color = Color.Clear;
+        floor.AddComponent<UIButton>().Press(showcase, nameof(BikeRotationScript.PressDown)).Release(showcase, nameof(BikeRotationScript.PressUp));
         BackButton(panel, gui, nameof(GuiManager.CloseCarPanel));
         Heading(panel, "GARAGE", "Pick your ride");
 

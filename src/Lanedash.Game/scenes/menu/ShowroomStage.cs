@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanedash.Engine;
+using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.World;
 
 namespace Lanedash.Game.Scenes.Menu;
@@ -10,7 +11,7 @@ namespace Lanedash.Game.Scenes.Menu;
 /// </summary>
 internal static class ShowroomStage
 {
-    public sealed record Stage(GameObject Camera, GameObject Turntable, GameObject[] Cars);
+    public sealed record Stage(BikeRotationScript Showcase, GameObject Turntable, GameObject[] Cars);
 
     public static Stage Build(Scene scene)
     {
@@ -38,9 +39,22 @@ internal static class ShowroomStage
             if (i > 0) cars[i].SetActive(false);
         }
 
+        // The camera circles a point a little above the turntable, slowly on its own, and
+        // follows drags; its first step puts it at its distance.
+        var focus = new GameObject("CameraTarget", turntable);
+        focus.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
         var cam = scene.Create("Main Camera");
-        cam.Transform.LocalPosition = new Vector3(0, 3.1f, -10.2f);
-        cam.Transform.LookAt(new Vector3(0, 1.1f, 0));
+        cam.Transform.LocalEulerAngles = new Vector3(11f, 0, 0);
+        var showcase = cam.AddComponent<BikeRotationScript>();
+        showcase.target = focus.Transform;
+        showcase.dtextance = 10.4f;
+        showcase.autoRotateOn = true;
+        showcase.autoRotateSpeed = 0.4f;
+        showcase.autoRotateSpeedFast = 3f;
+        showcase.xSpeed = 4f;
+        showcase.ySpeed = 2f;
+        showcase.yMinLimit = 2f;
+        showcase.yMaxLimit = 40f;
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 42f;
         camera.SkyColor = Color.Hex(0x050B1C);
@@ -48,7 +62,7 @@ internal static class ShowroomStage
         camera.FogColor = Color.Hex(0x0A1430);
         camera.FogStart = 18f;
         camera.FogEnd = 70f;
-        return new Stage(cam, turntable, cars);
+        return new Stage(showcase, turntable, cars);
     }
 
     private static Mesh TurntableMesh()
