@@ -78,6 +78,24 @@ public class AutopilotTests : IDisposable
         Assert.True(RulesRun.Car.GetComponent<CarController>()!.ForwardSpeed < speed);
     }
 
+    [Fact]
+    public void Driving_itself_through_pickups_and_traffic_allocates_nothing_in_steady_frames()
+    {
+        using var game = RulesRun.Start(4, 30, autopilot: true, seed: 9);
+        game.Seconds(30);
+        int quiet = 0;
+        const int frames = 600;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(1);
+            if (GC.GetAllocatedBytesForCurrentThread() == before) quiet++;
+        }
+        // The test's own log record grows now and then; the drive itself must not allocate.
+        Assert.True(quiet >= frames - 3, $"{frames - quiet} of {frames} frames allocated");
+        Assert.True(GameManager.Coin + GameManager.Star > 10);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

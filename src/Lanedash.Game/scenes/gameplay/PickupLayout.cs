@@ -27,10 +27,10 @@ public static class PickupLayout
 
     public const int CoinsPerRow = 3;
     public const float CoinGap = 6f;
-    public const float HoverHeight = 1.1f;
+    public const float HoverHeight = 1.4f;
 
     /// <summary>The trigger: wider than a lane's middle, so a car anywhere in the lane takes it, but not its neighbours'.</summary>
-    public static readonly Vector3 TriggerSize = new(2.6f, 2.4f, 1.4f);
+    public static readonly Vector3 TriggerSize = new(2.6f, 2.8f, 1.6f);
 
     /// <summary>Fills the coin group and the star group; both are to sit at the world origin.</summary>
     public static void Fill(GameObject conis, GameObject stars, Transform? car)

@@ -42,18 +42,18 @@ public static class PickupMeshes
         var b = new MeshBuilder();
         // Standing on edge, facing the driver: the cylinder's axis turned from y to z.
         b.At(Vector3.Zero, new Vector3(90, 0, 0));
-        b.Cylinder(new Vector3(0, -0.07f, 0), 0.55f, 0.14f, 24, GoldRim, Gold);
-        b.Cylinder(new Vector3(0, -0.09f, 0), 0.4f, 0.18f, 24, Gold, GoldFace);
+        b.Cylinder(new Vector3(0, -0.09f, 0), 0.68f, 0.18f, 24, GoldRim, Gold);
+        b.Cylinder(new Vector3(0, -0.12f, 0), 0.5f, 0.24f, 24, Gold, GoldFace);
         // The raised mark on both faces: a small bar, like a coin's stamped value.
         b.At(Vector3.Zero);
-        b.Box(Vector3.Zero, new Vector3(0.12f, 0.42f, 0.22f), GoldRim);
+        b.Box(Vector3.Zero, new Vector3(0.14f, 0.52f, 0.28f), GoldRim);
         return b.Build("Coin");
     }
 
     private static Mesh BuildStar()
     {
         var b = new MeshBuilder();
-        const float outer = 0.72f, inner = 0.3f, half = 0.13f;
+        const float outer = 1.05f, inner = 0.44f, half = 0.18f;
         Span<Vector2> rim = stackalloc Vector2[10];
         for (int i = 0; i < 10; i++)
         {
@@ -86,8 +86,8 @@ public static class PickupMeshes
         for (int s = 0; s < sides; s++)
         {
             float a0 = MathF.Tau * s / sides, a1 = MathF.Tau * (s + 1) / sides;
-            var o0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0) * 0.75f;
-            var o1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0) * 0.75f;
+            var o0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0) * 1.05f;
+            var o1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0) * 1.05f;
             b.Quad(o0 * 0.8f, o1 * 0.8f, o1, o0, GoldFace);
         }
         return b.Build("Coin ring");
@@ -100,7 +100,7 @@ public static class PickupMeshes
         {
             float a = MathF.Tau * i / 8f + 0.2f;
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), (i % 3 - 1) * 0.3f);
-            b.Box(dir * 0.7f, new Vector3(0.12f), i % 2 == 0 ? StarCore : StarEdge);
+            b.Box(dir * 0.9f, new Vector3(0.18f), i % 2 == 0 ? StarCore : StarEdge);
         }
         return b.Build("Star sparks");
     }
