@@ -87,6 +87,26 @@ public class SelectionTests
     }
 
     [Fact]
+    public void The_loading_timeline_stands_still_while_the_window_is_out_of_focus()
+    {
+        using var run = OnModePanel();
+        run.Click(nameof(GuiManager.OpenLongDriveMode));
+        run.Click(nameof(GuiManager.OpenSnowMode));
+        run.Game.Seconds(3);
+        run.Game.Engine.SetFocus(false);
+        run.Game.Seconds(10);
+        run.Game.Engine.SetFocus(true);
+        // 2 s of the 5 s wait are left when focus returns.
+        run.Game.Seconds(1.8);
+        Assert.Null(run.Gui.sync);
+        run.Game.Seconds(0.5);
+        Assert.NotNull(run.Gui.sync);
+        Assert.Equal("Menu", run.Scene);
+        run.Game.Seconds(1.2);
+        Assert.Equal("GamePlay", run.Scene);
+    }
+
+    [Fact]
     public void A_level_choice_stores_the_level_and_keeps_the_campaign_mode()
     {
         using var run = OnModePanel(p => p.SetInt("LevelPlayed", 9));

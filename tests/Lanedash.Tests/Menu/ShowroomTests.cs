@@ -67,6 +67,20 @@ public class ShowroomTests
     }
 
     [Fact]
+    public void Repeated_failed_buys_hide_the_warning_a_second_and_a_half_after_the_first()
+    {
+        using var run = InShowroom();
+        run.Click(nameof(GuiManager.nextCar));
+        run.Click(nameof(GuiManager.purchaseCar));
+        run.Game.Seconds(0.5);
+        run.Click(nameof(GuiManager.purchaseCar));
+        run.Game.Seconds(0.9);
+        Assert.True(run.Gui.purchaseWarning.ActiveSelf);
+        run.Game.Seconds(0.15);
+        Assert.False(run.Gui.purchaseWarning.ActiveSelf);
+    }
+
+    [Fact]
     public void Buying_with_exactly_the_price_spends_it_all_and_offers_the_car()
     {
         using var run = InShowroom(coins: 1500);
