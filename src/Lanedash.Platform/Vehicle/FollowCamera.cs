@@ -20,12 +20,12 @@ public sealed class FollowCamera : Behaviour
     /// <summary>The direction the car travels (the road's), so a spinning car does not swing the view.</summary>
     public Vector3 Heading { get; set; } = Vector3.UnitZ;
 
-    public float Distance { get; set; } = 7.2f;
-    public float Height { get; set; } = 2.8f;
+    public float Distance { get; set; } = 7.8f;
+    public float Height { get; set; } = 3.2f;
 
     /// <summary>How far ahead of the car the camera looks.</summary>
-    public float LookAhead { get; set; } = 6f;
-    public float LookHeight { get; set; } = 1.1f;
+    public float LookAhead { get; set; } = 12f;
+    public float LookHeight { get; set; } = 0.9f;
 
     /// <summary>How quickly the camera catches up (1/s).</summary>
     public float Stiffness { get; set; } = 8f;

@@ -59,6 +59,31 @@ public static class CarMesh
         return b.Build($"Wheel {r:0.00}");
     });
 
+    /// <summary>Windscreen, rear window and two side windows a side, inset into the cabin's sloped faces.</summary>
+    private static void Glasshouse(MeshBuilder b, Vector3 baseCenter, Vector2 baseSize, Vector2 topSize, float height, Vector2 topOffset)
+    {
+        var bh = baseSize * 0.5f;
+        var th = topSize * 0.5f;
+        Vector3 B(float x, float z) => baseCenter + new Vector3(x * bh.X, 0, z * bh.Y);
+        Vector3 T(float x, float z) => baseCenter + new Vector3(x * th.X + topOffset.X, height, z * th.Y + topOffset.Y);
+        Panel(b, B(-1, 1), B(1, 1), T(1, 1), T(-1, 1), 0.08f, 0.92f, 0.12f, 0.9f);   // windscreen
+        Panel(b, B(1, -1), B(-1, -1), T(-1, -1), T(1, -1), 0.1f, 0.9f, 0.16f, 0.88f); // rear window
+        for (int sgn = -1; sgn <= 1; sgn += 2)
+        {
+            var (a, c, d, e) = sgn > 0 ? (B(1, 1), B(1, -1), T(1, -1), T(1, 1)) : (B(-1, -1), B(-1, 1), T(-1, 1), T(-1, -1));
+            Panel(b, a, c, d, e, 0.1f, 0.47f, 0.14f, 0.88f);
+            Panel(b, a, c, d, e, 0.53f, 0.9f, 0.14f, 0.88f);
+        }
+    }
+
+    /// <summary>A glass pane on the face a-b-c-d, covering the part from (u0, v0) to (u1, v1) of it, just proud of the face.</summary>
+    private static void Panel(MeshBuilder b, Vector3 a, Vector3 c1, Vector3 c2, Vector3 d, float u0, float u1, float v0, float v1)
+    {
+        Vector3 P(float u, float v) => Vector3.Lerp(Vector3.Lerp(a, c1, u), Vector3.Lerp(d, c2, u), v);
+        var n = Vector3.Normalize(Vector3.Cross(c1 - a, c2 - a)) * 0.006f;
+        b.Quad(P(u0, v0) + n, P(u1, v0) + n, P(u1, v1) + n, P(u0, v1) + n, Glass);
+    }
+
     private static void AddBody(MeshBuilder b, CarShape s)
     {
         float ride = s.RideHeight;
@@ -93,6 +118,16 @@ public static class CarMesh
             b.Box(new Vector3(sgn * (hw - 0.26f), top - noseDrop * 0.5f - 0.14f, -hl - 0.01f), new Vector3(0.42f, 0.12f, 0.05f), Taillight);
         }
         b.Box(new Vector3(0, top - noseDrop * 0.5f - 0.16f, -hl - 0.012f), new Vector3(s.Width * 0.3f, 0.1f, 0.03f), Color.Hex(0xE8E8E8)); // number plate
+        if ((s.Style & (CarStyle.Spoiler | CarStyle.Wing | CarStyle.Stripes | CarStyle.HoodScoop)) != 0)
+        {
+            // Sporty cars show twin tailpipes under the bumper.
+            for (int sgn = -1; sgn <= 1; sgn += 2)
+            {
+                b.At(new Vector3(sgn * (hw - 0.45f), ride + 0.08f, -hl - 0.02f), new Vector3(90, 0, 0));
+                b.Cylinder(Vector3.Zero, 0.05f, 0.16f, 8, Chrome, Trim);
+                b.Reset();
+            }
+        }
 
         // Cabin: a sloped glasshouse with the roof on top.
         float cabinLen = s.Style.HasFlag(CarStyle.PickupBed) ? s.CabinLength * 0.55f : s.CabinLength;
@@ -108,11 +143,14 @@ public static class CarMesh
         else
         {
             float roofTop = top + s.CabinHeight;
-            b.Frustum(new Vector3(0, top, cabinZ), new Vector2(s.Width * 0.9f, cabinLen), new Vector2(s.Width * 0.76f, s.RoofLength), s.CabinHeight, Glass, new Vector2(0, s.RoofShift));
-            b.Box(new Vector3(0, roofTop + 0.03f, cabinZ + s.RoofShift), new Vector3(s.Width * 0.78f, 0.06f, s.RoofLength + 0.04f), s.Paint, side, side);
-            // Door pillars between front and rear windows.
-            for (int sgn = -1; sgn <= 1; sgn += 2)
-                b.Box(new Vector3(sgn * s.Width * 0.41f, top + s.CabinHeight * 0.5f, cabinZ + s.RoofShift * 0.5f), new Vector3(0.03f, s.CabinHeight * 0.96f, 0.08f), side);
+            var cabinBase = new Vector3(0, top, cabinZ);
+            var baseSize = new Vector2(s.Width * 0.9f, cabinLen);
+            var topSize = new Vector2(s.Width * 0.76f, s.RoofLength);
+            var roofOffset = new Vector2(0, s.RoofShift);
+            // A body-coloured cabin with the windows set into its faces, so the pillars frame the glass.
+            b.Frustum(cabinBase, baseSize, topSize, s.CabinHeight, side, roofOffset);
+            Glasshouse(b, cabinBase, baseSize, topSize, s.CabinHeight, roofOffset);
+            b.Box(new Vector3(0, roofTop + 0.02f, cabinZ + s.RoofShift), new Vector3(s.Width * 0.77f, 0.04f, s.RoofLength + 0.02f), s.Paint, side, side);
             if (s.Style.HasFlag(CarStyle.RoofRack))
             {
                 for (int sgn = -1; sgn <= 1; sgn += 2)

@@ -102,7 +102,9 @@ public static class Environments
     /// <summary>A mound whose near edge stays at least <paramref name="nearX"/> from the road's centre.</summary>
     private static void Mound(MeshBuilder b, Random r, float nearX, float farX, float y, Vector3 size, Color color, int detail)
     {
-        float x = Range(r, nearX + size.X, farX + size.X);
+        // The mound turns about y, so either horizontal extent may point at the road.
+        float reach = MathF.Max(size.X, size.Z);
+        float x = Range(r, nearX + reach, farX + reach);
         Props.Mound(b, new Vector3(Side(r) * x, y, Range(r, 0f, TileLength)), size, color, detail);
     }
 
@@ -111,10 +113,10 @@ public static class Environments
         Ground(b, r, Color.Hex(0xEEF3F8), Color.Hex(0xE1E9F2));
         var needles = Color.Hex(0x2B4A3C);
         var snow = Color.Hex(0xF6F9FC);
-        for (int i = 0; i < 34; i++) Props.Pine(b, Spot(r, 14f, 75f), Range(r, 6f, 13f), needles.Scaled(Range(r, 0.85f, 1.1f)), snow);
+        for (int i = 0; i < 34; i++) Props.Pine(b, Spot(r, 17f, 75f), Range(r, 6f, 13f), needles.Scaled(Range(r, 0.85f, 1.1f)), snow);
         for (int i = 0; i < 16; i++) Props.Pine(b, Spot(r, 75f, 170f), Range(r, 10f, 18f), needles.Scaled(0.9f), snow);
         for (int i = 0; i < 8; i++) Mound(b, r, 15f, 120f, -0.5f, new Vector3(Range(r, 4f, 12f), Range(r, 1.2f, 2.5f), Range(r, 4f, 10f)), Color.Hex(0xF2F6FA), 1);
-        for (int i = 0; i < 4; i++) Props.Rock(b, Spot(r, 12f, 60f), Range(r, 0.6f, 1.5f), Color.Hex(0x7D8794));
+        for (int i = 0; i < 4; i++) Props.Rock(b, Spot(r, 15f, 60f), Range(r, 0.6f, 1.5f), Color.Hex(0x7D8794));
         for (int s = -1; s <= 1; s += 2)
             for (int i = 0; i < 2; i++)
                 Props.Mountain(b, new Vector3(s * Range(r, 210f, 330f), -2f, Range(r, 0f, TileLength)), Range(r, 60f, 95f), Range(r, 70f, 130f), Color.Hex(0x8496AA), snow);
@@ -127,12 +129,12 @@ public static class Environments
         var needles = Color.Hex(0x2E5A30);
         for (int i = 0; i < 30; i++)
         {
-            var at = Spot(r, 13f, 70f);
+            var at = Spot(r, 17f, 70f);
             if (r.Next(3) == 0) Props.Pine(b, at, Range(r, 8f, 15f), needles.Scaled(Range(r, 0.85f, 1.1f)));
             else Props.Broadleaf(b, at, Range(r, 6f, 11f), leaves[r.Next(leaves.Length)]);
         }
         for (int i = 0; i < 14; i++) Props.Pine(b, Spot(r, 70f, 150f), Range(r, 12f, 20f), needles);
-        for (int i = 0; i < 10; i++) Props.Bush(b, Spot(r, 11.5f, 30f), Range(r, 1f, 2.2f), leaves[r.Next(3)].Scaled(0.9f));
+        for (int i = 0; i < 10; i++) Props.Bush(b, Spot(r, 14f, 30f), Range(r, 1f, 2.2f), leaves[r.Next(3)].Scaled(0.9f));
         for (int s = -1; s <= 1; s += 2)
             for (int i = 0; i < 2; i++)
                 Props.Mound(b, new Vector3(s * Range(r, 170f, 300f), -6f, Range(r, 0f, TileLength)), new Vector3(Range(r, 60f, 90f), Range(r, 25f, 50f), Range(r, 60f, 80f)), Color.Hex(0x4F8236).Scaled(Range(r, 0.85f, 1.05f)), 2);
@@ -144,10 +146,10 @@ public static class Environments
         var sand = Color.Hex(0xE0BA7E);
         for (int i = 0; i < 10; i++)
             Mound(b, r, 16f, 160f, -1.5f, new Vector3(Range(r, 18f, 40f), Range(r, 4f, 9f), Range(r, 25f, 50f)), sand.Scaled(Range(r, 0.93f, 1.05f)), 2);
-        for (int i = 0; i < 14; i++) Props.Cactus(b, Spot(r, 13f, 80f), Range(r, 2.5f, 5.5f), Color.Hex(0x4E7A3A).Scaled(Range(r, 0.85f, 1.1f)));
+        for (int i = 0; i < 14; i++) Props.Cactus(b, Spot(r, 14f, 80f), Range(r, 2.5f, 5.5f), Color.Hex(0x4E7A3A).Scaled(Range(r, 0.85f, 1.1f)));
         Color[] stone = [Color.Hex(0xA0603A), Color.Hex(0x8A5A3C), Color.Hex(0xB57A4E)];
-        for (int i = 0; i < 12; i++) Props.Rock(b, Spot(r, 12f, 90f), Range(r, 0.5f, 2.4f), stone[r.Next(stone.Length)]);
-        for (int i = 0; i < 6; i++) Props.Bush(b, Spot(r, 12f, 60f), Range(r, 0.5f, 1f), Color.Hex(0x8C8A4A));
+        for (int i = 0; i < 12; i++) Props.Rock(b, Spot(r, 15f, 90f), Range(r, 0.5f, 2.4f), stone[r.Next(stone.Length)]);
+        for (int i = 0; i < 6; i++) Props.Bush(b, Spot(r, 13.5f, 60f), Range(r, 0.5f, 1f), Color.Hex(0x8C8A4A));
         for (int s = -1; s <= 1; s += 2)
             for (int i = 0; i < 2; i++)
                 Props.Mesa(b, new Vector3(s * Range(r, 200f, 330f), -1f, Range(r, 0f, TileLength)), new Vector2(Range(r, 50f, 110f), Range(r, 40f, 80f)), Range(r, 30f, 60f), Color.Hex(0xB5643A).Scaled(Range(r, 0.85f, 1.05f)));
@@ -168,7 +170,7 @@ public static class Environments
             }
         }
         var leaves = Color.Hex(0x4E8A34);
-        for (int i = 0; i < 16; i++) Props.Broadleaf(b, Spot(r, 14f, 40f), Range(r, 5f, 9f), leaves.Scaled(Range(r, 0.85f, 1.15f)));
+        for (int i = 0; i < 16; i++) Props.Broadleaf(b, Spot(r, 17f, 40f), Range(r, 5f, 9f), leaves.Scaled(Range(r, 0.85f, 1.15f)));
         // A hedge of trees along a field edge.
         float hedgeX = Side(r) * Range(r, 60f, 120f);
         for (float z = 5f; z < TileLength; z += 12f) Props.Broadleaf(b, new Vector3(hedgeX, 0, z), Range(r, 7f, 10f), leaves.Scaled(0.9f));

@@ -1,0 +1,25 @@
+using Lanedash.Engine;
+using Lanedash.Game.Scenes;
+
+namespace Lanedash.Benchmarks;
+
+/// <summary>Starts the real game headless in one scene, the way the benchmarks step it.</summary>
+internal static class BenchHost
+{
+    public static HeadlessHost Start(string scene)
+    {
+        EngineLog.ToConsole = false;
+        var engine = new GameEngine(GameScenes.Definition(), new EngineOptions { Seed = 1, MemoryMb = 4096, Offline = true });
+        engine.Start(engine.Scenes.IndexOf(scene));
+        var host = new HeadlessHost(engine);
+        host.Frames(2);
+        return host;
+    }
+
+    public static T Find<T>() where T : class
+    {
+        var found = new List<T>();
+        GameEngine.Current.Scenes.Active!.FindAll(found);
+        return found[0];
+    }
+}

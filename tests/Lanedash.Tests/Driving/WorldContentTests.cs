@@ -1,0 +1,93 @@
+using Lanedash.Engine;
+using Lanedash.Game.Scenes.World;
+using Lanedash.Platform.Vehicle;
+
+namespace Lanedash.Tests.Driving;
+
+/// <summary>The car models and worlds: the vehicle's fixed structure, distinct cars, meshes that stay cheap to draw.</summary>
+public class WorldContentTests
+{
+    [Fact]
+    public void The_vehicle_holds_one_body_per_showroom_car_at_the_models_fifth_child_with_only_the_first_shown()
+    {
+        var (game, s) = DrivingScene.Start();
+        using var _ = game;
+        var model = s.World.PlayerVehicle.GetChild(0);
+        Assert.True(model.ChildCount >= 5);
+        var holder = model.GetChild(4);
+        Assert.Same(holder, s.World.BodyHolder);
+        Assert.Equal(CarModels.Count, holder.ChildCount);
+        Assert.Equal(CarModels.Count, CarPerformance.Table.Length);
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            Assert.Equal(CarModels.Name(i), holder.GetChild(i).Name);
+            Assert.Equal(i == 0, holder.GetChild(i).ActiveSelf);
+            Assert.Same(CarModels.BodyMesh(i), holder.GetChild(i).GetComponent<MeshRenderer>()!.Mesh);
+            Assert.Equal(4, holder.GetChild(i).Transform.ChildCount);
+        }
+    }
+
+    [Fact]
+    public void The_19_cars_are_distinct_models_and_rise_in_performance_with_price()
+    {
+        var names = new HashSet<string>();
+        var looks = new HashSet<(float, float, float, uint)>();
+        for (int i = 0; i < CarModels.Count; i++)
+        {
+            var shape = CarModels.Shape(i);
+            Assert.True(names.Add(shape.Name));
+            var paint = (uint)(shape.Paint.R * 255) << 16 | (uint)(shape.Paint.G * 255) << 8 | (uint)(shape.Paint.B * 255);
+            Assert.True(looks.Add((shape.Length, shape.TotalHeight, shape.Width, paint)), $"{shape.Name} looks like another car");
+            Assert.InRange(CarModels.BodyMesh(i).VertexCount, 200, 4000);
+            if (i > 0)
+            {
+                Assert.True(CarPerformance.Table[i].TopSpeedKmh > CarPerformance.Table[i - 1].TopSpeedKmh);
+                Assert.True(CarPerformance.Table[i].PowerPerKg > CarPerformance.Table[i - 1].PowerPerKg);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(Environments.General)]
+    [InlineData(Environments.Snow)]
+    [InlineData(Environments.Forest)]
+    [InlineData(Environments.Desert)]
+    public void Every_world_tile_is_one_mesh_of_modest_size(int world)
+    {
+        var tiles = Environments.TileMeshes(world);
+        Assert.Equal(Environments.VariantsPerWorld, tiles.Length);
+        Assert.Equal(tiles.Length, tiles.Distinct().Count());
+        foreach (var tile in tiles) Assert.InRange(tile.VertexCount, 2000, 24000);
+    }
+
+    [Theory]
+    [InlineData(Environments.Snow)]
+    [InlineData(Environments.Forest)]
+    [InlineData(Environments.Desert)]
+    public void Nothing_of_the_scenery_stands_on_the_road(int world)
+    {
+        foreach (var tile in Environments.TileMeshes(world))
+        {
+            var v = tile.Vertices;
+            for (int i = 0; i < v.Length; i += 3)
+            {
+                // Above the ground plane, anything inside the barriers would block the road.
+                if (v[i + 1] > 0.05f) Assert.True(MathF.Abs(v[i]) > 10.3f, $"{tile.Name} has a vertex at x {v[i]:0.0}, y {v[i + 1]:0.0}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Each_world_gives_the_camera_its_own_sky_and_fog()
+    {
+        var skies = new HashSet<Color>();
+        for (int w = 0; w < Environments.Count; w++)
+        {
+            var look = new GameObject("Look").AddComponent<EnvironmentLook>();
+            Environments.ApplyLook(look, w);
+            Assert.True(skies.Add(look.Sky));
+            Assert.True(look.FogEnd > look.FogStart);
+            Assert.True(look.FogEnd < DrivingWorld.SceneryTiles * Environments.TileLength);
+        }
+    }
+}
