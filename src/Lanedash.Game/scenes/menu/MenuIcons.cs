@@ -22,9 +22,24 @@ internal static class MenuIcons
         Box(p, "CoinMark", Center, new(s * 0.14f, s * 0.34f), at, MenuPalette.GoldDark, s * 0.07f);
     }
 
+    /// <summary>A five-pointed star: the five strokes of a pentagram over a filled middle.</summary>
     public static void Star(GameObject p, float s, Color c, Vector2 at = default)
     {
-        for (int i = 0; i < 3; i++) Box(p, "Star", Center, new(s * 0.62f, s * 0.62f), at, c, s * 0.06f, i * 30f);
+        float r = s * 0.5f;
+        Span<Vector2> tips = stackalloc Vector2[5];
+        for (int k = 0; k < 5; k++)
+        {
+            float a = (-90f + k * 72f) * Mathf.Deg2Rad;
+            tips[k] = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        for (int k = 0; k < 5; k++)
+        {
+            var from = tips[k];
+            var to = tips[(k + 2) % 5];
+            var d = to - from;
+            Bar(p, (from + to) * 0.5f, d.Length(), s * 0.16f, MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg, c);
+        }
+        Dot(p, "StarMiddle", at + new Vector2(0, s * 0.04f), s * 0.46f, c);
     }
 
     public static void Gear(GameObject p, float s, Color c, Color hole)
