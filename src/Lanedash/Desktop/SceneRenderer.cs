@@ -70,7 +70,7 @@ public sealed class SceneRenderer : IDisposable
             var roots = scenes[i].Roots;
             for (int r = 0; r < roots.Count; r++) DrawTree(roots[r]);
         }
-        DrawParticles();
+        DrawParticles(eye);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
@@ -163,15 +163,23 @@ public sealed class SceneRenderer : IDisposable
 
     private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    /// <summary>Snowflakes as small cubes through the immediate batch: thousands of them cost a few draw calls.</summary>
-    private void DrawParticles()
+    /// <summary>
+    /// Snowflakes as small cubes through the immediate batch: thousands of them cost a few draw
+    /// calls. Flakes right at the lens are skipped; drawn, they would be blocks across the view.
+    /// </summary>
+    private void DrawParticles(Vector3 eye)
     {
+        const float nearest = 2.5f;
         foreach (var emitter in _emitters)
         {
             var colour = emitter.Color.ToRay();
             float size = emitter.ParticleSize * emitter.SizeScale;
             var positions = emitter.Positions;
-            for (int i = 0; i < positions.Length; i++) Raylib.DrawCube(positions[i], size, size, size, colour);
+            for (int i = 0; i < positions.Length; i++)
+            {
+                if (Vector3.DistanceSquared(positions[i], eye) < nearest * nearest) continue;
+                Raylib.DrawCube(positions[i], size, size, size, colour);
+            }
         }
     }
 
