@@ -26,17 +26,18 @@ public sealed class WindowSmokeTests : IDisposable
         string script = Path.Combine(_dir, "window.txt");
         string level7 = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Automation", "scripts", "campaign-level-7.txt"));
         File.WriteAllText(script, $"{level7}\nscreenshot {shot}\ntap F12\ntap F11\nframes 3\nscreenshot {full}\n");
-        var run = GameProcess.Run(["--data", _dir, "--script", script, "--size", "960x540"], window: true, timeoutSeconds: 90);
+        // 30 steps a second and a small window keep it quick on a software renderer; the script counts seconds either way.
+        var run = GameProcess.Run(["--data", _dir, "--script", script, "--size", "640x360", "--fps", "30"], window: true, timeoutSeconds: 90);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
         var image = PngImage.Read(shot);
-        Assert.Equal((960, 540), (image.Width, image.Height));
+        Assert.Equal((640, 360), (image.Width, image.Height));
         int colours = image.DistinctColours();
         Assert.True(colours >= 16, $"the screenshot looks blank: {colours} distinct colours");
 
         var saved = Directory.GetFiles(_dir, "Lanedash-*.png");
         Assert.Single(saved);
         Assert.Contains($"Screenshot saved to {saved[0]}", run.Stdout);
-        Assert.Equal((960, 540), (PngImage.Read(saved[0]).Width, PngImage.Read(saved[0]).Height));
+        Assert.Equal((640, 360), (PngImage.Read(saved[0]).Width, PngImage.Read(saved[0]).Height));
         // Borderless fullscreen covers the whole (virtual) display.
         var fullscreen = PngImage.Read(full);
         Assert.Equal((1280, 720), (fullscreen.Width, fullscreen.Height));
