@@ -132,6 +132,8 @@ public sealed class Autopilot : Behaviour
     private int ChooseLane(int lane, float speed, float cruise)
     {
         int pickup = _road.PickupLane;
+        // A pickup behind something that blocks its lane cannot be had: drive on for the next.
+        if (pickup >= 0 && _road.Gap[pickup] < _road.PickupDistance) pickup = -1;
         if (pickup >= 0 && pickup != lane)
         {
             int step = lane + Math.Sign(pickup - lane);

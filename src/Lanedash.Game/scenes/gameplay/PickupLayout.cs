@@ -22,8 +22,8 @@ public static class PickupLayout
     /// <summary>Metres between one pickup place and the next along the line.</summary>
     public const float Spacing = 40f;
 
-    /// <summary>Every third place holds a star, the others a row of coins.</summary>
-    public const int StarEvery = 3;
+    /// <summary>Every second place holds a star, the others a row of coins.</summary>
+    public const int StarEvery = 2;
 
     public const int CoinsPerRow = 3;
     public const float CoinGap = 6f;

@@ -15,7 +15,8 @@ namespace Lanedash.Game.Scenes.Gameplay;
 /// </summary>
 public static class RaceLayout
 {
-    public const float FinishLineZ = 3000f;
+    /// <summary>Far enough that a campaign run is over before the opponents pull up on the road.</summary>
+    public const float FinishLineZ = 8000f;
     public const float RunOutZ = FinishLineZ + 60f;
 
     /// <summary>A checkpoint every half kilometre.</summary>
@@ -48,10 +49,10 @@ public static class RaceLayout
         var shown = freeWorld.AddComponent<ChallengeCourse>();
         shown.Handler = handler;
         shown.Course = course;
-        for (float z = CheckpointEvery; z <= 6000f; z += CheckpointEvery)
+        for (float z = CheckpointEvery; z <= FinishLineZ; z += CheckpointEvery)
             Volume(course, "Distance", z, Mesh("Checkpoint", BuildCheckpoint));
         int side = 1;
-        for (float z = MagnetEvery; z <= 6000f; z += MagnetEvery, side = -side) MagnetTarget(course, z, side);
+        for (float z = MagnetEvery; z <= FinishLineZ; z += MagnetEvery, side = -side) MagnetTarget(course, z, side);
     }
 
     private static void Opponent(GameObject group, int lane, float z, int model, float kmh)
