@@ -121,4 +121,30 @@ public class MainMenuTests
         Assert.False(run.Gui.quitPanel.ActiveSelf);
         Assert.False(run.Game.Engine.QuitRequested);
     }
+
+    [Fact]
+    public void The_gamepad_steps_through_the_showroom_chooses_and_goes_back()
+    {
+        using var run = new MenuRun(p => p.SetInt("Player2", 1));
+        run.Game.Seconds(0.4);
+        var pad = run.Game.Host.Input;
+        void Tap(Action<bool> button)
+        {
+            button(true);
+            run.Game.Frames(1);
+            button(false);
+            run.Game.Frames(1);
+        }
+        Tap(v => pad.GamepadA = v);
+        Assert.True(run.Gui.CarPanel.ActiveSelf);
+        Tap(v => pad.GamepadDpadRight = v);
+        Tap(v => pad.GamepadDpadRight = v);
+        Tap(v => pad.GamepadDpadLeft = v);
+        Assert.Equal(1, run.Gui.currentCar);
+        Tap(v => pad.GamepadA = v);
+        Assert.Equal(1, run.Prefs.GetInt("CurrentPlayer"));
+        Assert.True(run.Gui.ModePanel.ActiveSelf);
+        Tap(v => pad.GamepadB = v);
+        Assert.True(run.Gui.CarPanel.ActiveSelf);
+    }
 }
