@@ -49,8 +49,8 @@ static Dictionary<string, double> Gameplay(int seconds)
     string folder = Directory.CreateTempSubdirectory("lanedash-bench-").FullName;
     string script = Path.Combine(folder, "drive.txt");
     string stats = Path.Combine(folder, "stats.txt");
-    // Free drive in the snow holding the gas: the road, full traffic and falling snow.
-    File.WriteAllText(script, $"set GuiManager.Mode 1\nload GamePlay\nhold Up {seconds}\n");
+    // Free drive in the snow with the autopilot on: the road, full traffic and falling snow.
+    File.WriteAllText(script, $"set GuiManager.Mode 1\nload GamePlay\nautodrive on\nwait {seconds}\n");
     var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
     foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Lanedash.dll"), "--script", script, "--frame-stats", stats, "--no-vsync", "--seed", "1", "--data", folder })
         start.ArgumentList.Add(a);
