@@ -64,15 +64,18 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.DisableBackfaceCulling();
+        // The mirrored z turns every triangle's winding around on screen, so the faces to drop
+        // are GL's front faces. Not drawing the far side of every car and tree is a large share
+        // of the fill work on a software renderer.
+        Rlgl.SetCullFace(0);
         for (int i = 0; i < scenes.Count; i++)
         {
             var roots = scenes[i].Roots;
             for (int r = 0; r < roots.Count; r++) DrawTree(roots[r]);
         }
         DrawParticles(eye);
-        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
     }
 
     private void Collect(IReadOnlyList<Scene> scenes)
