@@ -24,8 +24,8 @@ public sealed class FollowCamera : Behaviour
     public float Height { get; set; } = 3.2f;
 
     /// <summary>How far ahead of the car the camera looks.</summary>
-    public float LookAhead { get; set; } = 12f;
-    public float LookHeight { get; set; } = 0.9f;
+    public float LookAhead { get; set; } = 4f;
+    public float LookHeight { get; set; } = 0.6f;
 
     /// <summary>How quickly the camera catches up (1/s).</summary>
     public float Stiffness { get; set; } = 8f;
