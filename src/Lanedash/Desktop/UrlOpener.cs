@@ -6,23 +6,27 @@ namespace Lanedash.Desktop;
 /// <summary>Hands a web or mailto address to the desktop's opener as one argument, never through a shell.</summary>
 public static class UrlOpener
 {
-    public static void Open(string url)
+    public static void Open(string url) => Start(url)?.Dispose();
+
+    /// <summary>Starts the opener (or <paramref name="opener"/> in its place, on Linux and macOS); null when the address is refused or nothing started.</summary>
+    internal static Process? Start(string url, string? opener = null)
     {
-        if (!Application.IsWebAddress(url) && !Application.IsMailAddress(url)) return;
+        if (!Application.IsWebAddress(url) && !Application.IsMailAddress(url)) return null;
         try
         {
             ProcessStartInfo start;
-            if (OperatingSystem.IsWindows()) start = new ProcessStartInfo(url) { UseShellExecute = true };
+            if (OperatingSystem.IsWindows() && opener is null) start = new ProcessStartInfo(url) { UseShellExecute = true };
             else
             {
-                start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+                start = new ProcessStartInfo(opener ?? (OperatingSystem.IsMacOS() ? "open" : "xdg-open")) { UseShellExecute = false };
                 start.ArgumentList.Add(url);
             }
-            Process.Start(start)?.Dispose();
+            return Process.Start(start);
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             EngineLog.Write($"Could not open {url}: {ex.Message}");
+            return null;
         }
     }
 }
