@@ -103,9 +103,17 @@ public sealed class MonkeyPlayer
     private UIButton PickButton()
     {
         var button = _buttons[_random.Next(_buttons.Count)];
-        bool quits = button.OnClick.Exists(static b => b.Method == "quitGame");
-        return quits && _random.Next(50) != 0 ? _buttons[_random.Next(_buttons.Count)] : button;
+        if (!Quits(button) || _random.Next(50) == 0) return button;
+        int others = 0;
+        foreach (var b in _buttons) if (!Quits(b)) others++;
+        if (others == 0) return button;
+        int pick = _random.Next(others);
+        foreach (var b in _buttons)
+            if (!Quits(b) && pick-- == 0) return b;
+        return button;
     }
+
+    private static bool Quits(UIButton button) => button.OnClick.Exists(static b => b.Method == "quitGame");
 
     private void Click(InputState input, UIButton button, int frame)
     {
