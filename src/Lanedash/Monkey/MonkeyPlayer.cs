@@ -27,6 +27,9 @@ public sealed class MonkeyPlayer
     /// <summary>While true (a full-screen ad is up) the game's buttons cannot be reached; only extra moves are tried.</summary>
     public Func<bool> Covered { get; set; } = static () => false;
 
+    /// <summary>While true (the autopilot drives the car) the monkey meddles far less, so a run can reach its end.</summary>
+    public Func<bool> Calm { get; set; } = static () => false;
+
     /// <summary>Whether the last look at the screen found a button a player could press.</summary>
     public bool ControlOnScreen { get; private set; }
 
@@ -43,6 +46,7 @@ public sealed class MonkeyPlayer
         FindButtons(engine);
 
         int roll = _random.Next(1000);
+        if (Calm() && _random.Next(10) != 0) roll = Math.Max(roll, 92);
         if (roll < 40 && _buttons.Count > 0 && _pointerUpAt < 0) Click(input, PickButton(), frame);
         else if (roll < 90) Hold(input, Keys[_random.Next(Keys.Length)], frame + 1 + _random.Next(_random.Next(2) == 0 ? 3 : 120));
         else if (roll < 92 && _focusBackAt < 0)

@@ -1,5 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Scenes;
+using Lanedash.Game.Session;
 using Lanedash.Platform.AdsSdk;
 
 namespace Lanedash.Monkey;
@@ -16,7 +17,7 @@ public sealed record MonkeyResult(int Seed, long Frames, long BrokenAtFrame, str
 
 /// <summary>
 /// Plays the whole game headless with a <see cref="MonkeyPlayer"/> from the boot scene on.
-/// It also closes, watches and fails ads. When the game quits, it is started again on the same
+/// It also closes, watches and fails ads and switches the autopilot. When the game quits, it is started again on the same
 /// data folder, as a player would.
 /// </summary>
 public static class MonkeyRun
@@ -46,7 +47,10 @@ public static class MonkeyRun
                 monkey.ExtraMoves.Add(static _ => AdNetwork.Close());
                 monkey.ExtraMoves.Add(static _ => AdNetwork.WatchToEnd());
                 monkey.ExtraMoves.Add(static _ => AdNetwork.FailNextPresentation());
+                // Hands the wheel to the autopilot now and then, so runs also reach their payouts.
+                monkey.ExtraMoves.Add(static r => Autopilot.Engaged = r.Next(4) != 0);
                 monkey.Covered = static () => AdNetwork.Presented is not null;
+                monkey.Calm = () => Autopilot.Engaged && engine.Scenes.Active?.Name == GameScenes.GamePlay;
                 try
                 {
                     engine.Start();
