@@ -5,7 +5,8 @@ namespace Lanedash.Game.Scenes.Gameplay;
 
 /// <summary>
 /// The mission side of the gameplay scene: the pickup counter on the player's vehicle, the
-/// pickups along the road, the race and the free drive's challenge course, and the autopilot.
+/// pickups along the road, the race and the free drive's challenge course, the moving props
+/// of the start, and the autopilot.
 /// The autopilot lives on its own object, so it still sees the outcome panels once the car is hidden.
 /// </summary>
 public static class MissionLayout
@@ -16,6 +17,7 @@ public static class MissionLayout
         PickupLayout.Fill(levels.Conis, levels.Stars, vehicle.Transform);
         RaceLayout.FillOpponents(game.OponentCars);
         RaceLayout.FillCourse(scene, levels.AllEnvironment, vehicle);
+        Trackside.Build(scene, vehicle.Transform);
         scene.Create("Autopilot").AddComponent<Autopilot>().Car = vehicle;
     }
 }
