@@ -27,8 +27,8 @@ public sealed class FontSet : IDisposable
     public static FontSet Load()
     {
         int[] codepoints = Codepoints();
-        var regular = LoadFont(FindFont("sans"), codepoints);
-        var bold = LoadFont(FindFont("sans:bold"), codepoints);
+        var regular = LoadFont(FindFont("sans") ?? KnownFont(false), codepoints);
+        var bold = LoadFont(FindFont("sans:bold") ?? KnownFont(true), codepoints);
         if (regular is null) EngineLog.Write("No TrueType sans font found; using the built-in font");
         var fallback = Raylib.GetFontDefault();
         var r = regular ?? fallback;
@@ -54,6 +54,18 @@ public sealed class FontSet : IDisposable
         {
             return null;
         }
+    }
+
+    /// <summary>Where Windows and macOS keep a sans font, for machines without fontconfig.</summary>
+    private static string? KnownFont(bool bold)
+    {
+        string windows = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts");
+        string[] candidates = OperatingSystem.IsWindows()
+            ? (bold ? [Path.Combine(windows, "segoeuib.ttf"), Path.Combine(windows, "arialbd.ttf")] : [Path.Combine(windows, "segoeui.ttf"), Path.Combine(windows, "arial.ttf")])
+            : (bold ? ["/System/Library/Fonts/Supplemental/Arial Bold.ttf", "/Library/Fonts/Arial Bold.ttf"] : ["/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf"]);
+        foreach (var path in candidates)
+            if (File.Exists(path)) return path;
+        return null;
     }
 
     private static Font? LoadFont(string? path, int[] codepoints)
