@@ -25,6 +25,15 @@ public sealed class ExecutableTests : IDisposable
         Assert.DoesNotContain("   at ", run.Stderr);
     }
 
+    [Fact]
+    public void The_level_7_acceptance_script_passes_from_the_command_line()
+    {
+        string level7 = Path.Combine(AppContext.BaseDirectory, "Automation", "scripts", "campaign-level-7.txt");
+        var run = GameProcess.Run(["--headless", "--data", _dir, "--script", level7]);
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        Assert.Contains("LevelStarted7", File.ReadAllText(Path.Combine(_dir, "Player.log")));
+    }
+
     [Theory]
     [InlineData(new[] { "--nonsense" }, "--nonsense")]
     [InlineData(new[] { "--headless", "--fps", "fast" }, "--fps")]
