@@ -11,12 +11,10 @@ internal static class BootPalette
     public static readonly Color Shoulder = Color.Hex(0x3A3F4C);
     public static readonly Color Paint = Color.Hex(0xF2F2EA);
     public static readonly Color Grass = Color.Hex(0x2F5A3A);
-    public static readonly Color GrassDark = Color.Hex(0x244A30);
+    public static readonly Color Pine = Color.Hex(0x2F6B45);
+    public static readonly Color PineDark = Color.Hex(0x24553A);
     public static readonly Color Hills = Color.Hex(0x3B3F6E);
-    public static readonly Color CarBody = Color.Hex(0xFF8A1E);
-    public static readonly Color CarShade = Color.Hex(0xC9620F);
-    public static readonly Color Glass = Color.Hex(0x1B2438);
-    public static readonly Color Tyre = Color.Hex(0x15171C);
     public static readonly Color TailLight = Color.Hex(0xFF3030);
+    public static readonly Color Sun = Color.Hex(0xFFD08A);
     public static readonly Color Reflector = Color.Hex(0xFF8A1E);
 }

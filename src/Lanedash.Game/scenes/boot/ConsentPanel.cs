@@ -16,17 +16,21 @@ internal static class ConsentPanel
 
     public static GameObject Build(GameObject canvas, Splash splash)
     {
-        var size = new Vector2(780, 440);
+        var size = new Vector2(820, 410);
         var (panel, card) = Dialog(canvas, "PrivacyPanel", size, "Your privacy");
-        var body = Label(card, "Body", Body, Top, new(size.X - 90, 200), new(0, 110), 22, MenuPalette.TextMuted, TextAlign.UpperLeft);
+        // Lower and lighter than the menu's dialogs, so the name and the road stay in view above it.
+        panel.GetComponent<UIImage>()!.Color = MenuPalette.Backdrop.WithAlpha(0.5f);
+        card.GetComponent<RectTransform>()!.Place(Bottom, size, new(0, -48));
+        MenuIcons.Shield(Node(card, "Icon", TopLeft, new(56, 56), new(36, 30)), 52, MenuPalette.Accent, MenuPalette.Panel);
+        var body = Label(card, "Body", Body, Top, new(size.X - 90, 190), new(0, 104), 22, MenuPalette.TextMuted, TextAlign.UpperLeft);
         body.Wrap = true;
 
-        var policy = TextButton(card, "PrivacyPolicyButton", "Privacy Policy", Bottom, new(300, 72), new(-170, -40),
+        var policy = TextButton(card, "PrivacyPolicyButton", "Privacy Policy", Bottom, new(300, 68), new(-170, -36),
             splash, nameof(Splash.PrivacyPolicy), top: MenuPalette.Card, bottom: MenuPalette.CardBottom, fontSize: 28);
         var edge = policy.GameObject.GetComponent<UIImage>()!;
         edge.OutlineWidth = 2f;
         edge.OutlineColor = MenuPalette.PanelEdge;
-        TextButton(card, "AcceptButton", "Accept", Bottom, new(300, 72), new(170, -40),
+        TextButton(card, "AcceptButton", "Accept", Bottom, new(300, 68), new(170, -36),
             splash, nameof(Splash.AcceptAgrement), top: MenuPalette.Go, bottom: MenuPalette.GoBottom, fontSize: 28);
         return panel;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanedash.Engine;
+using Lanedash.Game.Scenes.World;
 
 namespace Lanedash.Game.Scenes.Boot;
 
@@ -11,6 +12,7 @@ namespace Lanedash.Game.Scenes.Boot;
 internal static class HighwayBackdrop
 {
     public const float Period = 27f;
+    private const int TrackCar = 15;
     private const float LaneWidth = 3.5f, RoadHalfWidth = LaneWidth * 1.5f, Far = 320f;
 
     public static void Build(Scene scene)
@@ -23,8 +25,8 @@ internal static class HighwayBackdrop
         cam.FogColor = BootPalette.Horizon.Scaled(0.8f);
         cam.FogStart = 60f;
         cam.FogEnd = 300f;
-        camera.Transform.Position = new Vector3(-1.2f, 2.1f, -6.5f);
-        camera.Transform.LookAt(new Vector3(0.4f, 1.1f, 8f));
+        camera.Transform.Position = new Vector3(-1.0f, 1.8f, -7.4f);
+        camera.Transform.LookAt(new Vector3(0.3f, 1.15f, 10f));
 
         var sun = scene.Create("Sun");
         var light = sun.AddComponent<DirectionalLight>();
@@ -33,8 +35,12 @@ internal static class HighwayBackdrop
         sun.Transform.Rotation = Transform.Euler(35f, -30f, 0f);
 
         Add(scene, "Road", Road());
+        var sunDisc = Add(scene, "Setting Sun", new MeshBuilder().Sphere(new(40f, 14f, Far - 10f), 16f, BootPalette.Sun, 2).Build("Splash Sun"));
+        sunDisc.GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
         var strip = Add(scene, "Lane Stripes", Stripes());
-        var car = Add(scene, "Car", Car());
+        // The orange track car of the showroom, in the menu's accent colour.
+        var car = CarModels.Create(TrackCar);
+        scene.Add(car);
         var motif = scene.Create("Road Motif").AddComponent<RoadMotif>();
         motif.Strip = strip.Transform;
         motif.Car = car.Transform;
@@ -93,37 +99,10 @@ internal static class HighwayBackdrop
                 {
                     float tx = side * (RoadHalfWidth + 6f + random.NextSingle() * 18f);
                     float tz = z + random.NextSingle() * Period;
-                    float h = 3.5f + random.NextSingle() * 3f;
-                    b.Cylinder(new(tx, 0, tz), 0.22f, 1.2f, 5, Color.Hex(0x4A3426));
-                    b.Cone(new(tx, 1f, tz), 1.5f, 0f, h, 7, t == 0 ? BootPalette.Grass : BootPalette.GrassDark);
+                    Props.Pine(b, new(tx, 0, tz), 5f + random.NextSingle() * 4f, t == 0 ? BootPalette.Pine : BootPalette.PineDark);
                 }
             }
         }
         return b.Build("Splash Stripes");
-    }
-
-    /// <summary>A low sports coupe seen from behind, facing +z.</summary>
-    private static Mesh Car()
-    {
-        var b = new MeshBuilder();
-        b.Box(new(0, 0.55f, 0), new(1.9f, 0.55f, 4.3f), BootPalette.CarBody, BootPalette.CarShade, BootPalette.Tyre);
-        b.Frustum(new(0, 0.82f, -0.25f), new(1.7f, 2.2f), new(1.3f, 1.3f), 0.5f, BootPalette.Glass, new(0, -0.1f));
-        b.Box(new(0, 1.33f, -0.3f), new(1.3f, 0.04f, 1.25f), BootPalette.CarBody);
-        // Spoiler, tail lights and the number plate across the rear.
-        b.Box(new(0, 1.0f, -2.05f), new(1.8f, 0.06f, 0.3f), BootPalette.CarShade);
-        foreach (float x in new[] { -0.65f, 0.65f })
-        {
-            b.Box(new(x, 0.95f, -2.0f), new(0.06f, 0.16f, 0.06f), BootPalette.Tyre);
-            b.Box(new(x, 0.66f, -2.16f), new(0.5f, 0.12f, 0.03f), BootPalette.TailLight);
-        }
-        b.Box(new(0, 0.5f, -2.16f), new(0.52f, 0.14f, 0.03f), BootPalette.Paint);
-        b.Box(new(0, 0.3f, -2.1f), new(1.7f, 0.12f, 0.12f), BootPalette.Tyre);
-        foreach (var (x, z) in new[] { (-0.92f, 1.35f), (0.92f, 1.35f), (-0.92f, -1.35f), (0.92f, -1.35f) })
-        {
-            b.At(new(x, 0.36f, z), new(0, 0, 90f));
-            b.Cylinder(new(0, -0.16f, 0), 0.36f, 0.32f, 12, BootPalette.Tyre, Color.Hex(0x8A8F99));
-            b.Reset();
-        }
-        return b.Build("Splash Car");
     }
 }
