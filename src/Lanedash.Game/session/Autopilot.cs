@@ -16,6 +16,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>Cruising speed between pickups; the traffic runs at 50 to 120 km/h.</summary>
     public const float CruiseKmh = 150f;
 
+    /// <summary>Lanes are compared by the pace they allow up to this speed (m/s); beyond it all open lanes are alike.</summary>
+    private const float PaceCap = 70f;
+
     /// <summary>Seconds a player takes to read the briefing before pressing start.</summary>
     public const float ReadingTime = 1.5f;
 
@@ -120,7 +123,7 @@ public sealed class Autopilot : Behaviour
         float x = car.Transform.Position.X;
         int lane = RoadLayout.LaneAt(x);
         float cruise = (rule.Kind == MissionKind.Speed ? 400f : CruiseKmh) / 3.6f;
-        int target = ChooseLane(lane, speed, MathF.Min(cruise, 70f));
+        int target = ChooseLane(lane, speed, MathF.Min(cruise, PaceCap));
         Steer(x, car.LateralSpeed, target);
 
         float wanted = MathF.Min(cruise, SafeSpeed(x, speed));
