@@ -71,7 +71,7 @@ public static class HudBuilder
 
     private static void Speedometer(GameObject root, Hud hud)
     {
-        var meter = Element(root, "Speedo Meter", new(0.5f, 1f), new(200, 200), new(0, -14));
+        var meter = Element(root, "Speedo Meter", new(0.5f, 1f), new(200, 200), new(236, -14));
         Disc(meter, "Dial", new(0.5f, 0.5f), 200f, Vector2.Zero, Color.Hex(0x111726, 0.9f), Accent, 5f);
         for (int i = 0; i <= 10; i++)
         {
@@ -90,8 +90,8 @@ public static class HudBuilder
         Disc(meter, "Hub", new(0.5f, 0.5f), 30f, Vector2.Zero, Color.Hex(0x111726), Color.Hex(0x2C3548), 3f);
         hud.SpeedLabel = Label(meter, "Speed", "0", 46f, new(0.5f, 0.5f), new(160, 50), new(0, 40), Ink, bold: true);
         Label(meter, "Unit", "KM/H", 15f, new(0.5f, 0.5f), new(100, 20), new(0, 70), MutedInk, bold: true);
-        // The distance sits in a pill beside the dial.
-        var odo = Element(meter, "Odometer", new(1f, 1f), new(128, 40), new(140, -8));
+        // The distance sits in a pill above the dial.
+        var odo = Element(meter, "Odometer", new(0.5f, 0f), new(128, 40), new(0, -50));
         Image(odo, HudFill, 20f, 2f, Accent.WithAlpha(0.6f));
         hud.DistanceLabel = Label(odo, "Distance", "0.00", 22f, new(0f, 0.5f), new(80, 30), new(6, 0), Accent, TextAlign.MiddleRight, bold: true);
         Label(odo, "Km", "KM", 16f, new(1f, 0.5f), new(34, 30), new(-6, 0), MutedInk, TextAlign.MiddleLeft, bold: true);
