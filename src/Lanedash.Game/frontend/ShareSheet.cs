@@ -119,7 +119,7 @@ public sealed class ShareSheet : Behaviour
         edge.OutlineWidth = 2f;
         edge.OutlineColor = MenuPalette.PanelEdge;
 
-        var toast = Node(root, "Copied", Bottom, new(300, 56), new(0, -60), active: false);
+        var toast = Node(root, "Copied", Top, new(300, 56), new(0, 28), active: false);
         var toastImage = toast.AddComponent<UIImage>();
         toastImage.Color = MenuPalette.Go;
         toastImage.GradientBottom = MenuPalette.GoBottom;
@@ -154,14 +154,14 @@ public sealed class ShareSheet : Behaviour
         front.OutlineColor = MenuPalette.Icon;
     }
 
+    // A browser window: a frame with its tab bar and three dots.
     private static void BrowserIcon(GameObject p)
     {
-        Ring(p, "Globe", Vector2.Zero, 50, 4, MenuPalette.Icon, MenuPalette.Card);
-        var meridian = Dot(p, "Meridian", Vector2.Zero, 22, MenuPalette.Card);
-        meridian.OutlineWidth = 4f;
-        meridian.OutlineColor = MenuPalette.Icon;
-        meridian.GameObject.GetComponent<RectTransform>()!.SizeDelta = new(22, 50);
-        Box(p, "Equator", Center, new(46, 4), Vector2.Zero, MenuPalette.Icon, 2f);
+        var frame = Box(p, "Window", Center, new(56, 44), Vector2.Zero, MenuPalette.Card, 6f);
+        frame.OutlineWidth = 4f;
+        frame.OutlineColor = MenuPalette.Icon;
+        Box(p, "TabBar", Center, new(52, 4), new(0, -9), MenuPalette.Icon, 2f);
+        for (int i = 0; i < 3; i++) Dot(p, "Dot", new(-18 + i * 7, -15), 5, MenuPalette.Accent);
     }
 
     private static void MailIcon(GameObject p)
