@@ -16,7 +16,8 @@ public sealed class WindowSmokeTests : IDisposable
 
     /// <summary>
     /// The campaign level 7 acceptance script, as headless tests run it, then a screenshot of the
-    /// briefing; then the window's own keys: F12 saves a screenshot, F11 goes fullscreen.
+    /// briefing; then the window's own keys: F12 saves a screenshot, F11 goes fullscreen; then a
+    /// click on the briefing's close control starts the controls.
     /// </summary>
     [WindowFact]
     public void The_window_plays_level_7_to_its_briefing_draws_it_and_takes_its_own_keys()
@@ -25,7 +26,9 @@ public sealed class WindowSmokeTests : IDisposable
         string full = Path.Combine(_dir, "fullscreen.png");
         string script = Path.Combine(_dir, "window.txt");
         string level7 = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Automation", "scripts", "campaign-level-7.txt"));
-        File.WriteAllText(script, $"{level7}\nscreenshot {shot}\ntap F12\ntap F11\nframes 3\nscreenshot {full}\n");
+        // The briefing's close control is clicked through the window's pointer path, as a player would.
+        File.WriteAllText(script, $"{level7}\nscreenshot {shot}\ntap F12\ntap F11\nframes 3\nscreenshot {full}\n" +
+            "click LevelManager.CloseInstructions\nexpect value LevelManager.StartControlls true\nexpect active LevelManager.Controls\n");
         // 30 steps a second and a small window keep it quick on a software renderer; the script counts seconds either way.
         var run = GameProcess.Run(["--data", _dir, "--script", script, "--size", "640x360", "--fps", "30"], window: true, timeoutSeconds: 90);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
