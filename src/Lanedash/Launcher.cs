@@ -12,9 +12,12 @@ public static class Launcher
     {
         var game = GameScenes.Definition();
         // A refused script stops the run before anything else, the previous log included, is touched.
-        using var script = cli.Script is null ? null : ScriptSession.Load(cli.Script, game);
+        using var script = cli.Bench is { } benchFrames ? ScriptSession.FromText(BenchDrive(benchFrames), game)
+            : cli.Script is null ? null : ScriptSession.Load(cli.Script, game);
         if (cli.Script is not null && script is null) return 2;
-        string dataFolder = Path.GetFullPath(cli.DataFolder ?? CommandLine.DefaultDataFolder());
+        // A benchmark must not touch the player's saves: it drives in a folder of its own.
+        string? benchFolder = cli.Bench is not null && cli.DataFolder is null ? Directory.CreateTempSubdirectory("lanedash-bench-").FullName : null;
+        string dataFolder = Path.GetFullPath(cli.DataFolder ?? benchFolder ?? CommandLine.DefaultDataFolder());
         var options = new EngineOptions
         {
             DataFolder = dataFolder,
@@ -35,6 +38,11 @@ public static class Launcher
         {
             if (Monkey.MonkeyCommand.FramesFrom(options.Extra) is { } monkeyFrames)
                 return Monkey.MonkeyCommand.Run(monkeyFrames, cli.Seed ?? 1, dataFolder);
+            if (cli.Bench is not null && cli.Headless)
+            {
+                Console.Error.WriteLine("--bench measures the window; leave out --headless");
+                return 2;
+            }
             if (cli.Headless) return HeadlessRun.Run(game, options, cli, script);
             return script is null
                 ? DesktopHost.Run(game, options, cli)
@@ -43,7 +51,20 @@ public static class Launcher
         finally
         {
             EngineLog.CloseFile();
+            if (benchFolder is not null) TryDelete(benchFolder);
         }
+    }
+
+    /// <summary>
+    /// The benchmark drive: free drive in the snow (road, full traffic, falling snow) with the
+    /// autopilot at the wheel, long enough for the traffic to build up before the measured half.
+    /// </summary>
+    private static string BenchDrive(int frames) => $"set GuiManager.Mode 1\nload GamePlay\nautodrive on\nframes {frames}\n";
+
+    private static void TryDelete(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     private static void OpenLog(string folder)

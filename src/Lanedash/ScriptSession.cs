@@ -33,6 +33,9 @@ public sealed class ScriptSession : IDisposable
         }
     }
 
+    /// <summary>A script the game writes itself (such as the benchmark drive); it is known to be well formed.</summary>
+    public static ScriptSession FromText(string text, GameDefinition game) => new(Script.Parse(text, game));
+
     /// <summary>Runs the script up to its next wait; false once it has ended.</summary>
     public bool BeforeFrame(GameEngine engine, InputState input)
     {

@@ -28,6 +28,9 @@ public sealed class CommandLine
     /// <summary>Draw as fast as possible instead of waiting for the display (for measuring).</summary>
     public bool NoVsync { get; private set; }
 
+    /// <summary>--bench N: drive the gameplay scene for N frames in the window and print what they cost.</summary>
+    public int? Bench { get; private set; }
+
     /// <summary>Headless runs without a script stop after this many frames (null: run until the game quits).</summary>
     public int? Frames { get; private set; }
 
@@ -56,6 +59,7 @@ public sealed class CommandLine
         new("--monkey-frames", "N", "press random controls for N frames", (c, v) => c.Extra["monkey-frames"] = Whole(v, 0, int.MaxValue).ToString(CultureInfo.InvariantCulture)),
         new("--frame-stats", "FILE", "write frame times, start-up time and memory of a window run to FILE", (c, v) => c.FrameStats = v),
         new("--no-vsync", null, "do not wait for the display between frames (for measuring)", (c, _) => c.NoVsync = true),
+        new("--bench", "N", "drive the gameplay scene for N frames in the window and print their cost", (c, v) => (c.Bench, c.NoVsync) = (Whole(v, 1, int.MaxValue), true)),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     ];
 

@@ -63,7 +63,7 @@ public sealed class DesktopHost : IDisposable
             host.AddOverlays();
             // A scripted run steps fixed frames so it plays out the same as headless.
             double? fixedStep = beforeFrame is null ? null : 1.0 / options.FramesPerSecond;
-            var stats = cli.FrameStats is null ? null : new FrameStats(cli.FrameStats);
+            var stats = cli.FrameStats is not null ? new FrameStats(cli.FrameStats) : cli.Bench is not null ? new FrameStats(null) : null;
             engine.Start();
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {

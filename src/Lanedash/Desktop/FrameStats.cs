@@ -7,17 +7,19 @@ namespace Lanedash.Desktop;
 /// <summary>
 /// --frame-stats FILE: what a window run cost, written when it ends: frame times (median, 95th
 /// and 99th percentile), time from process start to the first drawn frame, peak memory, and
-/// bytes allocated per frame once the run has settled. The window benchmark reads it.
+/// bytes allocated per frame once the run has settled. The window benchmark reads it; --bench
+/// prints it.
 /// </summary>
 public sealed class FrameStats
 {
-    private readonly string _path;
+    private readonly string? _path;
     private readonly List<double> _frameMs = new(1 << 16);
     private readonly List<long> _allocated = new(1 << 16);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _firstFrameMs = -1;
 
-    public FrameStats(string path) => _path = path;
+    /// <summary>Writes to <paramref name="path"/> at the end, or to standard output when it is null.</summary>
+    public FrameStats(string? path) => _path = path;
 
     /// <summary>Called once a frame is on screen.</summary>
     public void FrameShown()
@@ -49,6 +51,11 @@ public sealed class FrameStats
         sb.Append(inv, $"first_frame_ms {_firstFrameMs:0}\n");
         sb.Append(inv, $"peak_mb {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0}\n");
         sb.Append(inv, $"bytes_per_frame {bytes / (double)frames:0.0}\n");
+        if (_path is null)
+        {
+            Console.Out.Write(sb.ToString());
+            return;
+        }
         try { File.WriteAllText(_path, sb.ToString()); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

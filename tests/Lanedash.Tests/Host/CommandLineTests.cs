@@ -63,6 +63,7 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "axb" }, "--size")]
     [InlineData(new[] { "--ads-fill", "1.5" }, "--ads-fill")]
     [InlineData(new[] { "--ads-fill", "-0.1" }, "--ads-fill")]
+    [InlineData(new[] { "--bench", "0" }, "--bench")]
     [InlineData(new[] { "--ads-fill", "NaN" }, "--ads-fill")]
     [InlineData(new[] { "--ads-latency", "-1" }, "--ads-latency")]
     [InlineData(new[] { "--headless=yes" }, "--headless")]

@@ -19,6 +19,17 @@ public sealed class WindowSmokeTests : IDisposable
     /// briefing; then the window's own keys: F12 saves a screenshot, F11 goes fullscreen; then a
     /// click on the briefing's close control starts the controls.
     /// </summary>
+    /// <summary>--bench drives the gameplay scene in the window and prints what its frames cost, in its own folder.</summary>
+    [WindowFact]
+    public void The_benchmark_drive_prints_its_frame_costs()
+    {
+        var run = GameProcess.Run(["--bench", "90", "--size", "640x360"], window: true, timeoutSeconds: 90);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
+        foreach (var measure in new[] { "frames 90", "median_ms ", "p95_ms ", "p99_ms ", "first_frame_ms ", "peak_mb ", "bytes_per_frame " })
+            Assert.Contains(measure, run.Stdout);
+        Assert.Contains("EndlessModeStarted", run.Stdout);
+    }
+
     [WindowFact]
     public void The_window_plays_level_7_to_its_briefing_draws_it_and_takes_its_own_keys()
     {
