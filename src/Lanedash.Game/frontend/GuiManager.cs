@@ -54,7 +54,8 @@ public sealed partial class GuiManager : Behaviour
     internal AsyncOperation? sync;
 
     // Focus loss stops time; regaining it puts back whatever scale was in force then, not
-    // always 1 (a menu entered from a slowed scene keeps its own pace).
+    // always 1, unless something set a pace of its own meanwhile: the menu's start sets 1
+    // even out of focus, and must not give way to the slowed scene it was entered from.
     private float _scaleBeforeFocusLoss = 1f;
     private bool _focusLost;
 
@@ -222,7 +223,8 @@ public sealed partial class GuiManager : Behaviour
     private void FocusGained()
     {
         AudioListener.Pause = false;
-        Time.TimeScale = _focusLost ? _scaleBeforeFocusLoss : 1f;
+        if (!_focusLost) Time.TimeScale = 1f;
+        else if (Time.TimeScale == 0f) Time.TimeScale = _scaleBeforeFocusLoss;
         _focusLost = false;
     }
 

@@ -89,6 +89,24 @@ public class MenuStartTests
     }
 
     [Fact]
+    public void Focus_lost_before_the_first_frame_of_a_menu_entered_from_a_slowed_scene_comes_back_at_full_speed()
+    {
+        using var run = new MenuRun();
+        // Leaving the level-complete panel: the gameplay scene ran at a hundredth of its speed.
+        Time.TimeScale = 0.01f;
+        SceneManager.LoadScene("Menu");
+        run.Game.Frames(1);
+        Assert.Equal(0.01f, Time.TimeScale);
+        run.Game.Engine.SetFocus(false);
+        run.Game.Frames(1);
+        run.Game.Engine.SetFocus(true);
+        run.Game.Frames(1);
+        Assert.Equal(1f, Time.TimeScale);
+        run.Game.Seconds(0.35);
+        Assert.Equal(1, run.Prefs.GetInt("Player1"));
+    }
+
+    [Fact]
     public void The_delayed_start_waits_while_the_window_is_out_of_focus()
     {
         using var run = new MenuRun();
