@@ -1,30 +1,41 @@
 using Lanedash.Engine;
+using Lanedash.Game.Ads;
 using Lanedash.Game.Frontend;
+using Lanedash.Platform.AdsSdk;
 
 namespace Lanedash.Tests.Menu;
 
 public class MainMenuTests
 {
-    public static TheoryData<string, string, string> Dialogs => new()
+    // The bottom-right banner comes with the settings and quit pages and goes when they
+    // close; leaving asks for the exit interstitial too.
+    public static TheoryData<string, string, string, bool, bool> Dialogs => new()
     {
-        { nameof(GuiManager.openSetting), nameof(GuiManager.closeSetting), "settingPanel" },
-        { nameof(GuiManager.quit), nameof(GuiManager.closeQuit), "quitPanel" },
-        { nameof(GuiManager.ShowRateUsPanel), nameof(GuiManager.CloseRateUsPanel), "RateusPanel" },
-        { nameof(GuiManager.OpenStorePanel), nameof(GuiManager.CloseStorePanel), "StorePanel" },
+        { nameof(GuiManager.openSetting), nameof(GuiManager.closeSetting), "settingPanel", true, false },
+        { nameof(GuiManager.quit), nameof(GuiManager.closeQuit), "quitPanel", true, true },
+        { nameof(GuiManager.ShowRateUsPanel), nameof(GuiManager.CloseRateUsPanel), "RateusPanel", false, false },
+        { nameof(GuiManager.OpenStorePanel), nameof(GuiManager.CloseStorePanel), "StorePanel", false, false },
     };
 
     [Theory]
     [MemberData(nameof(Dialogs))]
-    public void Each_page_of_the_main_menu_opens_over_it_and_closes_back_to_it(string open, string close, string panel)
+    public void Each_page_of_the_main_menu_opens_over_it_and_closes_back_to_it(string open, string close, string panel, bool banner, bool exitAd)
     {
         using var run = new MenuRun();
+        // Long enough for every slot the ad manager asked for at start to arrive.
+        run.Game.Seconds(2);
+        var ads = AdsManager_MS.Instance;
         run.Click(open);
         var shown = Panel(run.Gui, panel);
         Assert.True(shown.ActiveSelf);
         Assert.False(run.Gui.MainMenu.ActiveSelf);
+        Assert.Equal(banner, ads.LargeBannerview!.IsVisible);
+        Assert.Equal(exitAd, ads.interstitialExit!.IsShowing);
+        if (exitAd) AdNetwork.Close();
         run.Click(close);
         Assert.False(shown.ActiveSelf);
         Assert.True(run.Gui.MainMenu.ActiveSelf);
+        Assert.False(ads.LargeBannerview.IsVisible);
     }
 
     private static GameObject Panel(GuiManager g, string name) => name switch

@@ -37,6 +37,10 @@ public class MenuScriptTests
             expect inactive GuiManager.purchaseWarning
             expect text GuiManager.coin_collect 0
             expect active GuiManager.purchaseBtn
+            click GuiManager.nextCar
+            click GuiManager.previousCar
+            expect active GuiManager.purchaseBtn
+            expect text GuiManager.Text1 1500
             set pref coin_collect 1500
             frames 1
             click GuiManager.purchaseCar
@@ -54,6 +58,27 @@ public class MenuScriptTests
             expect value GuiManager.Mode 0
             expect active GuiManager.ModePanel
             expect inactive GuiManager.CarPanel
+            """);
+    }
+
+    [Fact]
+    public void After_five_campaign_levels_the_career_shows_levels_one_to_six_open_and_the_rest_hidden()
+    {
+        // Entry i is level i + 1; lock mark i covers entry i + 1.
+        var entries = Enumerable.Range(1, 29).Select(i => $"expect {(i <= 5 ? "active" : "inactive")} GuiManager.levels[{i}]");
+        var locks = Enumerable.Range(0, 29).Select(i => $"expect {(i < 5 ? "inactive" : "active")} GuiManager.locks[{i}]");
+        Passes($"""
+            set pref LevelPlayed 5
+            load Menu
+            wait 0.4
+            click GuiManager.play
+            click GuiManager.selectCar
+            click GuiManager.OpenCompaignMode
+            expect active GuiManager.levels[0]
+            {string.Join("\n", entries)}
+            {string.Join("\n", locks)}
+            click GuiManager.selectLevel 6
+            expect pref levelNumber 6
             """);
     }
 

@@ -1,4 +1,5 @@
 using Lanedash.Engine;
+using Lanedash.Game.Ads;
 using Lanedash.Game.Frontend;
 
 namespace Lanedash.Tests.Menu;
@@ -19,6 +20,21 @@ public class MenuStartTests
         Assert.False(run.Prefs.HasKey("Player1"));
         run.Game.Seconds(0.08);
         Assert.Equal(1, run.Prefs.GetInt("Player1"));
+    }
+
+    [Fact]
+    public void A_bottom_left_banner_left_up_by_the_last_scene_goes_with_the_delayed_start()
+    {
+        using var run = new MenuRun();
+        run.Game.Seconds(2);
+        var ads = AdsManager_MS.Instance;
+        ads.ShowLargeAdmobBannerBL();
+        Assert.True(ads.LargeBannerviewBL!.IsVisible);
+        SceneManager.LoadScene("Menu");
+        run.Game.Seconds(0.25);
+        Assert.True(ads.LargeBannerviewBL.IsVisible);
+        run.Game.Seconds(0.1);
+        Assert.False(ads.LargeBannerviewBL.IsVisible);
     }
 
     [Fact]

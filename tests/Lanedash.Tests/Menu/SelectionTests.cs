@@ -1,5 +1,6 @@
 using Lanedash.Game.Ads;
 using Lanedash.Game.Frontend;
+using Lanedash.Platform.AdsSdk;
 
 namespace Lanedash.Tests.Menu;
 
@@ -84,6 +85,25 @@ public class SelectionTests
         run.Game.Seconds(0.4);
         Assert.Equal("GamePlay", run.Scene);
         Assert.Equal(mode, GuiManager.Mode);
+    }
+
+    [Fact]
+    public void The_loading_screen_brings_the_bottom_left_banner_and_the_pause_interstitial_and_drops_the_banner_as_the_level_takes_over()
+    {
+        using var run = OnModePanel();
+        run.Game.Seconds(2);
+        var ads = AdsManager_MS.Instance;
+        run.Click(nameof(GuiManager.OpenCompaignMode));
+        run.Click(nameof(GuiManager.selectLevel), 1);
+        Assert.True(ads.LargeBannerviewBL!.IsVisible);
+        run.Game.Seconds(0.9);
+        Assert.False(ads.interstitialPause!.IsShowing);
+        run.Game.Seconds(0.15);
+        Assert.True(ads.interstitialPause.IsShowing);
+        AdNetwork.Close();
+        while (run.Scene == "Menu") run.Game.Frames(1);
+        // The gameplay scene has not started yet: the menu hid the banner itself.
+        Assert.False(ads.LargeBannerviewBL.IsVisible);
     }
 
     [Fact]
