@@ -11,6 +11,7 @@ public sealed class ScriptSession : IDisposable
 {
     private readonly Script _script;
     private ScriptRunner? _runner;
+    private GameEngine? _engine;
 
     private ScriptSession(Script script) => _script = script;
 
@@ -39,6 +40,7 @@ public sealed class ScriptSession : IDisposable
     /// <summary>Runs the script up to its next wait; false once it has ended.</summary>
     public bool BeforeFrame(GameEngine engine, InputState input)
     {
+        _engine = engine;
         _runner ??= new ScriptRunner(_script, engine, 1.0 / Math.Max(1, engine.Options.FramesPerSecond));
         return _runner.BeforeFrame(input);
     }
@@ -46,7 +48,12 @@ public sealed class ScriptSession : IDisposable
     /// <summary>Prints the outcome and returns the exit code: 0 passed, 1 failed.</summary>
     public int Finish()
     {
-        var result = _runner?.Result ?? new ScriptResult(ScriptResult.Failed, ["the script never ran"]);
+        // A game that quit gets the runner's own verdict on the lines left; a closed window or
+        // the frame limit cut the script short, which is no pass.
+        if (_runner is { IsFinished: false } && _engine is { QuitRequested: true }) _runner.BeforeFrame(new InputState());
+        var result = _runner is null ? new ScriptResult(ScriptResult.Failed, ["the script never ran"])
+            : _runner.IsFinished ? _runner.Result
+            : new ScriptResult(ScriptResult.Failed, [.. _runner.Result.Failures, "the run stopped before the script ended (the window was closed or --frames ran out)"]);
         foreach (var f in result.Failures) Console.Error.WriteLine(f);
         Console.Out.WriteLine(result.Succeeded ? "Script passed" : $"Script failed ({result.Failures.Count} failure{(result.Failures.Count == 1 ? "" : "s")})");
         return result.ExitCode;

@@ -77,6 +77,14 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void A_script_cut_short_by_the_frame_limit_is_no_pass()
+    {
+        var run = GameProcess.Run(Headless("frames 100\nexpect scene Boot\n", "--frames", "10"));
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("stopped before the script ended", run.Stderr);
+    }
+
+    [Fact]
     public void Without_a_script_a_headless_run_stops_at_its_frame_limit()
     {
         var run = GameProcess.Run(["--headless", "--data", _dir, "--frames", "30", "--seed", "4"]);
