@@ -7,13 +7,13 @@ public class AllocationTests
 {
     [Theory]
     [InlineData(Environments.Snow)]
+    [InlineData(Environments.Forest)]
     [InlineData(Environments.Desert)]
     public void A_frame_with_full_traffic_allocates_nothing(int environment)
     {
         var (game, s) = TrafficTests.OnShoulder(environment: environment, speed: 60f);
         using var _ = game;
         s.World.Traffic.StartDensity = s.World.Traffic.FullDensity;
-        var canvas = new Lanedash.Engine.GameObject("HUD");
         game.Seconds(20);
         Assert.True(s.World.Traffic.ActiveCount >= 14, $"{s.World.Traffic.ActiveCount} cars out");
         long before = GC.GetAllocatedBytesForCurrentThread();
