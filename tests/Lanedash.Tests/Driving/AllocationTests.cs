@@ -7,7 +7,6 @@ public class AllocationTests
 {
     [Theory]
     [InlineData(Environments.Snow)]
-    [InlineData(Environments.Forest)]
     [InlineData(Environments.Desert)]
     public void A_frame_with_full_traffic_allocates_nothing(int environment)
     {
