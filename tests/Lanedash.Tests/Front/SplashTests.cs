@@ -91,6 +91,24 @@ public class SplashTests
     }
 
     [Fact]
+    public void Enter_accepts_the_panel_only_while_it_is_up()
+    {
+        using var game = Boot(network: false);
+        game.Host.Input.Keys[(int)Key.Enter] = true;
+        game.Frames(1);
+        game.Host.Input.Keys[(int)Key.Enter] = false;
+        game.Seconds(8.5);
+        Assert.True(Splash.instance.PrivacyPanel.ActiveSelf);
+        game.Host.Input.Keys[(int)Key.Enter] = true;
+        game.Frames(1);
+        game.Host.Input.Keys[(int)Key.Enter] = false;
+        Assert.False(Splash.instance.PrivacyPanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        game.Seconds(4.6);
+        Assert.Equal("Menu", ActiveScene(game));
+    }
+
+    [Fact]
     public void The_ad_manager_object_wakes_at_0_2_seconds_before_the_first_ad_request()
     {
         using var game = Boot(network: true);
