@@ -1,6 +1,7 @@
 using Lanedash.Engine;
 using Lanedash.Game.Ads;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.State;
 using Lanedash.Platform.AdsSdk;
 
 namespace Lanedash.Tests.Menu;
@@ -57,10 +58,10 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData(nameof(GuiManager.rateUs), nameof(GuiManager.ShowRateUsPanel))]
-    [InlineData(nameof(GuiManager.moreGames), null)]
-    [InlineData(nameof(GuiManager.privacy), null)]
-    public void The_web_pages_open_only_when_the_network_is_reachable(string page, string? via)
+    [InlineData(nameof(GuiManager.rateUs), nameof(GuiManager.ShowRateUsPanel), nameof(GameSettings.GameStorePage))]
+    [InlineData(nameof(GuiManager.moreGames), null, nameof(GameSettings.DeveloperStorePage))]
+    [InlineData(nameof(GuiManager.privacy), null, nameof(GameSettings.PrivacyPolicyPage))]
+    public void The_web_pages_open_only_when_the_network_is_reachable(string page, string? via, string setting)
     {
         foreach (bool online in new[] { true, false })
         {
@@ -70,8 +71,13 @@ public class MainMenuTests
             run.Game.Engine.OpenUrl = opened.Add;
             if (via is not null) run.Click(via);
             run.Click(page);
-            Assert.Equal(online ? 1 : 0, opened.Count);
-            if (online) Assert.StartsWith("https://", opened[0]);
+            string address = setting switch
+            {
+                nameof(GameSettings.GameStorePage) => GameSettings.Current.GameStorePage,
+                nameof(GameSettings.DeveloperStorePage) => GameSettings.Current.DeveloperStorePage,
+                _ => GameSettings.Current.PrivacyPolicyPage,
+            };
+            Assert.Equal(online ? [address] : [], opened);
         }
     }
 

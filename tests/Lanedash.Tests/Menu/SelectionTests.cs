@@ -47,6 +47,16 @@ public class SelectionTests
     }
 
     [Fact]
+    public void A_broken_campaign_list_keeps_neither_the_challenges_nor_the_first_car_from_opening()
+    {
+        using var run = new MenuRun(p => p.SetInt("ChallengerLvlPlayed", 2));
+        run.Gui.levels = null!;
+        run.Game.Seconds(0.4);
+        Assert.Equal(1, run.Prefs.GetInt("Player1"));
+        Assert.Equal(3, run.Shown(run.Gui.ChallLvls));
+    }
+
+    [Fact]
     public void Opening_the_campaign_backing_out_and_picking_the_desert_goes_four_zero_three()
     {
         using var run = OnModePanel();

@@ -48,6 +48,34 @@ public class ShowroomTests
         Assert.Equal(shown != 0, run.Gui.purchaseBtn.ActiveSelf);
     }
 
+    // One car: both steps keep it on show. A twentieth car has no price: its label keeps the
+    // last price shown, the buttons still follow ownership, and it can never be bought.
+    [Theory]
+    [InlineData(1, nameof(GuiManager.nextCar), 0, false)]
+    [InlineData(1, nameof(GuiManager.previousCar), 0, false)]
+    [InlineData(20, nameof(GuiManager.previousCar), 19, true)]
+    public void A_showroom_of_one_car_or_of_more_cars_than_prices_steps_and_buys_safely(int cars, string step, int shown, bool buyShown)
+    {
+        using var run = InShowroom(coins: 50000);
+        var g = run.Gui;
+        g.Cars = cars == 1 ? [g.Cars[0]] : [.. g.Cars, SceneManager.ActiveScene.Create("Car 20")];
+        run.Click(step);
+        Assert.Equal(shown, g.currentCar);
+        Assert.True(g.Cars[shown].ActiveSelf);
+        Assert.Equal(1, run.Shown(g.Cars));
+        Assert.Equal("0", g.Text1.Text);
+        Assert.Equal(buyShown, g.purchaseBtn.ActiveSelf);
+        Assert.Equal(!buyShown, g.selectBtn.ActiveSelf);
+        if (!buyShown) return;
+
+        run.Click(nameof(GuiManager.purchaseCar));
+        Assert.Equal(50000, run.Prefs.GetInt("coin_collect"));
+        Assert.Equal("50000", g.coin_collect.Text);
+        Assert.False(run.Prefs.HasKey("Player20"));
+        Assert.False(g.purchaseWarning.ActiveSelf);
+        Assert.True(g.purchaseBtn.ActiveSelf);
+    }
+
     [Fact]
     public void Buying_without_enough_coins_shows_the_warning_for_a_second_and_a_half_and_changes_nothing()
     {
