@@ -18,6 +18,8 @@ internal static class SessionRun
         GuiManager.Mode = mode;
         LevelManager.StartControlls = false;
         GameManager.SkipAd = GameManager.DoubleAd = false;
+        // An earlier run with --autoplay leaves the autopilot on, and it closes briefings.
+        Autopilot.Engaged = Autopilot.MovesOn = false;
         var game = new TestGame();
         if (level != 0) game.Engine.Prefs.SetInt("levelNumber", level);
         foreach (var (key, value) in prefs) game.Engine.Prefs.SetInt(key, value);
