@@ -75,6 +75,8 @@ public static class MonkeyRun
         finally
         {
             EngineLog.RemoveListener(listen);
+            // The autopilot's switch outlives the run; give the wheel back for whatever runs next.
+            Autopilot.Engaged = false;
         }
     }
 }
