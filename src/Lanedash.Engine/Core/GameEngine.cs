@@ -16,6 +16,11 @@ namespace Lanedash.Engine;
 /// 7. draw: the host reads the scenes and draws them (headless skips this);
 /// 8. end of frame: sequences waiting for the end of the frame, scene switches, the store
 ///    written to disk if it changed.
+///
+/// Objects that become live mid-frame get Awake and OnEnable at once. Their Start comes at
+/// the next start point (2, or the one after 3), so one activated by a Start or a delayed call
+/// updates in that frame, one activated later in the frame from the next frame on. A
+/// sequence started mid-frame runs to its first wait at once.
 /// </summary>
 public sealed class GameEngine
 {

@@ -38,6 +38,8 @@ public sealed class AutoPanel : Behaviour
 
     public void Go() => Debug.Log("go pressed");
 
+    public void Quit() => Application.Quit();
+
     public void Choose(int n)
     {
         LastChoice = n;
@@ -62,8 +64,8 @@ public sealed class AutoLoner : Behaviour
 
 /// <summary>
 /// A two-scene game for automation tests. "First" holds the panel and a canvas of buttons:
-/// "Go", "Seven" (Choose 7), an inactive "Nine", a non-interactable "Five" and "Three" under an
-/// overlay that takes the pointer. "Second" holds another panel and nothing else.
+/// "Go", "Seven" (Choose 7), an inactive "Nine", a non-interactable "Five", "Three" under an
+/// overlay that takes the pointer, and "Quit". "Second" holds another panel and nothing else.
 /// </summary>
 public static class ScriptFixture
 {
@@ -115,6 +117,7 @@ public static class ScriptFixture
         nine.GameObject.SetActive(false);
         Button(canvas, "Five", new Vector2(0.8f, 0.5f)).Click(panel, nameof(AutoPanel.Choose), 5).Interactable = false;
         Button(canvas, "Three", new Vector2(0.5f, 0.8f)).Click(panel, nameof(AutoPanel.Choose), 3);
+        Button(canvas, "Quit", new Vector2(0.9f, 0.9f)).Click(panel, nameof(AutoPanel.Quit));
         // Drawn after "Three", so it lies on top of it and takes its clicks.
         Element(canvas, "Overlay", new Vector2(0.5f, 0.8f)).AddComponent<UIImage>();
     }

@@ -217,4 +217,29 @@ public class ScriptLanguageTests
         var command = new ScriptCommand { Name = name, Usage = name, Validate = _ => null, Run = _ => null };
         Assert.Throws<ArgumentException>(() => Script.Parse("frames 1", ScriptFixture.Game(command)));
     }
+
+    [Fact]
+    public void A_game_that_quits_ends_the_script_and_the_lines_left_fail()
+    {
+        using var game = NewGame();
+        var result = game.RunScript("load First\nframes 1\nclick AutoPanel.Quit\nframes 5\nexpect value AutoPanel.Level 0\n");
+        Assert.Equal(ScriptResult.Failed, result.ExitCode);
+        Assert.Contains("the game quit before line 4 ran", Assert.Single(result.Failures));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_screenshot_is_saved_by_the_window_and_skipped_headless(bool? saves, bool passes)
+    {
+        using var game = NewGame();
+        var asked = new List<string>();
+        if (saves is { } ok) game.Engine.SaveScreenshot = path => { asked.Add(path); return ok; };
+        var result = game.RunScript("load First\nframes 1\nscreenshot shots/first.png\n");
+
+        Assert.Equal(passes, result.Succeeded);
+        if (saves is null) Assert.Contains("screenshot shots/first.png skipped: no window", game.Log);
+        else Assert.Equal([Path.GetFullPath("shots/first.png")], asked);
+    }
 }

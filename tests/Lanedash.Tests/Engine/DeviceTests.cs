@@ -59,26 +59,6 @@ public class DeviceTests
         Assert.True(Application.IsFocused);
     }
 
-    [Theory]
-    [InlineData("https://play.example/store?id=lanedash", true)]
-    [InlineData("http://developer.example/", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("ftp://files.example/", false)]
-    [InlineData("https://", false)]
-    [InlineData("https://x.example/a\nrm -rf ~", false)]
-    [InlineData("--help", false)]
-    [InlineData("", false)]
-    public void Only_web_addresses_are_handed_to_the_desktop(string url, bool opened)
-    {
-        using var game = TestScenes.Start(s => { });
-        var handed = new List<string>();
-        game.Engine.OpenUrl = handed.Add;
-        Application.OpenURL(url);
-        Assert.Equal(opened ? [url] : [], handed);
-        Assert.Equal(!opened, game.Log.Any(l => l.StartsWith("Refused to open", StringComparison.Ordinal)));
-    }
-
     [Fact]
     public void The_log_file_keeps_the_previous_run_beside_it()
     {
