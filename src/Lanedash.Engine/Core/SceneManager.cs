@@ -135,7 +135,8 @@ public sealed class SceneLoader
                     Persistent.AddExisting(root);
                 }
             }
-            foreach (var root in old.Roots) root.DestroyTree();
+            // A script's OnDisable or OnDestroy may move objects about; tear down a fixed list.
+            foreach (var root in old.Roots.ToArray()) root.DestroyTree();
             old.IsLive = false;
             _live.Remove(old);
         }

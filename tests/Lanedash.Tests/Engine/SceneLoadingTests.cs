@@ -108,4 +108,21 @@ public class SceneLoadingTests
         Assert.Contains("Exception in loading scene Second: InvalidOperationException: no road", game.Log);
         Assert.False(game.Engine.Scenes.IsLoading);
     }
+
+    [Fact]
+    public void A_script_that_moves_objects_while_its_scene_is_torn_down_does_not_stop_the_load()
+    {
+        Probe? child = null;
+        using var game = TwoScenes(s =>
+        {
+            child = new GameObject("Child", s.Create("Parent")).AddComponent<Probe>();
+            child.ActIn = "OnDisable";
+            child.Act = p => p.Transform.SetParent(null);
+        });
+        game.Frames(1);
+        SceneManager.LoadScene(1);
+        game.Frames(1);
+        Assert.Equal("Second", SceneManager.ActiveScene.Name);
+        Assert.True(child!.Destroyed);
+    }
 }
