@@ -10,6 +10,8 @@ int seconds = args.Length > 0 ? int.Parse(args[0], inv) : 20;
 int frames = seconds * 60;
 
 var empty = EmptyWindow(frames);
+// What a bare window costs in memory here: the GL driver's share of the game's peak.
+double emptyPeakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
 var game = Gameplay(seconds);
 double ratio = game["median_ms"] / Math.Max(1e-6, empty.Median);
 
@@ -20,7 +22,7 @@ Console.WriteLine(string.Create(inv, $"| frame time, 95th percentile | {empty.P9
 Console.WriteLine(string.Create(inv, $"| frame time, 99th percentile | {empty.P99:0.00} ms | {game["p99_ms"]:0.00} ms |"));
 Console.WriteLine(string.Create(inv, $"| gameplay / empty (median) | | {ratio:0.00} |"));
 Console.WriteLine(string.Create(inv, $"| process start to first frame | | {game["first_frame_ms"]:0} ms |"));
-Console.WriteLine(string.Create(inv, $"| peak memory | | {game["peak_mb"]:0} MB |"));
+Console.WriteLine(string.Create(inv, $"| peak memory | {emptyPeakMb:0} MB | {game["peak_mb"]:0} MB |"));
 Console.WriteLine(string.Create(inv, $"| bytes allocated per frame (steady) | | {game["bytes_per_frame"]:0} |"));
 return 0;
 
