@@ -102,6 +102,25 @@ public class PickupRuleTests
         Assert.DoesNotContain(game.Log, l => l.StartsWith("LevelCompleted", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_free_mode_ignores_the_stored_level_so_its_pickups_win_nothing(int mode)
+    {
+        // The store still holds a campaign level whose rule two coins would meet.
+        using var game = RulesRun.Start(mode, 2);
+        var lm = LevelManager.instance;
+        lm.CoinsObject.SetActive(true);
+        lm.Conis.SetActive(true);
+        var coins = RulesRun.Pickups(lm.Conis);
+        game.DriveThrough(coins[0]);
+        game.DriveThrough(coins[1]);
+        Assert.Equal(2, GameManager.Coin);
+        Assert.Equal(0, lm.levelNumber);
+        game.Seconds(3.2);
+        Assert.DoesNotContain(game.Log, l => l.StartsWith("LevelCompleted", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_pickup_without_its_two_children_counts_nothing()
     {
