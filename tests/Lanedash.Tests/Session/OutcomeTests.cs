@@ -55,6 +55,20 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void A_payout_without_its_panel_keeps_the_coins_and_progress_but_leaves_the_car_and_sends_nothing()
+    {
+        using var game = SessionRun.Start(mode: 4, level: 6, ("LevelPlayed", 2));
+        SessionRun.Gm.levelCompleteMenu = null!;
+        SessionRun.Gm.callComplete();
+        game.Seconds(3.1);
+        Assert.Equal(300, game.Engine.Prefs.GetInt("coin_collect"));
+        Assert.Equal(6, game.Engine.Prefs.GetInt("LevelPlayed"));
+        Assert.Equal("300", SessionRun.Gm.coin_collect.Text);
+        Assert.True(SessionRun.Lm.Player.ActiveSelf);
+        Assert.False(game.Logged("LevelCompleted6"));
+    }
+
+    [Fact]
     public void A_challenge_completion_pays_after_one_second()
     {
         using var game = SessionRun.Start(mode: 4, level: 6);
