@@ -68,6 +68,22 @@ public class OutcomeTests
         Assert.False(game.Logged("LevelCompleted6"));
     }
 
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    public void The_last_video_request_decides_the_reward_and_outlives_a_reload(bool doubleFirst, bool expectDouble, bool expectSkip)
+    {
+        using var game = SessionRun.Start(mode: 4, level: 5);
+        if (doubleFirst) { SessionRun.Gm.DoubleCoinsAd(); SessionRun.Gm.OnSkipClickAd(); }
+        else { SessionRun.Gm.OnSkipClickAd(); SessionRun.Gm.DoubleCoinsAd(); }
+        var before = SessionRun.Gm;
+        before.OnRestartClick();
+        game.Seconds(2.2);
+        Assert.NotSame(before, SessionRun.Gm);
+        Assert.Equal(expectDouble, GameManager.DoubleAd);
+        Assert.Equal(expectSkip, GameManager.SkipAd);
+    }
+
     [Fact]
     public void A_challenge_completion_pays_after_one_second()
     {
