@@ -32,7 +32,7 @@ internal sealed class AdRuntime : IDisposable
         _engine = engine;
         _random = new Random((engine.Options.Seed ?? Environment.TickCount) ^ 0x0AD5);
         FillRate = Setting(engine, "ads-fill", 1.0, 0.0, 1.0);
-        LatencySeconds = Setting(engine, "ads-latency", 1.0, 0.0, 60.0);
+        LatencySeconds = Setting(engine, "ads-latency", 1.0, 0.0, double.MaxValue);
         if (MainThread.IsMainThread) StartPump();
         else MainThread.Post(StartPump);
     }

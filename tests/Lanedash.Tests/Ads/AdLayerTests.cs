@@ -1,0 +1,77 @@
+using System.Numerics;
+using Lanedash.Desktop;
+using Lanedash.Engine;
+using Lanedash.Platform.AdsSdk;
+using Lanedash.Tests.Support;
+
+namespace Lanedash.Tests.Ads;
+
+/// <summary>The window's ad layer: what a click does, and the network settings from the command line.</summary>
+public class AdLayerTests
+{
+    private const int W = 1280, H = 720;
+
+    private static (TestGame Game, AdLayerRenderer Layer) Presented(bool video, double seconds)
+    {
+        var game = new TestGame(new GameDefinition { BuildList = [new SceneDefinition("Empty", _ => { })] });
+        game.StartIn(0);
+        AdNetwork.LatencySeconds = 0.2;
+        FullScreenAd ad = video ? new RewardedAd(SampleUnits.Rewarded) : new InterstitialAd(SampleUnits.Interstitial);
+        ad.LoadAd(new AdRequest());
+        game.Seconds(0.5);
+        ad.Show();
+        game.Seconds(seconds);
+        // The pointer handling draws nothing, so no fonts are needed.
+        return (game, new AdLayerRenderer(null!));
+    }
+
+    private static Vector2 CloseButton()
+    {
+        var r = AdLayout.CloseButton(W, H);
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    [Theory]
+    [InlineData(false, 0.5, true, false)]
+    [InlineData(false, 2.5, true, true)]
+    [InlineData(false, 2.5, false, false)]
+    [InlineData(true, 0.5, true, true)]
+    public void A_click_on_a_visible_close_button_dismisses_the_ad(bool video, double shownFor, bool onTheButton, bool closes)
+    {
+        var (game, layer) = Presented(video, shownFor);
+        using var _ = game;
+        var at = onTheButton ? CloseButton() : new Vector2(W / 2, H / 2);
+        Assert.True(layer.HandlePointer(game.Engine, at, pressed: true, released: false, W, H));
+        Assert.True(layer.HandlePointer(game.Engine, at, pressed: false, released: true, W, H));
+        Assert.Equal(closes, AdNetwork.Presented is null);
+    }
+
+    [Fact]
+    public void Without_a_full_screen_ad_the_pointer_stays_with_the_game()
+    {
+        using var game = new TestGame(new GameDefinition { BuildList = [new SceneDefinition("Empty", _ => { })] });
+        game.StartIn(0);
+        Assert.False(new AdLayerRenderer(null!).HandlePointer(game.Engine, CloseButton(), true, true, W, H));
+    }
+
+    [Theory]
+    [InlineData("0.25", "3", 0.25, 3.0)]
+    [InlineData("0", "0", 0.0, 0.0)]
+    [InlineData("1", "120", 1.0, 120.0)]
+    [InlineData("1.5", "-2", 1.0, 1.0)]
+    [InlineData("lots", "soon", 1.0, 1.0)]
+    public void The_fill_rate_and_latency_come_from_the_command_line(string fill, string latency, double fillRate, double seconds)
+    {
+        var engine = new GameEngine(new GameDefinition { BuildList = [new SceneDefinition("Empty", _ => { })] }, new EngineOptions
+        {
+            Seed = 1,
+            Extra = new Dictionary<string, string> { ["ads-fill"] = fill, ["ads-latency"] = latency },
+        });
+        try
+        {
+            engine.Start();
+            Assert.Equal((fillRate, seconds), (AdNetwork.FillRate, AdNetwork.LatencySeconds));
+        }
+        finally { engine.Shutdown(); }
+    }
+}
