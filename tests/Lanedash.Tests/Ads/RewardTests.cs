@@ -50,6 +50,39 @@ public class RewardTests
     }
 
     [Fact]
+    public void A_driven_level_pays_600_more_for_the_doubling_video()
+    {
+        using var game = new Support.TestGame();
+        var result = game.RunScript("""
+            set GuiManager.Mode 4
+            set GameManager.DoubleAd false
+            set GameManager.SkipAd false
+            set LevelManager.StartControlls false
+            set pref levelNumber 1
+            load GamePlay
+            wait 5.5
+            click LevelManager.CloseInstructions
+            autodrive on
+            wait 20
+            expect active GameManager.levelCompleteMenu
+            expect ad interstitialLevelComplete shown
+            expect ad LargeBannerview shown
+            ad close
+            wait 0.5
+            expect pref coin_collect 300
+            click GameManager.DoubleCoinsAd
+            wait 3
+            ad watch
+            wait 0.5
+            expect pref coin_collect 900
+            expect text GameManager.coin_collect 600
+            expect text GameManager.TotalCoins 900
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+        Assert.False(GameManager.instance.DoubleCoinBtn.GetComponent<UIButton>()!.Interactable);
+    }
+
+    [Fact]
     public void Closing_a_video_early_pays_nothing_and_loads_the_next_one()
     {
         using var game = CompletedLevel();
