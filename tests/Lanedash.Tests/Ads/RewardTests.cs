@@ -53,6 +53,8 @@ public class RewardTests
     public void A_driven_level_pays_600_more_for_the_doubling_video()
     {
         using var game = new Support.TestGame();
+        // The autopilot is process-wide: give the wheel back whatever happens.
+        using var wheelBack = new GiveTheWheelBack();
         var result = game.RunScript("""
             set GuiManager.Mode 4
             set GameManager.DoubleAd false
@@ -209,5 +211,10 @@ public class RewardTests
         Manager.ShowCashRewardedVedio();
         Assert.Null(AdNetwork.Presented);
         Assert.True(loaded!.IsLoaded());
+    }
+
+    private sealed class GiveTheWheelBack : IDisposable
+    {
+        public void Dispose() => Autopilot.Engaged = false;
     }
 }
