@@ -49,12 +49,10 @@ static (double Median, double P95, double P99) EmptyWindow(int frames)
 static Dictionary<string, double> Gameplay(int seconds)
 {
     string folder = Directory.CreateTempSubdirectory("lanedash-bench-").FullName;
-    string script = Path.Combine(folder, "drive.txt");
     string stats = Path.Combine(folder, "stats.txt");
-    // Free drive in the snow with the autopilot on: the road, full traffic and falling snow.
-    File.WriteAllText(script, $"set GuiManager.Mode 1\nload GamePlay\nautodrive on\nwait {seconds}\n");
+    // The game's own benchmark drive (--bench): snow, full traffic, the autopilot at the wheel.
     var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-    foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Lanedash.dll"), "--script", script, "--frame-stats", stats, "--no-vsync", "--seed", "1", "--data", folder })
+    foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Lanedash.dll"), "--bench", (seconds * 60).ToString(CultureInfo.InvariantCulture), "--frame-stats", stats, "--seed", "1", "--data", folder })
         start.ArgumentList.Add(a);
     using var p = Process.Start(start)!;
     p.StandardOutput.ReadToEnd();
