@@ -28,7 +28,9 @@ public sealed class DesktopHost : IDisposable
     {
         _engine = engine;
         _dataFolder = dataFolder;
-        _scene = new SceneRenderer();
+        string? renderer = OpenGl.Renderer();
+        EngineLog.Write($"Drawing with {renderer ?? "an unknown renderer"}");
+        _scene = new SceneRenderer(flushOften: OpenGl.IsSoftware(renderer));
         _fonts = FontSet.Load();
         _ui = new UiRenderer(_fonts);
         _audio = new AudioMixer();
@@ -46,7 +48,8 @@ public sealed class DesktopHost : IDisposable
     public static int Run(GameDefinition game, EngineOptions options, CommandLine cli, Func<GameEngine, InputState, bool>? beforeFrame = null, Func<int>? exitCode = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        bool antialias = RendererProbe.HasGpu();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (antialias ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(cli.NoVsync ? flags : flags | ConfigFlags.VSyncHint);
         Raylib.InitWindow(cli.Width, cli.Height, "Lanedash");
         if (!Raylib.IsWindowReady())

@@ -19,8 +19,20 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DirectionalLight> _lights = [];
     private readonly List<ParticleEmitter> _emitters = [];
 
-    public SceneRenderer()
+    /// <summary>
+    /// A software renderer turns triangles into pixels only once it is handed them; handing
+    /// them over every few thousand lets its worker threads fill the screen while this thread
+    /// is still sending the rest of the world, in place of one long wait at the end.
+    /// </summary>
+    private const int TrianglesPerFlush = 4000;
+
+    private readonly bool _flushOften;
+    private int _sinceFlush;
+    private ViewVolume _view;
+
+    public SceneRenderer(bool flushOften)
     {
+        _flushOften = flushOften;
         _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
@@ -51,14 +63,16 @@ public sealed class SceneRenderer : IDisposable
         }
         DrawSky(camera, width, height);
 
+        float aspect = width / (float)Math.Max(1, height);
+        _view = ViewVolume.Of(camera, aspect);
+        var eye = _view.Eye;
         var camWorld = camera.Transform.LocalToWorld;
-        var eye = camWorld.Translation;
         var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, camWorld));
         var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, camWorld));
         // Seen from the camera: the engine's +z ahead becomes GL's -z ahead.
         var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, up);
         view *= Matrix4x4.CreateScale(1, 1, -1);
-        var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, width / (double)Math.Max(1, height), camera.NearClip, camera.FarClip);
+        var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClip, camera.FarClip);
 
         SetFrameUniforms(camera, eye);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
@@ -73,9 +87,10 @@ public sealed class SceneRenderer : IDisposable
             var roots = scenes[i].Roots;
             for (int r = 0; r < roots.Count; r++) DrawTree(roots[r]);
         }
-        DrawParticles(eye);
+        DrawParticles();
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
+        if (_flushOften) Flush();
     }
 
     private void Collect(IReadOnlyList<Scene> scenes)
@@ -143,7 +158,7 @@ public sealed class SceneRenderer : IDisposable
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is MeshRenderer { Enabled: true, Mesh: { } mesh } renderer)
+            if (comps[i] is MeshRenderer { Enabled: true, Mesh: { } mesh } renderer && _view.Sees(mesh, o.Transform.LocalToWorld))
                 DrawMesh(mesh, renderer.SharedMaterial, o.Transform.LocalToWorld);
         }
         for (int i = 0; i < o.ChildCount; i++) DrawTree(o.GetChild(i));
@@ -162,29 +177,55 @@ public sealed class SceneRenderer : IDisposable
         var e = material?.Emission ?? Lanedash.Engine.Color.Black;
         Raylib.SetShaderValue(_shader, _emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        _sinceFlush += mesh.TriangleCount;
+        if (_flushOften && _sinceFlush >= TrianglesPerFlush) Flush();
+    }
+
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        OpenGl.Flush();
+        _sinceFlush = 0;
     }
 
     private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>
-    /// Snowflakes as small cubes through the immediate batch: thousands of them cost a few draw
-    /// calls. Flakes right at the lens are skipped; drawn, they would be blocks across the view.
+    /// Snowflakes as small squares turned to face the camera, through the immediate batch:
+    /// thousands of them cost a few draw calls. Flakes off screen or right at the lens are
+    /// skipped; drawn at the lens, they would be blocks across the view.
     /// </summary>
-    private void DrawParticles(Vector3 eye)
+    private void DrawParticles()
     {
         const float nearest = 2.5f;
+        var eye = _view.Eye;
+        // Faced to the camera, a flake has no back to drop; the batch is drawn before culling returns.
+        Rlgl.DisableBackfaceCulling();
         foreach (var emitter in _emitters)
         {
             var colour = emitter.Color.ToRay();
-            float size = emitter.ParticleSize * emitter.SizeScale;
+            float half = emitter.ParticleSize * emitter.SizeScale * 0.5f;
+            Vector3 right = _view.Right * half, up = _view.Up * half;
             var positions = emitter.Positions;
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Rlgl.Normal3f(0, 1, 0);
             for (int i = 0; i < positions.Length; i++)
             {
-                if (Vector3.DistanceSquared(positions[i], eye) < nearest * nearest) continue;
-                Raylib.DrawCube(positions[i], size, size, size, colour);
+                var p = positions[i];
+                if (Vector3.DistanceSquared(p, eye) < nearest * nearest || !_view.Sees(p)) continue;
+                Corner(p - right - up);
+                Corner(p + right - up);
+                Corner(p + right + up);
+                Corner(p - right + up);
             }
+            Rlgl.End();
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
+
+    private static void Corner(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     public void Dispose()
     {
