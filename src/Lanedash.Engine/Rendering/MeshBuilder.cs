@@ -113,11 +113,14 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A cylinder along the local y axis, standing on <paramref name="baseCenter"/>.</summary>
-    public MeshBuilder Cylinder(Vector3 baseCenter, float radius, float height, int sides, Color color, Color? capColor = null)
-        => Cone(baseCenter, radius, radius, height, sides, color, capColor);
+    public MeshBuilder Cylinder(Vector3 baseCenter, float radius, float height, int sides, Color color, Color? capColor = null, bool capped = true)
+        => Cone(baseCenter, radius, radius, height, sides, color, capColor, capped);
 
-    /// <summary>A cone or truncated cone along y (a top radius of 0 makes a point).</summary>
-    public MeshBuilder Cone(Vector3 baseCenter, float radius, float topRadius, float height, int sides, Color color, Color? capColor = null)
+    /// <summary>
+    /// A cone or truncated cone along y (a top radius of 0 makes a point). Leave it uncapped
+    /// where its ends are never seen, standing on the ground or set into a larger piece.
+    /// </summary>
+    public MeshBuilder Cone(Vector3 baseCenter, float radius, float topRadius, float height, int sides, Color color, Color? capColor = null, bool capped = true)
     {
         sides = Math.Max(3, sides);
         var cap = capColor ?? color;
@@ -133,6 +136,7 @@ public sealed class MeshBuilder
             var t1 = top + d1 * topRadius;
             if (topRadius > 0f) Quad(b1, b0, t0, t1, color);
             else Triangle(b1, b0, top, color);
+            if (!capped) continue;
             Triangle(baseCenter, b0, b1, cap);
             if (topRadius > 0f) Triangle(top, t1, t0, cap);
         }

@@ -7,6 +7,18 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A plainer stand-in for <see cref="Mesh"/>, drawn once the camera is further than
+    /// <see cref="FarDistance"/> from it: far off, in the fog, the detail is lost anyway but
+    /// still costs the renderer every triangle.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    public float FarDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>The mesh to draw when the camera is <paramref name="distance"/> metres from it.</summary>
+    public Mesh? MeshSeenFrom(float distance) => FarMesh is not null && distance > FarDistance ? FarMesh : Mesh;
+
     /// <summary>The material shared with other renderers.</summary>
     public Material? SharedMaterial { get; set; }
 

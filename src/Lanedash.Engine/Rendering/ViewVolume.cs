@@ -64,6 +64,9 @@ public readonly struct ViewVolume
             && Inside(_bottom, min, max, 0);
     }
 
+    /// <summary>How far the camera is from the nearest point of a world-space box (0 inside it).</summary>
+    public float DistanceTo(Vector3 min, Vector3 max) => Vector3.Distance(Vector3.Clamp(_eye, min, max), _eye);
+
     /// <summary>Whether a point is on screen.</summary>
     public bool Sees(Vector3 point) => Sees(point, point);
 

@@ -158,8 +158,11 @@ public sealed class SceneRenderer : IDisposable
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is MeshRenderer { Enabled: true, Mesh: { } mesh } renderer && _view.Sees(mesh, o.Transform.LocalToWorld))
-                DrawMesh(mesh, renderer.SharedMaterial, o.Transform.LocalToWorld);
+            if (comps[i] is not MeshRenderer { Enabled: true, Mesh: { } mesh } renderer) continue;
+            var world = o.Transform.LocalToWorld;
+            var (min, max) = ViewVolume.WorldBounds(mesh.BoundsMin, mesh.BoundsMax, world);
+            if (_view.Sees(min, max) && renderer.MeshSeenFrom(_view.DistanceTo(min, max)) is { } seen)
+                DrawMesh(seen, renderer.SharedMaterial, world);
         }
         for (int i = 0; i < o.ChildCount; i++) DrawTree(o.GetChild(i));
     }

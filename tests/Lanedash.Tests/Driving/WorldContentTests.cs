@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Scenes.World;
 using Lanedash.Platform.Vehicle;
@@ -66,7 +67,7 @@ public class WorldContentTests
     [InlineData(Environments.Desert)]
     public void Nothing_of_the_scenery_stands_on_the_road(int world)
     {
-        foreach (var tile in Environments.TileMeshes(world))
+        foreach (var tile in Environments.TileMeshes(world).Concat(Environments.FarTileMeshes(world)))
         {
             var v = tile.Vertices;
             for (int i = 0; i < v.Length; i += 3)
@@ -75,6 +76,58 @@ public class WorldContentTests
                 if (v[i + 1] > 0.05f) Assert.True(MathF.Abs(v[i]) > 10.3f, $"{tile.Name} has a vertex at x {v[i]:0.0}, y {v[i + 1]:0.0}");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(Environments.General)]
+    [InlineData(Environments.Snow)]
+    [InlineData(Environments.Forest)]
+    [InlineData(Environments.Desert)]
+    public void A_far_tile_keeps_the_layout_of_its_near_tile_in_a_fraction_of_the_triangles(int world)
+    {
+        var near = Environments.TileMeshes(world);
+        var far = Environments.FarTileMeshes(world);
+        Assert.Equal(near.Length, far.Length);
+        for (int v = 0; v < near.Length; v++)
+        {
+            // The tallest pieces come last from the tile's random layout: were the far tile to
+            // draw its numbers differently, its hills and mountains would move and these differ.
+            Assert.True(Vector3.Distance(near[v].BoundsMin, far[v].BoundsMin) < 0.01f && Vector3.Distance(near[v].BoundsMax, far[v].BoundsMax) < 0.01f,
+                $"{far[v].Name} spans {far[v].BoundsMin}..{far[v].BoundsMax}, {near[v].Name} {near[v].BoundsMin}..{near[v].BoundsMax}");
+            // Hills and dunes keep their shape at any distance, so a desert tile saves least.
+            Assert.True(far[v].TriangleCount * 3 < near[v].TriangleCount * 2, $"{far[v].Name}: {far[v].TriangleCount} triangles against {near[v].TriangleCount}");
+        }
+        Assert.True(Environments.FarTileDistance < new Camera().FogEnd, "the far tiles take over inside the fog, not beyond it");
+    }
+
+    [Fact]
+    public void Recycled_tiles_change_their_far_variant_with_their_near_one()
+    {
+        var (game, s) = DrivingScene.Start(Environments.Forest, d => d.EmptyRoad());
+        using var _ = game;
+        var near = Environments.TileMeshes(Environments.Forest);
+        var far = Environments.FarTileMeshes(Environments.Forest);
+        s.Gas.pressing = true;
+        // At full speed the car passes several 100 m tiles, each sent ahead again.
+        game.Seconds(40);
+        Assert.True(s.World.Car.Transform.Position.Z > 3 * Environments.TileLength);
+        int checkedTiles = 0;
+        foreach (var renderer in game.Engine.Scenes.Live.SelectMany(scene => scene.Roots).SelectMany(Renderers))
+        {
+            int v = Array.IndexOf(near, renderer.Mesh);
+            if (v < 0) continue;
+            Assert.Same(far[v], renderer.FarMesh);
+            Assert.Equal(Environments.FarTileDistance, renderer.FarDistance);
+            checkedTiles++;
+        }
+        Assert.Equal(DrivingWorld.SceneryTiles, checkedTiles);
+    }
+
+    private static IEnumerable<MeshRenderer> Renderers(GameObject o)
+    {
+        if (o.GetComponent<MeshRenderer>() is { } r) yield return r;
+        for (int i = 0; i < o.ChildCount; i++)
+            foreach (var child in Renderers(o.GetChild(i))) yield return child;
     }
 
     [Fact]

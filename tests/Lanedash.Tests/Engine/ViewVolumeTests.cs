@@ -93,4 +93,28 @@ public class ViewVolumeTests
         // The box is as wide as its corners reach, no wider.
         Assert.Equal(10f + 3f * MathF.Sqrt(0.5f), max.X, 3);
     }
+
+    [Theory]
+    [InlineData(false, 50f, "near")]
+    [InlineData(false, 500f, "near")]
+    [InlineData(true, 179f, "near")]
+    [InlineData(true, 180f, "near")]
+    [InlineData(true, 181f, "far")]
+    public void A_renderer_draws_its_far_mesh_only_beyond_its_far_distance(bool hasFar, float distance, string expected)
+    {
+        var near = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White).Build("near");
+        var far = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White).Build("far");
+        var renderer = new GameObject("Tile").AddComponent<MeshRenderer>();
+        renderer.Mesh = near;
+        if (hasFar) (renderer.FarMesh, renderer.FarDistance) = (far, 180f);
+        Assert.Equal(expected, renderer.MeshSeenFrom(distance)!.Name);
+    }
+
+    [Fact]
+    public void The_distance_to_a_box_is_to_its_nearest_point()
+    {
+        var view = ViewVolume.Of(Camera(), 1f);
+        Assert.Equal(0f, view.DistanceTo(new Vector3(-1), new Vector3(1)));
+        Assert.Equal(100f, view.DistanceTo(new Vector3(-440, -1, 100), new Vector3(440, 40, 200)), 3);
+    }
 }

@@ -152,17 +152,24 @@ public static class DrivingWorld
         Environments.ApplyLook(look, index);
 
         var variants = Environments.TileMeshes(index);
+        var farVariants = Environments.FarTileMeshes(index);
         var streamer = root.AddComponent<SegmentStreamer>();
         streamer.Focus = focus;
         streamer.SegmentLength = Environments.TileLength;
         streamer.StartZ = -Environments.TileLength;
         // Vary the tiles without a visible repeat: the running number picks the variant.
-        streamer.Placed = (tile, number) => tile.GetComponent<MeshRenderer>()!.Mesh = variants[(int)((number * 7 + number / 3) % variants.Length)];
+        streamer.Placed = (tile, number) =>
+        {
+            var r = tile.GetComponent<MeshRenderer>()!;
+            int v = (int)((number * 7 + number / 3) % variants.Length);
+            (r.Mesh, r.FarMesh) = (variants[v], farVariants[v]);
+        };
         for (int i = 0; i < SceneryTiles; i++)
         {
             var tile = new GameObject($"Tile {i}", root);
             var r = tile.AddComponent<MeshRenderer>();
-            r.Mesh = variants[i % variants.Length];
+            (r.Mesh, r.FarMesh) = (variants[i % variants.Length], farVariants[i % variants.Length]);
+            r.FarDistance = Environments.FarTileDistance;
             r.SharedMaterial = CarModels.Paint;
             streamer.Segments.Add(tile);
         }

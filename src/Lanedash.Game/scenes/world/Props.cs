@@ -8,11 +8,24 @@ public static class Props
 {
     public static readonly Color Bark = Color.Hex(0x5A3E2B);
 
-    public static void Pine(MeshBuilder b, Vector3 at, float height, Color needles, Color? snow = null)
+    /// <summary>
+    /// A snowy or plain pine of three tiers. Far off it is one cone on a thin trunk, with a
+    /// white tip if snowy, the same height and spread: from 200 m away the tiers are lost in
+    /// the fog but would cost five times the triangles.
+    /// </summary>
+    public static void Pine(MeshBuilder b, Vector3 at, float height, Color needles, Color? snow = null, bool far = false)
     {
         float trunk = height * 0.18f;
-        b.Cylinder(at, height * 0.045f, trunk + 0.1f, 5, Bark);
         float r = height * 0.3f;
+        if (far)
+        {
+            b.Cylinder(at, height * 0.045f, trunk + 0.1f, 4, Bark, capped: false);
+            b.Cone(at + new Vector3(0, trunk, 0), r, 0f, height * 0.73f, 6, needles, capped: false);
+            if (snow is { } tip) b.Cone(at + new Vector3(0, height * 0.66f, 0), r * 0.38f, 0f, height * 0.26f, 6, tip, capped: false);
+            return;
+        }
+        // The trunk's ends are in the ground and inside the needles, never seen.
+        b.Cylinder(at, height * 0.045f, trunk + 0.1f, 5, Bark, capped: false);
         float y = trunk;
         for (int tier = 0; tier < 3; tier++)
         {
@@ -20,30 +33,48 @@ public static class Props
             var shade = needles.Scaled(1f - tier * 0.06f);
             b.Cone(at + new Vector3(0, y, 0), r, 0f, h, 7, shade, needles.Scaled(0.6f));
             if (snow is { } s)
-                b.Cone(at + new Vector3(0, y + h * 0.5f, 0), r * 0.52f, 0f, h * 0.5f + 0.02f, 7, s);
+                b.Cone(at + new Vector3(0, y + h * 0.5f, 0), r * 0.52f, 0f, h * 0.5f + 0.02f, 7, s, capped: false);
             y += h * 0.55f;
             r *= 0.74f;
         }
     }
 
-    public static void Broadleaf(MeshBuilder b, Vector3 at, float height, Color leaves)
+    /// <summary>A leafy tree of three clumps; far off, one plain clump of the same size.</summary>
+    public static void Broadleaf(MeshBuilder b, Vector3 at, float height, Color leaves, bool far = false)
     {
-        b.Cylinder(at, height * 0.06f, height * 0.5f, 5, Bark);
         float r = height * 0.32f;
+        if (far)
+        {
+            b.Cylinder(at, height * 0.06f, height * 0.5f, 4, Bark, capped: false);
+            b.Sphere(at + new Vector3(0, height * 0.64f, 0), r * 1.3f, leaves, 0);
+            return;
+        }
+        b.Cylinder(at, height * 0.06f, height * 0.5f, 5, Bark, capped: false);
         b.Sphere(at + new Vector3(0, height * 0.62f, 0), r, leaves, 1);
         b.Sphere(at + new Vector3(r * 0.55f, height * 0.52f, r * 0.2f), r * 0.7f, leaves.Scaled(0.9f), 1);
         b.Sphere(at + new Vector3(-r * 0.45f, height * 0.78f, -r * 0.25f), r * 0.66f, leaves.Scaled(1.08f), 1);
     }
 
-    public static void Bush(MeshBuilder b, Vector3 at, float size, Color leaves)
+    public static void Bush(MeshBuilder b, Vector3 at, float size, Color leaves, bool far = false)
     {
+        if (far)
+        {
+            b.Sphere(at + new Vector3(0.15f * size, size * 0.3f, 0), size * 0.6f, leaves, 0);
+            return;
+        }
         b.Sphere(at + new Vector3(0, size * 0.35f, 0), size * 0.55f, leaves, 1);
         b.Sphere(at + new Vector3(size * 0.4f, size * 0.25f, 0.1f), size * 0.4f, leaves.Scaled(0.9f), 1);
     }
 
-    public static void Cactus(MeshBuilder b, Vector3 at, float height, Color green)
+    /// <summary>A saguaro with two arms; far off, the stem alone.</summary>
+    public static void Cactus(MeshBuilder b, Vector3 at, float height, Color green, bool far = false)
     {
         float r = height * 0.08f;
+        if (far)
+        {
+            b.Cylinder(at, r, height, 5, green, capped: false);
+            return;
+        }
         b.Cylinder(at, r, height, 6, green, green.Scaled(1.1f));
         // Two arms that bend upward.
         for (int s = -1; s <= 1; s += 2)
