@@ -29,7 +29,8 @@ return 0;
 static (double Median, double P95, double P99) EmptyWindow(int frames)
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+    // Opened as the game opens its own, so the two differ only in what they draw.
+    Raylib.SetConfigFlags(Lanedash.Desktop.DesktopHost.WindowFlags(vsync: false));
     Raylib.InitWindow(1280, 720, "Lanedash empty window");
     var times = new double[frames];
     var clock = Stopwatch.StartNew();

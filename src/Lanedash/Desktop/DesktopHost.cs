@@ -48,9 +48,7 @@ public sealed class DesktopHost : IDisposable
     public static int Run(GameDefinition game, EngineOptions options, CommandLine cli, Func<GameEngine, InputState, bool>? beforeFrame = null, Func<int>? exitCode = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool antialias = RendererProbe.HasGpu();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (antialias ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.SetConfigFlags(cli.NoVsync ? flags : flags | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(WindowFlags(vsync: !cli.NoVsync));
         Raylib.InitWindow(cli.Width, cli.Height, "Lanedash");
         if (!Raylib.IsWindowReady())
         {
@@ -83,6 +81,14 @@ public sealed class DesktopHost : IDisposable
             engine.Shutdown();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>How the game's window opens: resizable, sharp on high-DPI screens, anti-aliased where a GPU draws it.</summary>
+    public static ConfigFlags WindowFlags(bool vsync)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (RendererProbe.HasGpu()) flags |= ConfigFlags.Msaa4xHint;
+        return vsync ? flags | ConfigFlags.VSyncHint : flags;
     }
 
     /// <summary>The one place overlays join the window.</summary>

@@ -9,13 +9,13 @@ namespace Lanedash.Desktop;
 /// <summary>
 /// A label's text prepared for drawing: broken into lines, each a NUL-terminated UTF-8 buffer
 /// pinned for the native call, with its measured width. Rebuilt only when the label's text,
-/// size or width changes, so steady frames marshal nothing.
+/// size or width changes, into the same buffers, so steady frames marshal and allocate nothing.
 /// </summary>
 public sealed class LabelCache
 {
     private static readonly ConditionalWeakTable<UIText, LabelCache> Caches = [];
 
-    public readonly List<byte[]> Lines = [];
+    public readonly TextLines Lines = new();
     public readonly List<float> Widths = [];
     public float LineHeight;
     private int _version = -1;
@@ -41,35 +41,39 @@ public sealed class LabelCache
         Lines.Clear();
         Widths.Clear();
         LineHeight = fontSize * 1.15f;
-        foreach (var paragraph in label.Text.Split('\n'))
+        var rest = label.Text.AsSpan();
+        while (true)
         {
-            if (!label.Wrap || wrapWidth <= 0f)
-            {
-                Add(paragraph, font, fontSize);
-                continue;
-            }
-            var words = paragraph.Split(' ');
-            var line = new StringBuilder();
-            foreach (var word in words)
-            {
-                string candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Measure(candidate, font, fontSize) > wrapWidth)
-                {
-                    Add(line.ToString(), font, fontSize);
-                    line.Clear().Append(word);
-                }
-                else line.Clear().Append(candidate);
-            }
-            Add(line.ToString(), font, fontSize);
+            int end = rest.IndexOf('\n');
+            var paragraph = end < 0 ? rest : rest[..end];
+            if (label.Wrap && wrapWidth > 0f) Wrap(paragraph.ToString(), font, fontSize, wrapWidth);
+            else Add(paragraph, font, fontSize);
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
         }
     }
 
-    private void Add(string text, Font font, float fontSize)
+    /// <summary>Breaks a paragraph between words to fit the width. Only wrapped texts, which seldom change, come here.</summary>
+    private void Wrap(string paragraph, Font font, float fontSize, float wrapWidth)
     {
-        var bytes = GC.AllocateArray<byte>(Encoding.UTF8.GetByteCount(text) + 1, pinned: true);
-        Encoding.UTF8.GetBytes(text, bytes);
-        Lines.Add(bytes);
-        Widths.Add(Measure(bytes, font, fontSize).X);
+        var line = new StringBuilder();
+        foreach (var word in paragraph.Split(' '))
+        {
+            string candidate = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Measure(candidate, font, fontSize) > wrapWidth)
+            {
+                Add(line.ToString(), font, fontSize);
+                line.Clear().Append(word);
+            }
+            else line.Clear().Append(candidate);
+        }
+        Add(line.ToString(), font, fontSize);
+    }
+
+    private void Add(ReadOnlySpan<char> text, Font font, float fontSize)
+    {
+        Lines.Add(text);
+        Widths.Add(Measure(Lines[Lines.Count - 1], font, fontSize).X);
     }
 
     private static float Measure(string text, Font font, float fontSize) => Raylib.MeasureTextEx(font, text, fontSize, Spacing(fontSize)).X;
