@@ -9,7 +9,7 @@ var inv = CultureInfo.InvariantCulture;
 int seconds = args.Length > 0 ? int.Parse(args[0], inv) : 20;
 int frames = seconds * 60;
 
-var empty = EmptyWindow(frames);
+var (empty, renderer) = EmptyWindow(frames);
 // What a bare window costs in memory here: the GL driver's share of the game's peak.
 double emptyPeakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
 var game = Gameplay(seconds);
@@ -24,14 +24,17 @@ Console.WriteLine(string.Create(inv, $"| gameplay / empty (median) | | {ratio:0.
 Console.WriteLine(string.Create(inv, $"| process start to first frame | | {game["first_frame_ms"]:0} ms |"));
 Console.WriteLine(string.Create(inv, $"| peak memory | {emptyPeakMb:0} MB | {game["peak_mb"]:0} MB |"));
 Console.WriteLine(string.Create(inv, $"| bytes allocated per frame (steady) | | {game["bytes_per_frame"]:0} |"));
+Console.WriteLine();
+Console.WriteLine($"Renderer: {renderer ?? "unknown"}");
 return 0;
 
-static (double Median, double P95, double P99) EmptyWindow(int frames)
+static ((double Median, double P95, double P99) Times, string? Renderer) EmptyWindow(int frames)
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     // Opened as the game opens its own, so the two differ only in what they draw.
     Raylib.SetConfigFlags(Lanedash.Desktop.DesktopHost.WindowFlags(vsync: false));
     Raylib.InitWindow(1280, 720, "Lanedash empty window");
+    string? renderer = Lanedash.Desktop.OpenGl.Renderer();
     var times = new double[frames];
     var clock = Stopwatch.StartNew();
     for (int i = 0; i < frames; i++)
@@ -44,7 +47,7 @@ static (double Median, double P95, double P99) EmptyWindow(int frames)
     }
     Raylib.CloseWindow();
     var steady = times[(frames / 2)..].Order().ToArray();
-    return (At(steady, 0.5), At(steady, 0.95), At(steady, 0.99));
+    return ((At(steady, 0.5), At(steady, 0.95), At(steady, 0.99)), renderer);
 }
 
 static Dictionary<string, double> Gameplay(int seconds)

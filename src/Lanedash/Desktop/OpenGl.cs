@@ -8,7 +8,7 @@ namespace Lanedash.Desktop;
 /// flush. Both are in every OpenGL library since 1.1, so they are called straight from the
 /// system's library; where it cannot be found, the window simply does without.
 /// </summary>
-internal static partial class OpenGl
+public static partial class OpenGl
 {
     private const string Library = "lanedash-gl";
     private const int RendererName = 0x1F01;
