@@ -109,7 +109,7 @@ public sealed class DesktopHost : IDisposable
             _engine.SetFocus(focused);
         }
         float sx = width / (float)Math.Max(1, Raylib.GetScreenWidth()), sy = height / (float)Math.Max(1, Raylib.GetScreenHeight());
-        _reader.PointerCaptured = false;
+        _reader.PointerCaptured = _reader.KeysCaptured = false;
         _reader.Read(_input, sx, sy);
         bool captured = false;
         var pointer = _input.PointerPosition;
@@ -117,7 +117,7 @@ public sealed class DesktopHost : IDisposable
         for (int i = 0; i < Overlays.Count; i++) captured |= Overlays[i].HandlePointer(_engine, pointer, pressed, released, width, height);
         if (captured)
         {
-            _reader.PointerCaptured = true;
+            _reader.PointerCaptured = _reader.KeysCaptured = true;
             _reader.Read(_input, sx, sy);
         }
     }
@@ -126,7 +126,7 @@ public sealed class DesktopHost : IDisposable
     private void HandleWindowKeys()
     {
         bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-        if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter)) || _reader.FullscreenChord) Raylib.ToggleBorderlessWindowed();
         if (Input.GetKeyDown(Key.F12))
         {
             string name = "Lanedash-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";

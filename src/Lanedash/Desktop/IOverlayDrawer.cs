@@ -11,7 +11,8 @@ public interface IOverlayDrawer
 {
     /// <summary>
     /// Called once per frame before the engine's frame with the pointer in render pixels.
-    /// Returns true to keep the pointer from the game this frame (a full-screen ad is up).
+    /// Returns true to keep the pointer, the keys and the gamepad from the game this frame (a
+    /// full-screen ad is up); the window's own keys still work.
     /// </summary>
     bool HandlePointer(GameEngine engine, System.Numerics.Vector2 pointer, bool pressed, bool released, int width, int height);
 

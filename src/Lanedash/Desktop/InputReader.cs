@@ -17,13 +17,32 @@ public sealed class InputReader
     /// <summary>When true (an overlay holds the pointer), the game sees the mouse as released and unmoved.</summary>
     public bool PointerCaptured { get; set; }
 
+    /// <summary>
+    /// When true (a full-screen ad covers the game), the game sees no key but the window's own
+    /// and a gamepad at rest, as a phone's game sees no touch under an ad.
+    /// </summary>
+    public bool KeysCaptured { get; set; }
+
+    /// <summary>
+    /// Alt+Enter went down this frame. The game never sees Enter while Alt is held, so the
+    /// window reads its fullscreen chord here.
+    /// </summary>
+    public bool FullscreenChord { get; private set; }
+
     /// <summary>Fills <paramref name="state"/>; the pointer is in render pixels (the same units the UI is laid out in).</summary>
     public void Read(InputState state, float pointerScaleX, float pointerScaleY)
     {
         foreach (int k in Keys)
             if (k > 0 && k < InputState.KeyCount) state.Keys[k] = Raylib.IsKeyDown((KeyboardKey)k);
         // Alt+Enter is the window's fullscreen key; the game must not also take it as Enter.
-        if (state.Keys[(int)Key.LeftAlt] || state.Keys[(int)Key.RightAlt]) state.Keys[(int)Key.Enter] = false;
+        bool alt = state.Keys[(int)Key.LeftAlt] || state.Keys[(int)Key.RightAlt];
+        FullscreenChord = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (alt) state.Keys[(int)Key.Enter] = false;
+        if (KeysCaptured)
+        {
+            for (int k = 0; k < InputState.KeyCount; k++)
+                if (k is not ((int)Key.F11 or (int)Key.F12 or (int)Key.LeftAlt or (int)Key.RightAlt)) state.Keys[k] = false;
+        }
 
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X * pointerScaleX, mouse.Y * pointerScaleY);
@@ -41,7 +60,7 @@ public sealed class InputReader
 
         const int pad = 0;
         state.GamepadConnected = Raylib.IsGamepadAvailable(pad);
-        if (!state.GamepadConnected)
+        if (!state.GamepadConnected || KeysCaptured)
         {
             state.LeftStick = Vector2.Zero;
             state.LeftTrigger = state.RightTrigger = 0f;
