@@ -10,13 +10,12 @@ namespace Lanedash.Engine;
 /// </summary>
 public readonly struct ViewVolume
 {
-    private readonly Vector3 _eye, _forward, _right, _up, _near, _far, _left, _rightSide, _top, _bottom;
+    private readonly Vector3 _eye, _right, _up, _near, _far, _left, _rightSide, _top, _bottom;
     private readonly float _nearClip, _reach;
 
     private ViewVolume(Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tanHalfHeight, float aspect, float nearClip, float reach)
     {
         _eye = eye;
-        _forward = forward;
         _right = right;
         _up = up;
         _nearClip = nearClip;
@@ -69,13 +68,6 @@ public readonly struct ViewVolume
 
     /// <summary>Whether a point is on screen.</summary>
     public bool Sees(Vector3 point) => Sees(point, point);
-
-    /// <summary>Whether a mesh drawn with the given object-to-world matrix may be on screen.</summary>
-    public bool Sees(Mesh mesh, in Matrix4x4 world)
-    {
-        var (min, max) = WorldBounds(mesh.BoundsMin, mesh.BoundsMax, world);
-        return Sees(min, max);
-    }
 
     /// <summary>The axis-aligned box around a local box after it is moved, turned and scaled.</summary>
     public static (Vector3 Min, Vector3 Max) WorldBounds(Vector3 min, Vector3 max, in Matrix4x4 world)

@@ -72,12 +72,18 @@ public class ViewVolumeTests
         // A tile whose mesh starts at its origin and runs 100 m ahead of it.
         var tile = new MeshBuilder().Plane(new Vector3(0, 0, 50), new Vector2(20, 100), Color.White).Build("tile");
         var view = ViewVolume.Of(Camera(), 1f);
-        Assert.False(view.Sees(tile, Matrix4x4.CreateTranslation(0, 0, -150)));
-        Assert.True(view.Sees(tile, Matrix4x4.CreateTranslation(0, 0, -60)));
+        Assert.False(Sees(view, tile, Matrix4x4.CreateTranslation(0, 0, -150)));
+        Assert.True(Sees(view, tile, Matrix4x4.CreateTranslation(0, 0, -60)));
         // Turned a quarter about y it lies across the road, all of it behind the camera.
-        Assert.False(view.Sees(tile, Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -30)));
+        Assert.False(Sees(view, tile, Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -30)));
         // Stretched four times it reaches past the camera again.
-        Assert.True(view.Sees(tile, Matrix4x4.CreateScale(1, 1, 4) * Matrix4x4.CreateTranslation(0, 0, -150)));
+        Assert.True(Sees(view, tile, Matrix4x4.CreateScale(1, 1, 4) * Matrix4x4.CreateTranslation(0, 0, -150)));
+    }
+
+    private static bool Sees(ViewVolume view, Mesh mesh, Matrix4x4 world)
+    {
+        var (min, max) = ViewVolume.WorldBounds(mesh.BoundsMin, mesh.BoundsMax, world);
+        return view.Sees(min, max);
     }
 
     [Fact]
