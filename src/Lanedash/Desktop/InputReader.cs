@@ -38,11 +38,7 @@ public sealed class InputReader
         bool alt = state.Keys[(int)Key.LeftAlt] || state.Keys[(int)Key.RightAlt];
         FullscreenChord = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
         if (alt) state.Keys[(int)Key.Enter] = false;
-        if (KeysCaptured)
-        {
-            for (int k = 0; k < InputState.KeyCount; k++)
-                if (k is not ((int)Key.F11 or (int)Key.F12 or (int)Key.LeftAlt or (int)Key.RightAlt)) state.Keys[k] = false;
-        }
+        if (KeysCaptured) KeepWindowKeysOnly(state);
 
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X * pointerScaleX, mouse.Y * pointerScaleY);
@@ -79,6 +75,13 @@ public sealed class InputReader
         state.GamepadDpadRight = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight);
         state.GamepadDpadUp = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp);
         state.GamepadDpadDown = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown);
+    }
+
+    /// <summary>Releases every key but the window's own: F11 and F12, and Alt for Alt+Enter.</summary>
+    public static void KeepWindowKeysOnly(InputState state)
+    {
+        for (int k = 0; k < InputState.KeyCount; k++)
+            if (k is not ((int)Key.F11 or (int)Key.F12 or (int)Key.LeftAlt or (int)Key.RightAlt)) state.Keys[k] = false;
     }
 
     private static Vector2 DeadZone(Vector2 v) => v.Length() < 0.15f ? Vector2.Zero : v;
