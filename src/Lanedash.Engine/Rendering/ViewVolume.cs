@@ -10,7 +10,7 @@ namespace Lanedash.Engine;
 /// </summary>
 public readonly struct ViewVolume
 {
-    private readonly Vector3 _eye, _right, _up, _near, _far, _left, _rightSide, _top, _bottom;
+    private readonly Vector3 _eye, _right, _up, _near, _left, _rightSide, _top, _bottom;
     private readonly float _nearClip, _reach;
 
     private ViewVolume(Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tanHalfHeight, float aspect, float nearClip, float reach)
@@ -27,7 +27,6 @@ public readonly struct ViewVolume
         _top = tanHalfHeight * forward - up;
         _bottom = tanHalfHeight * forward + up;
         _near = forward;
-        _far = -forward;
     }
 
     public Vector3 Eye => _eye;
@@ -53,10 +52,10 @@ public readonly struct ViewVolume
     /// <summary>Whether any part of a world-space box may be on screen.</summary>
     public bool Sees(Vector3 min, Vector3 max)
     {
+        // The fog thickens with distance in every direction, so the far cut is a sphere.
         var nearest = Vector3.Clamp(_eye, min, max);
         if (Vector3.DistanceSquared(nearest, _eye) > _reach * _reach) return false;
         return Inside(_near, min, max, -_nearClip)
-            && Inside(_far, min, max, _reach)
             && Inside(_left, min, max, 0)
             && Inside(_rightSide, min, max, 0)
             && Inside(_top, min, max, 0)
