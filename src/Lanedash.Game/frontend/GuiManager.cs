@@ -203,8 +203,7 @@ public sealed partial class GuiManager : Behaviour
         }
         CatchAll.Run(this, static g =>
         {
-            PlayerPrefs.SetInt(PrefKeys.Coins, PlayerPrefs.GetInt(PrefKeys.Coins) + 1000);
-            g.coin_collect.SetNumber(PlayerPrefs.GetInt(PrefKeys.Coins));
+            g.coin_collect.SetNumber(CoinBalance.Pay(1000));
         });
     }
 

@@ -40,8 +40,7 @@ public sealed partial class GameManager
         Time.TimeScale = PausedTimeScale;
         AdCalls.ShowBannerBR();
         AdCalls.LevelCompleteInterstitial();
-        int balance = PlayerPrefs.GetInt(PrefKeys.Coins) + CompletionPayout;
-        PlayerPrefs.SetInt(PrefKeys.Coins, balance);
+        CoinBalance.Pay(CompletionPayout);
         g.coin_collect.SetNumber(CompletionPayout);
         g.TotalCoins.SetNumber(PlayerPrefs.GetInt(PrefKeys.Coins));
         int level = PlayerPrefs.GetInt(PrefKeys.LevelNumber);
@@ -73,8 +72,7 @@ public sealed partial class GameManager
     /// <summary>The doubling video has paid: 600 coins, once.</summary>
     public void DoubleCoins() => CatchAll.Run(this, static g =>
     {
-        int balance = PlayerPrefs.GetInt(PrefKeys.Coins) + DoublingReward;
-        PlayerPrefs.SetInt(PrefKeys.Coins, balance);
+        int balance = CoinBalance.Pay(DoublingReward);
         g.coin_collect.SetNumber(DoublingReward);
         g.TotalCoins.SetNumber(balance);
         g.DoubleCoinBtn.GetComponent<UIButton>()!.Interactable = false;

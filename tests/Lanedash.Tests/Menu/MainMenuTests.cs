@@ -101,6 +101,14 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_free_coins_reward_on_a_balance_at_the_stores_limit_keeps_it_there()
+    {
+        using var run = new MenuRun(p => p.SetInt("coin_collect", int.MaxValue - 10));
+        run.Gui.GiveCoins();
+        Assert.Equal(int.MaxValue, run.Prefs.GetInt("coin_collect"));
+    }
+
+    [Fact]
     public void A_reward_raised_on_another_thread_is_paid_on_the_main_thread()
     {
         using var run = new MenuRun();

@@ -113,6 +113,18 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void A_balance_edited_up_to_the_stores_limit_stays_there_when_a_level_and_its_doubling_pay()
+    {
+        using var game = SessionRun.Start(mode: 4, level: 5, ("coin_collect", int.MaxValue - 100));
+        SessionRun.Gm.callComplete();
+        game.Seconds(3.1);
+        Assert.Equal(int.MaxValue, game.Engine.Prefs.GetInt("coin_collect"));
+        SessionRun.Gm.DoubleCoins();
+        Assert.Equal(int.MaxValue, game.Engine.Prefs.GetInt("coin_collect"));
+        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), SessionRun.Gm.TotalCoins.Text);
+    }
+
+    [Fact]
     public void Doubling_pays_600_once_and_disables_its_button()
     {
         using var game = SessionRun.Start(mode: 4, level: 5);

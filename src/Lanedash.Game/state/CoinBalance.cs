@@ -1,0 +1,19 @@
+using Lanedash.Engine;
+
+namespace Lanedash.Game.State;
+
+/// <summary>
+/// Paying coins into the saved balance. A balance edited by hand up to the store's largest
+/// number stays there when more is paid in, where plain addition would wrap it round to a debt.
+/// </summary>
+public static class CoinBalance
+{
+    /// <summary>Adds <paramref name="coins"/> to the saved balance and returns the new balance.</summary>
+    public static int Pay(int coins)
+    {
+        long sum = (long)PlayerPrefs.GetInt(PrefKeys.Coins) + coins;
+        int balance = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        PlayerPrefs.SetInt(PrefKeys.Coins, balance);
+        return balance;
+    }
+}
