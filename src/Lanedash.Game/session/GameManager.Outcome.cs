@@ -40,9 +40,9 @@ public sealed partial class GameManager
         Time.TimeScale = PausedTimeScale;
         AdCalls.ShowBannerBR();
         AdCalls.LevelCompleteInterstitial();
-        CoinBalance.Pay(CompletionPayout);
+        int balance = CoinBalance.Pay(CompletionPayout);
         g.coin_collect.SetNumber(CompletionPayout);
-        g.TotalCoins.SetNumber(PlayerPrefs.GetInt(PrefKeys.Coins));
+        g.TotalCoins.SetNumber(balance);
         int level = PlayerPrefs.GetInt(PrefKeys.LevelNumber);
         if (level > PlayerPrefs.GetInt(PrefKeys.LevelPlayed)) PlayerPrefs.SetInt(PrefKeys.LevelPlayed, level);
         g.levelCompleteMenu.SetActive(true);
