@@ -42,9 +42,7 @@ public sealed class PreferenceStore
         if (problem is null) return store;
 
         store._values.Clear();
-        string stamp = (clock?.Invoke() ?? DateTime.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{path}.unreadable-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.unreadable-{stamp}-{n}";
+        string aside = AsidePath(path, clock);
         try
         {
             File.Move(path, aside);
@@ -55,6 +53,15 @@ public sealed class PreferenceStore
             EngineLog.Write($"Saved progress in {path} could not be read ({problem}) nor moved aside ({ex.Message}); the game starts fresh");
         }
         return store;
+    }
+
+    /// <summary>A free name to keep an unreadable <paramref name="path"/> under: dated, numbered when that is taken.</summary>
+    public static string AsidePath(string path, Func<DateTime>? clock = null)
+    {
+        string stamp = (clock?.Invoke() ?? DateTime.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{path}.unreadable-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.unreadable-{stamp}-{n}";
+        return aside;
     }
 
     /// <summary>Parses the file's content into <paramref name="into"/>; returns why it failed, or null.</summary>
@@ -137,13 +144,23 @@ public sealed class PreferenceStore
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
-        string temp = Path.Combine(dir, "." + Path.GetFileName(path) + ".tmp");
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A name of its own, so two writers (two running games) never write into one temporary file.
+        string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}-{Random.Shared.Next():x8}.tmp");
+        try
         {
-            fs.Write(content);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(content);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            try { File.Delete(temp); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     public override string ToString()

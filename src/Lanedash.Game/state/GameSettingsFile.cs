@@ -47,6 +47,23 @@ public static class GameSettingsFile
     /// </summary>
     public static string? Apply(ReadOnlySpan<byte> json, GameSettings settings, Action<string> refused)
     {
+        if (ReadObject(json, out var root) is { } problem) return problem;
+        foreach (var field in GameSettings.Fields)
+        {
+            if (!root.TryGetProperty(field.Key, out var value)) continue;
+            string? why = field.IsSwitch ? ApplySwitch(field, value, settings) : ApplyText(field, value, settings);
+            if (why is not null) refused($"\"{field.Key}\" was ignored: {why}");
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Reads a hand-edited JSON file that holds one object (settings.json, options.json) into
+    /// <paramref name="root"/>; returns why it is unreadable, or null.
+    /// </summary>
+    public static string? ReadObject(ReadOnlySpan<byte> json, out JsonElement root)
+    {
+        root = default;
         // Windows editors like to start the file with a byte order mark.
         if (json.StartsWith("\uFEFF"u8)) json = json[3..];
         // The reader only checks the encoding of texts it is asked for; check it all up front.
@@ -60,12 +77,7 @@ public static class GameSettingsFile
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            foreach (var field in GameSettings.Fields)
-            {
-                if (!doc.RootElement.TryGetProperty(field.Key, out var value)) continue;
-                string? why = field.IsSwitch ? ApplySwitch(field, value, settings) : ApplyText(field, value, settings);
-                if (why is not null) refused($"\"{field.Key}\" was ignored: {why}");
-            }
+            root = doc.RootElement.Clone();
         }
         return null;
     }

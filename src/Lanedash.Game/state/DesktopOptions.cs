@@ -1,0 +1,34 @@
+namespace Lanedash.Game.State;
+
+/// <summary>
+/// What the player sets in the settings panel, kept in options.json in the data folder and
+/// applied by the desktop host. Each property is one key of the file (its camel-case name),
+/// so a new option is one line here: a switch is a bool, a number carries its
+/// <see cref="OptionRange"/>, a choice is an enum, a group of options is a nested record.
+/// </summary>
+public sealed record DesktopOptions
+{
+    public const string FileName = "options.json";
+
+    /// <summary>The options of this run; replaced when the engine starts and when the player changes one.</summary>
+    public static DesktopOptions Current => OptionsStore.Current.Options;
+
+    // Display
+    public bool Fullscreen { get; init; }
+    [OptionRange(640, 7680)] public int WindowWidth { get; init; } = 1280;
+    [OptionRange(360, 4320)] public int WindowHeight { get; init; } = 720;
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>Frames a second the window draws at most; 0 draws as many as it can.</summary>
+    [OptionRange(0, 1000)] public int FrameCap { get; init; }
+
+    /// <summary>Size of the menus, panels and HUD, in percent.</summary>
+    [OptionRange(80, 150)] public int InterfaceScale { get; init; } = 100;
+
+    // Accessibility
+
+    /// <summary>No camera sway, confetti or fast spin.</summary>
+    public bool ReducedMotion { get; init; }
+
+    public bool HighContrastHud { get; init; }
+}

@@ -1,0 +1,110 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Lanedash.Engine;
+
+namespace Lanedash.Game.State;
+
+/// <summary>
+/// The player's options of one run and options.json, their file. A change is written at once,
+/// atomically; a file that cannot be read is kept aside under a dated name and the defaults
+/// are used; keys the game does not know (a newer version's, a hand edit's) are written back
+/// as they were.
+/// </summary>
+public sealed class OptionsStore
+{
+    private readonly JsonObject _file;
+    private bool _failing;
+
+    private OptionsStore(string? path, JsonObject file, DesktopOptions options)
+    {
+        FilePath = path;
+        _file = file;
+        Options = options;
+    }
+
+    /// <summary>The store of this run; replaced when the engine starts. Until then the defaults, in memory.</summary>
+    public static OptionsStore Current { get; set; } = new(null, [], new DesktopOptions());
+
+    /// <summary>Where the options are kept; null keeps them in memory only.</summary>
+    public string? FilePath { get; }
+
+    public DesktopOptions Options { get; private set; }
+
+    /// <summary>Raised after <see cref="Options"/> changed, with the options before the change.</summary>
+    public event Action<DesktopOptions>? Changed;
+
+    /// <summary>The options of a run with <paramref name="dataFolder"/>; defaults in memory when it is null.</summary>
+    public static OptionsStore Load(string? dataFolder, Func<DateTime>? clock = null)
+    {
+        if (dataFolder is null) return new OptionsStore(null, [], new DesktopOptions());
+        string path = Path.Combine(dataFolder, DesktopOptions.FileName);
+        string? problem;
+        JsonElement root = default;
+        try
+        {
+            if (!File.Exists(path)) return new OptionsStore(path, [], new DesktopOptions());
+            problem = GameSettingsFile.ReadObject(File.ReadAllBytes(path), out root);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { problem = ex.Message; }
+        if (problem is null)
+        {
+            var file = JsonObject.Create(root)!;
+            var options = OptionsFile.Read<DesktopOptions>(file, line => EngineLog.Write($"Options in {path}: {line}"));
+            return new OptionsStore(path, file, options);
+        }
+        string aside = PreferenceStore.AsidePath(path, clock);
+        try
+        {
+            File.Move(path, aside);
+            EngineLog.Write($"Options in {path} could not be read ({problem}); the file was kept as {aside} and the defaults are used");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Write($"Options in {path} could not be read ({problem}); the defaults are used");
+        }
+        return new OptionsStore(path, [], new DesktopOptions());
+    }
+
+    /// <summary>Makes <paramref name="options"/> the run's options and writes them; the same options again change nothing.</summary>
+    public void Set(DesktopOptions options)
+    {
+        if (options == Options) return;
+        var before = Options;
+        Options = options;
+        Save();
+        Changed?.Invoke(before);
+    }
+
+    /// <summary>Changes the options with <paramref name="change"/>, for example <c>o =&gt; o with { Vsync = false }</c>.</summary>
+    public void Change(Func<DesktopOptions, DesktopOptions> change) => Set(change(Options));
+
+    /// <summary>
+    /// Writes the options to disk. A failure is logged once, not at every change, until a
+    /// write succeeds again; the run keeps its options in memory meanwhile.
+    /// </summary>
+    private void Save()
+    {
+        if (FilePath is null) return;
+        try
+        {
+            OptionsFile.Write(Options, _file);
+            PreferenceStore.WriteAtomically(FilePath, Serialize(_file));
+            if (_failing) EngineLog.Write($"Options are written to {FilePath} again");
+            _failing = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!_failing) EngineLog.Write($"Options could not be written to {FilePath}: {ex.Message}");
+            _failing = true;
+        }
+    }
+
+    private static byte[] Serialize(JsonObject file)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            file.WriteTo(w);
+        return ms.ToArray();
+    }
+}
