@@ -116,6 +116,9 @@ public sealed class Animation : Behaviour
                 case AnimatedProperty.AnchoredPosition:
                     if (target.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = new Vector2(v.X, v.Y);
                     break;
+                case AnimatedProperty.Size:
+                    if (target.GetComponent<RectTransform>() is { } sized) sized.SizeDelta = new Vector2(v.X, v.Y);
+                    break;
                 case AnimatedProperty.Alpha:
                     if (target.GetComponent<CanvasGroup>() is { } g) g.Alpha = v.X;
                     break;

@@ -2,13 +2,13 @@ using System.Numerics;
 
 namespace Lanedash.Engine;
 
-public enum AnimatedProperty { LocalPosition, LocalEuler, LocalScale, AnchoredPosition, Alpha }
+public enum AnimatedProperty { LocalPosition, LocalEuler, LocalScale, AnchoredPosition, Alpha, Size }
 
 public enum WrapMode { Once, Loop, ClampForever }
 
-public enum Ease { Linear, EaseOut, EaseIn, EaseInOut, Back }
+public enum Ease { Linear, EaseOut, EaseIn, EaseInOut, Back, CubicOut }
 
-/// <summary>One property of one object over time. Values are Vector3 (x only for alpha, x and y for UI positions).</summary>
+/// <summary>One property of one object over time. Values are Vector3 (x only for alpha, x and y for UI positions and sizes).</summary>
 public sealed class AnimationTrack(string path, AnimatedProperty property, Ease ease = Ease.EaseInOut)
 {
     /// <summary>Child path below the animated object, names joined by '/'; empty for the object itself.</summary>
@@ -38,17 +38,22 @@ public sealed class AnimationTrack(string path, AnimatedProperty property, Ease 
             if (t > t1) continue;
             var (t0, v0) = Keys[i - 1];
             float u = t1 > t0 ? (t - t0) / (t1 - t0) : 1f;
-            return Vector3.Lerp(v0, v1, Apply(Ease, u));
+            return Vector3.Lerp(v0, v1, Easing.Apply(Ease, u));
         }
         return Keys[^1].Value;
     }
+}
 
-    private static float Apply(Ease ease, float u) => ease switch
+/// <summary>The ease curves of the tracks: how far along (0 to 1) a change is at a share <c>u</c> of its time.</summary>
+public static class Easing
+{
+    public static float Apply(Ease ease, float u) => ease switch
     {
         Ease.EaseOut => 1f - (1f - u) * (1f - u),
         Ease.EaseIn => u * u,
         Ease.EaseInOut => u * u * (3f - 2f * u),
         Ease.Back => 1f + 2.70158f * MathF.Pow(u - 1f, 3) + 1.70158f * MathF.Pow(u - 1f, 2),
+        Ease.CubicOut => 1f - (1f - u) * (1f - u) * (1f - u),
         _ => u,
     };
 }

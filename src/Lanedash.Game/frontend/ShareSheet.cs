@@ -2,7 +2,8 @@ using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Scenes.Menu;
 using Lanedash.Platform.JavaBridge;
-using static Lanedash.Game.Scenes.Menu.MenuUi;
+using static Lanedash.Game.Scenes.Menu.MenuLook;
+using static Lanedash.Game.Scenes.UiKit;
 
 namespace Lanedash.Game.Frontend;
 
@@ -113,11 +114,8 @@ public sealed class ShareSheet : Behaviour
         Choice(card, sheet, 0, "CopyLink", "Copy link", nameof(CopyLink), CopyIcon);
         Choice(card, sheet, 1, "OpenInBrowser", "Open in browser", nameof(OpenInBrowser), BrowserIcon);
         Choice(card, sheet, 2, "Email", "Email", nameof(Email), MailIcon);
-        var cancel = TextButton(card, "Cancel", "Cancel", Bottom, new(220, 56), new(0, -28), sheet, nameof(Close),
-            top: MenuPalette.Card, bottom: MenuPalette.CardBottom, fontSize: 24);
-        var edge = cancel.GameObject.GetComponent<UIImage>()!;
-        edge.OutlineWidth = 2f;
-        edge.OutlineColor = MenuPalette.PanelEdge;
+        TextButton(card, "Cancel", "Cancel", Bottom, new(220, 56), new(0, -28), sheet, nameof(Close),
+            null, Edged, fontSize: 24);
 
         var toast = Node(root, "Copied", Top, new(300, 56), new(0, 28), active: false);
         var toastImage = toast.AddComponent<UIImage>();
@@ -135,10 +133,7 @@ public sealed class ShareSheet : Behaviour
 
     private static void Choice(GameObject card, ShareSheet sheet, int slot, string name, string caption, string method, Action<GameObject> icon)
     {
-        var b = Button(card, name, Top, new(180, 140), new((slot - 1) * 200, 212), sheet, method, top: MenuPalette.Card, bottom: MenuPalette.CardBottom);
-        var img = b.GameObject.GetComponent<UIImage>()!;
-        img.OutlineWidth = 2f;
-        img.OutlineColor = MenuPalette.PanelEdge;
+        var b = Button(card, name, Top, new(180, 140), new((slot - 1) * 200, 212), sheet, method, null, Edged);
         var iconSpot = Node(b.GameObject, "Icon", Top, new(64, 64), new(0, 22));
         icon(iconSpot);
         Label(b.GameObject, "Caption", caption, Bottom, new(170, 36), new(0, -16), 20, MenuPalette.Text, bold: true);

@@ -2,7 +2,8 @@ using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.Menu;
-using static Lanedash.Game.Scenes.Menu.MenuUi;
+using static Lanedash.Game.Scenes.Menu.MenuLook;
+using static Lanedash.Game.Scenes.UiKit;
 
 namespace Lanedash.Game.Scenes.Boot;
 
@@ -25,13 +26,10 @@ internal static class ConsentPanel
         var body = Label(card, "Body", Body, Top, new(size.X - 90, 190), new(0, 104), 22, MenuPalette.TextMuted, TextAlign.UpperLeft);
         body.Wrap = true;
 
-        var policy = TextButton(card, "PrivacyPolicyButton", "Privacy Policy", Bottom, new(300, 68), new(-170, -36),
-            splash, nameof(Splash.PrivacyPolicy), top: MenuPalette.Card, bottom: MenuPalette.CardBottom, fontSize: 28);
-        var edge = policy.GameObject.GetComponent<UIImage>()!;
-        edge.OutlineWidth = 2f;
-        edge.OutlineColor = MenuPalette.PanelEdge;
+        TextButton(card, "PrivacyPolicyButton", "Privacy Policy", Bottom, new(300, 68), new(-170, -36),
+            splash, nameof(Splash.PrivacyPolicy), null, Edged, fontSize: 28);
         TextButton(card, "AcceptButton", "Accept", Bottom, new(300, 68), new(170, -36),
-            splash, nameof(Splash.AcceptAgrement), top: MenuPalette.Go, bottom: MenuPalette.GoBottom, fontSize: 28);
+            splash, nameof(Splash.AcceptAgrement), null, Go, fontSize: 28);
         return panel;
     }
 }

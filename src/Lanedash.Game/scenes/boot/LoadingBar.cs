@@ -13,15 +13,15 @@ public sealed class LoadingBar : Behaviour
     /// <summary>Scaled seconds until the agreement panel shows.</summary>
     public float Duration = 8.4f;
 
+    private AnimationTrack? _fill;
     private float _elapsed;
 
     protected override void Update()
     {
-        _elapsed += Time.DeltaTime;
-        float t = Math.Clamp(_elapsed / Duration, 0f, 1f);
         // Eases out, the way a real load races ahead and then settles.
-        float eased = 1f - (1f - t) * (1f - t);
-        if (Fill is not null) Fill.SizeDelta = new Vector2(Width * eased, Fill.SizeDelta.Y);
-        if (t >= 1f && Bar is not null) Bar.SetActive(false);
+        _fill ??= new AnimationTrack("Fill", AnimatedProperty.Size, Ease.EaseOut).Key(0f, 0f).Key(Duration, Width);
+        _elapsed += Time.DeltaTime;
+        if (Fill is not null) Fill.SizeDelta = new Vector2(_fill.Sample(_elapsed).X, Fill.SizeDelta.Y);
+        if (_elapsed >= Duration && Bar is not null) Bar.SetActive(false);
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Scenes.Menu;
-using static Lanedash.Game.Scenes.Menu.MenuUi;
+using static Lanedash.Game.Scenes.Menu.MenuLook;
+using static Lanedash.Game.Scenes.UiKit;
 
 namespace Lanedash.Game.Scenes.Boot;
 

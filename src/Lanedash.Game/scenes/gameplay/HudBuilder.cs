@@ -1,7 +1,8 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Session;
-using static Lanedash.Game.Scenes.Gameplay.GameplayUi;
+using static Lanedash.Game.Scenes.Gameplay.GameplayLook;
+using static Lanedash.Game.Scenes.UiKit;
 
 namespace Lanedash.Game.Scenes.Gameplay;
 
@@ -41,60 +42,60 @@ public static class HudBuilder
         TimerBadge(root, hud);
         Speedometer(root, hud);
         Controls(root, hud, gm);
-        hud.CompleteText = Label(root, "Complete Text", "MISSION COMPLETE!", 48f, new(0.5f, 0.5f), new(800, 70), new(0, -140), Go, bold: true).GameObject;
+        hud.CompleteText = Text(root, "Complete Text", "MISSION COMPLETE!", new(0.5f, 0.5f), new(800, 70), new(0, -140), 48f, Go, bold: true).GameObject;
         hud.CompleteText.SetActive(false);
         return hud;
     }
 
     private static GameObject Counters(GameObject root, Hud hud)
     {
-        var bar = Element(root, "Counters", new(1f, 0f), new(330, 60), new(-20, 20));
+        var bar = Node(root, "Counters", new(1f, 0f), new(330, 60), new(-20, 20));
         Image(bar, HudFill, 30f);
         CoinIcon(bar, "Coin Icon", new(0f, 0.5f), 38f, new(12, 0));
-        hud.Coins = Label(bar, "Coins", "0", 30f, new(0f, 0.5f), new(60, 44), new(56, 0), Gold, TextAlign.MiddleLeft, bold: true);
+        hud.Coins = Text(bar, "Coins", "0", new(0f, 0.5f), new(60, 44), new(56, 0), 30f, Gold, TextAlign.MiddleLeft, bold: true);
         StarIcon(bar, "Star Icon", new(0f, 0.5f), 40f, new(120, 0));
-        hud.Stars = Label(bar, "Stars", "0", 30f, new(0f, 0.5f), new(60, 44), new(166, 0), StarBlue, TextAlign.MiddleLeft, bold: true);
-        var hitIcon = Element(bar, "Hit Icon", new(0f, 0.5f), new(36, 36), new(228, 0), new(0f, 0.5f));
+        hud.Stars = Text(bar, "Stars", "0", new(0f, 0.5f), new(60, 44), new(166, 0), 30f, StarBlue, TextAlign.MiddleLeft, bold: true);
+        var hitIcon = Node(bar, "Hit Icon", new(0f, 0.5f), new(36, 36), new(228, 0), new(0f, 0.5f));
         Image(hitIcon, Stop, 8f, 2f, Color.White.WithAlpha(0.6f));
-        Label(hitIcon, "Mark", "!", 26f, new(0.5f, 0.5f), new(36, 36), bold: true);
-        hud.Hits = Label(bar, "Hits", "0", 30f, new(0f, 0.5f), new(50, 44), new(272, 0), Ink, TextAlign.MiddleLeft, bold: true);
+        Text(hitIcon, "Mark", "!", new(0.5f, 0.5f), new(36, 36), Vector2.Zero, 26f, Ink, bold: true);
+        hud.Hits = Text(bar, "Hits", "0", new(0f, 0.5f), new(50, 44), new(272, 0), 30f, Ink, TextAlign.MiddleLeft, bold: true);
         return bar;
     }
 
     private static void TimerBadge(GameObject root, Hud hud)
     {
-        var badge = Element(root, "Timer", new(0.5f, 0f), new(170, 56), new(0, 18));
+        var badge = Node(root, "Timer", new(0.5f, 0f), new(170, 56), new(0, 18));
         Image(badge, HudFill, 28f, 2f, Color.White.WithAlpha(0.25f));
-        hud.TimerLabel = Label(badge, "Time", "01:40", 34f, new(0.5f, 0.5f), new(160, 50), color: Ink, bold: true);
+        hud.TimerLabel = Text(badge, "Time", "01:40", new(0.5f, 0.5f), new(160, 50), Vector2.Zero, 34f, Ink, bold: true);
         badge.AddComponent<Session.Timer>().timeText = hud.TimerLabel;
     }
 
     private static void Speedometer(GameObject root, Hud hud)
     {
-        var meter = Element(root, "Speedo Meter", new(0.5f, 1f), new(200, 200), new(236, -14));
+        var meter = Node(root, "Speedo Meter", new(0.5f, 1f), new(200, 200), new(236, -14));
         Disc(meter, "Dial", new(0.5f, 0.5f), 200f, Vector2.Zero, Color.Hex(0x111726, 0.9f), Accent, 5f);
         for (int i = 0; i <= 10; i++)
         {
             // Ticks round the lower three quarters of the dial, 0 to 260 km/h.
             float deg = DialStartAngle + i * DialSweep / 10f;
             float a = deg * Mathf.Deg2Rad;
-            var tick = Element(meter, "Tick " + i, new(0.5f, 0.5f), new(4, i % 5 == 0 ? 18 : 10), new(MathF.Sin(a) * 82f, -MathF.Cos(a) * 82f));
+            var tick = Node(meter, "Tick " + i, new(0.5f, 0.5f), new(4, i % 5 == 0 ? 18 : 10), new(MathF.Sin(a) * 82f, -MathF.Cos(a) * 82f));
             tick.Transform.LocalEulerAngles = new Vector3(0, 0, deg);
             Image(tick, i >= 8 ? Stop : Ink.WithAlpha(0.8f)).RaycastTarget = false;
         }
         // The needle turns about its foot at the dial's centre; the highway run sets its angle.
-        var needle = Element(meter, "Needle", new(0.5f, 0.5f), new(5, 74), Vector2.Zero, new(0.5f, 1f));
+        var needle = Node(meter, "Needle", new(0.5f, 0.5f), new(5, 74), Vector2.Zero, new(0.5f, 1f));
         needle.Transform.LocalEulerAngles = new Vector3(0, 0, DialStartAngle);
         Image(needle, Stop).RaycastTarget = false;
         hud.SpeedNeedle = needle.Transform;
         Disc(meter, "Hub", new(0.5f, 0.5f), 30f, Vector2.Zero, Color.Hex(0x111726), Color.Hex(0x2C3548), 3f);
-        hud.SpeedLabel = Label(meter, "Speed", "0", 46f, new(0.5f, 0.5f), new(160, 50), new(0, 40), Ink, bold: true);
-        Label(meter, "Unit", "KM/H", 15f, new(0.5f, 0.5f), new(100, 20), new(0, 70), MutedInk, bold: true);
+        hud.SpeedLabel = Text(meter, "Speed", "0", new(0.5f, 0.5f), new(160, 50), new(0, 40), 46f, Ink, bold: true);
+        Text(meter, "Unit", "KM/H", new(0.5f, 0.5f), new(100, 20), new(0, 70), 15f, MutedInk, bold: true);
         // The distance sits in a pill above the dial.
-        var odo = Element(meter, "Odometer", new(0.5f, 0f), new(128, 40), new(0, -50));
+        var odo = Node(meter, "Odometer", new(0.5f, 0f), new(128, 40), new(0, -50));
         Image(odo, HudFill, 20f, 2f, Accent.WithAlpha(0.6f));
-        hud.DistanceLabel = Label(odo, "Distance", "0.00", 22f, new(0f, 0.5f), new(80, 30), new(6, 0), Accent, TextAlign.MiddleRight, bold: true);
-        Label(odo, "Km", "KM", 16f, new(1f, 0.5f), new(34, 30), new(-6, 0), MutedInk, TextAlign.MiddleLeft, bold: true);
+        hud.DistanceLabel = Text(odo, "Distance", "0.00", new(0f, 0.5f), new(80, 30), new(6, 0), 22f, Accent, TextAlign.MiddleRight, bold: true);
+        Text(odo, "Km", "KM", new(1f, 0.5f), new(34, 30), new(-6, 0), 16f, MutedInk, TextAlign.MiddleLeft, bold: true);
         hud.SpeedoMeter = meter;
         meter.SetActive(false);
     }
@@ -104,20 +105,20 @@ public static class HudBuilder
         var controls = Fill(root, "Controls");
         hud.Controls = controls;
 
-        var left = Element(controls, "Left Pad", new(0f, 1f), new(440, 200), new(24, -24));
+        var left = Node(controls, "Left Pad", new(0f, 1f), new(440, 200), new(24, -24));
         hud.LeftBrakeBtn = Pedal(left, "Left Brake", "BRAKE", new(0f, 1f), new(120, 150), Vector2.Zero, Stop);
         hud.SteerLeft = SteerButton(left, "Steer Left", -1, new(150, -4));
         hud.SteerRight = SteerButton(left, "Steer Right", 1, new(292, -4));
 
-        var right = Element(controls, "Right Pad", new(1f, 1f), new(280, 200), new(-24, -24));
+        var right = Node(controls, "Right Pad", new(1f, 1f), new(280, 200), new(-24, -24));
         hud.GasBtn = Pedal(right, "Gas", "GAS", new(1f, 1f), new(120, 190), Vector2.Zero, Go);
         hud.RightBrakeBtn = Pedal(right, "Right Brake", "BRAKE", new(1f, 1f), new(120, 150), new(-140, 0), Stop);
 
-        var pause = Element(controls, "Pause Button", new(0f, 0f), new(64, 64), new(20, 20));
+        var pause = Node(controls, "Pause Button", new(0f, 0f), new(64, 64), new(20, 20));
         Image(pause, HudFill, 18f, 2f, Color.White.WithAlpha(0.4f));
         for (int i = 0; i < 2; i++)
         {
-            var bar = Element(pause, "Bar " + i, new(0.5f, 0.5f), new(10, 28), new(i == 0 ? -9 : 9, 0));
+            var bar = Node(pause, "Bar " + i, new(0.5f, 0.5f), new(10, 28), new(i == 0 ? -9 : 9, 0));
             Image(bar, Ink, 3f).RaycastTarget = false;
         }
         hud.PauseButton = pause.AddComponent<UIButton>().Click(gm, nameof(GameManager.OnPauseClick));
@@ -134,23 +135,23 @@ public static class HudBuilder
     /// <summary>A foot pedal: a tall ribbed plate with a caption under it.</summary>
     private static GameObject Pedal(GameObject parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset, Color tint)
     {
-        var pedal = Element(parent, name, anchor, size, offset);
+        var pedal = Node(parent, name, anchor, size, offset);
         Image(pedal, Color.Hex(0x2B3140, 0.92f), 20f, 4f, tint, Color.Hex(0x171B24, 0.92f));
         for (int i = 0; i < 4; i++)
         {
-            var rib = Element(pedal, "Rib " + i, new(0.5f, 0f), new(size.X - 40, 8), new(0, 22 + i * (size.Y - 92) / 3f));
+            var rib = Node(pedal, "Rib " + i, new(0.5f, 0f), new(size.X - 40, 8), new(0, 22 + i * (size.Y - 92) / 3f));
             Image(rib, tint.WithAlpha(0.55f), 4f).RaycastTarget = false;
         }
-        Label(pedal, "Caption", caption, 22f, new(0.5f, 1f), new(size.X, 30), new(0, -10), Ink, bold: true);
+        Text(pedal, "Caption", caption, new(0.5f, 1f), new(size.X, 30), new(0, -10), 22f, Ink, bold: true);
         pedal.AddComponent<UIButton>();
         return pedal;
     }
 
     private static UIButton SteerButton(GameObject parent, string name, int direction, Vector2 offset)
     {
-        var button = Element(parent, name, new(0f, 1f), new(128, 128), offset);
+        var button = Node(parent, name, new(0f, 1f), new(128, 128), offset);
         Image(button, HudFill, 64f, 4f, Color.White.WithAlpha(0.5f)).Ellipse = true;
-        var glyph = Element(button, "Glyph", new(0.5f, 0.5f), new(64, 64), new(direction * -6, 0));
+        var glyph = Node(button, "Glyph", new(0.5f, 0.5f), new(64, 64), new(direction * -6, 0));
         Chevron(glyph, direction, 64f, Ink);
         return button.AddComponent<UIButton>();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanedash.Engine;
-using static Lanedash.Game.Scenes.Gameplay.GameplayUi;
+using static Lanedash.Game.Scenes.Gameplay.GameplayLook;
+using static Lanedash.Game.Scenes.UiKit;
 
 namespace Lanedash.Game.Scenes.Gameplay;
 
@@ -30,14 +31,14 @@ public static class IntroBuilder
     /// <summary>Three lamps over the road: red, amber, then green as the run starts.</summary>
     public static GameObject TrafficLights(GameObject canvas)
     {
-        var lights = Element(canvas, "Traffic Lights", new(0.5f, 0f), new(250, 96), new(0, 92));
+        var lights = Node(canvas, "Traffic Lights", new(0.5f, 0f), new(250, 96), new(0, 92));
         lights.AddComponent<CanvasGroup>();
         Image(lights, Color.Hex(0x10131A, 0.92f), 24f, 3f, Color.Hex(0x3A4154));
         Color[] lit = [Stop, Color.Hex(0xFFB020), Go];
         var clip = new AnimationClip("Countdown", LightsToGreen + 1.6f);
         for (int i = 0; i < 3; i++)
         {
-            var lamp = Element(lights, "Lamp " + i, new(0.5f, 0.5f), new(62, 62), new((i - 1) * 76f, 0));
+            var lamp = Node(lights, "Lamp " + i, new(0.5f, 0.5f), new(62, 62), new((i - 1) * 76f, 0));
             Image(lamp, lit[i].Scaled(0.22f), outline: 3f, outlineColor: Color.Black.WithAlpha(0.6f)).Ellipse = true;
             var glow = Fill(lamp, "Lit");
             glow.AddComponent<CanvasGroup>().Alpha = 0f;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Session;
-using static Lanedash.Game.Scenes.Gameplay.GameplayUi;
+using static Lanedash.Game.Scenes.Gameplay.GameplayLook;
+using static Lanedash.Game.Scenes.UiKit;
 
 namespace Lanedash.Game.Scenes.Gameplay;
 
@@ -13,7 +14,7 @@ public static class PanelsBuilder
     {
         var panel = Fill(canvas, name);
         panel.AddComponent<CanvasGroup>();
-        Backdrop(panel, "Backdrop", dim);
+        Backdrop(panel, "Backdrop", Color.Black.WithAlpha(dim));
         var tween = panel.AddComponent<UiTween>();
         tween.FromScale = 1f;
         panel.SetActive(false);
@@ -34,10 +35,10 @@ public static class PanelsBuilder
     {
         var panel = Modal(canvas, "Pause Menu", 0.6f);
         var card = PopCard(panel, new(480, 430), "PAUSED");
-        resume = Button(card, "Resume", "RESUME", new(0.5f, 0f), new(340, 78), new(0, 120), gm, nameof(GameManager.OnResumeClick), Go, 34f);
-        Button(card, "Restart", "RESTART", new(0.5f, 0f), new(340, 64), new(0, 210), gm, nameof(GameManager.OnRestartClick), Blue);
-        Button(card, "Home", "MAIN MENU", new(0.5f, 0f), new(340, 64), new(0, 290), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478));
-        Label(card, "Hint", "Esc / P resumes", 20f, new(0.5f, 1f), new(400, 30), new(0, -26), MutedInk);
+        resume = PushButton(card, "Resume", "RESUME", new(0.5f, 0f), new(340, 78), new(0, 120), gm, nameof(GameManager.OnResumeClick), Go, 34f);
+        PushButton(card, "Restart", "RESTART", new(0.5f, 0f), new(340, 64), new(0, 210), gm, nameof(GameManager.OnRestartClick), Blue);
+        PushButton(card, "Home", "MAIN MENU", new(0.5f, 0f), new(340, 64), new(0, 290), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478));
+        Text(card, "Hint", "Esc / P resumes", new(0.5f, 1f), new(400, 30), new(0, -26), 20f, MutedInk);
         return panel;
     }
 
@@ -45,18 +46,18 @@ public static class PanelsBuilder
     {
         var panel = Modal(canvas, "Level Complete Menu", 0.6f);
         var card = PopCard(panel, new(620, 500), "LEVEL COMPLETE!", Go);
-        Label(card, "Reward Caption", "REWARD", 24f, new(0.5f, 0f), new(200, 30), new(-120, 105), MutedInk, bold: true);
+        Text(card, "Reward Caption", "REWARD", new(0.5f, 0f), new(200, 30), new(-120, 105), 24f, MutedInk, bold: true);
         CoinIcon(card, "Reward Coin", new(0.5f, 0f), 54f, new(-195, 153));
-        payout = Label(card, "Payout", "300", 54f, new(0.5f, 0f), new(180, 60), new(-72, 150), Gold, TextAlign.MiddleLeft, bold: true);
-        Label(card, "Total Caption", "TOTAL", 24f, new(0.5f, 0f), new(200, 30), new(150, 105), MutedInk, bold: true);
+        payout = Text(card, "Payout", "300", new(0.5f, 0f), new(180, 60), new(-72, 150), 54f, Gold, TextAlign.MiddleLeft, bold: true);
+        Text(card, "Total Caption", "TOTAL", new(0.5f, 0f), new(200, 30), new(150, 105), 24f, MutedInk, bold: true);
         CoinIcon(card, "Total Coin", new(0.5f, 0f), 36f, new(95, 162));
-        total = Label(card, "Total", "0", 36f, new(0.5f, 0f), new(160, 50), new(205, 155), Ink, TextAlign.MiddleLeft, bold: true);
+        total = Text(card, "Total", "0", new(0.5f, 0f), new(160, 50), new(205, 155), 36f, Ink, TextAlign.MiddleLeft, bold: true);
 
-        var dbl = Button(card, "Double Coins", "2X COINS  (WATCH VIDEO)", new(0.5f, 0f), new(520, 70), new(0, 245), gm, nameof(GameManager.DoubleCoinsAd), Color.Hex(0xE09A12), 28f);
+        var dbl = PushButton(card, "Double Coins", "2X COINS  (WATCH VIDEO)", new(0.5f, 0f), new(520, 70), new(0, 245), gm, nameof(GameManager.DoubleCoinsAd), Color.Hex(0xE09A12), 28f);
         doubleCoins = dbl.GameObject;
-        next = Button(card, "Next", "NEXT", new(0.5f, 0f), new(520, 78), new(0, 330), gm, nameof(GameManager.OnNextClick), Go, 36f);
-        Button(card, "Restart", "RESTART", new(0.5f, 0f), new(250, 60), new(-135, 420), gm, nameof(GameManager.OnRestartClick), Blue, 26f);
-        Button(card, "Home", "MENU", new(0.5f, 0f), new(250, 60), new(135, 420), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 26f);
+        next = PushButton(card, "Next", "NEXT", new(0.5f, 0f), new(520, 78), new(0, 330), gm, nameof(GameManager.OnNextClick), Go, 36f);
+        PushButton(card, "Restart", "RESTART", new(0.5f, 0f), new(250, 60), new(-135, 420), gm, nameof(GameManager.OnRestartClick), Blue, 26f);
+        PushButton(card, "Home", "MENU", new(0.5f, 0f), new(250, 60), new(135, 420), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 26f);
         return panel;
     }
 
@@ -65,10 +66,10 @@ public static class PanelsBuilder
         // The world keeps running behind this panel, so the backdrop only tints it.
         var panel = Modal(canvas, "Level Fail Menu", 0.35f);
         var card = PopCard(panel, new(560, 440), "CRASHED!", Stop);
-        Label(card, "Message", "You hit the traffic. Try the level again?", 26f, new(0.5f, 0f), new(480, 60), new(0, 125), MutedInk, wrap: true);
-        restart = Button(card, "Restart", "TRY AGAIN", new(0.5f, 0f), new(440, 78), new(0, 205), gm, nameof(GameManager.OnRestartClick), Go, 34f);
-        Button(card, "Skip", "SKIP LEVEL  (WATCH VIDEO)", new(0.5f, 0f), new(440, 64), new(0, 290), gm, nameof(GameManager.OnSkipClickAd), Color.Hex(0xE09A12), 26f);
-        Button(card, "Home", "MAIN MENU", new(0.5f, 0f), new(440, 60), new(0, 370), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 26f);
+        Text(card, "Message", "You hit the traffic. Try the level again?", new(0.5f, 0f), new(480, 60), new(0, 125), 26f, MutedInk, wrap: true);
+        restart = PushButton(card, "Restart", "TRY AGAIN", new(0.5f, 0f), new(440, 78), new(0, 205), gm, nameof(GameManager.OnRestartClick), Go, 34f);
+        PushButton(card, "Skip", "SKIP LEVEL  (WATCH VIDEO)", new(0.5f, 0f), new(440, 64), new(0, 290), gm, nameof(GameManager.OnSkipClickAd), Color.Hex(0xE09A12), 26f);
+        PushButton(card, "Home", "MAIN MENU", new(0.5f, 0f), new(440, 60), new(0, 370), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 26f);
         return panel;
     }
 
@@ -77,13 +78,13 @@ public static class PanelsBuilder
     {
         var panel = Fill(canvas, "Loading Panel");
         Image(panel, Color.Hex(0x101726), gradientBottom: Color.Hex(0x060A12));
-        Label(panel, "Caption", "LOADING", 44f, new(0.5f, 0.5f), new(400, 60), new(0, 110), Ink, bold: true);
-        Label(panel, "Tip", "Tip: change lanes early - traffic ahead brakes too.", 24f, new(0.5f, 1f), new(900, 40), new(0, -60), MutedInk);
-        spinner = Element(panel, "Spinner", new(0.5f, 0.5f), new(120, 120), new(0, -10));
+        Text(panel, "Caption", "LOADING", new(0.5f, 0.5f), new(400, 60), new(0, 110), 44f, Ink, bold: true);
+        Text(panel, "Tip", "Tip: change lanes early - traffic ahead brakes too.", new(0.5f, 1f), new(900, 40), new(0, -60), 24f, MutedInk);
+        spinner = Node(panel, "Spinner", new(0.5f, 0.5f), new(120, 120), new(0, -10));
         for (int i = 0; i < 10; i++)
         {
             float a = i / 10f * MathF.Tau;
-            var dot = Element(spinner, "Dot " + i, new(0.5f, 0.5f), new(18 + i, 18 + i), new(MathF.Sin(a) * 48f, -MathF.Cos(a) * 48f));
+            var dot = Node(spinner, "Dot " + i, new(0.5f, 0.5f), new(18 + i, 18 + i), new(MathF.Sin(a) * 48f, -MathF.Cos(a) * 48f));
             Image(dot, Accent.WithAlpha(0.15f + 0.085f * i)).Ellipse = true;
         }
         spinner.AddComponent<RotateLoad>();
@@ -96,16 +97,16 @@ public static class PanelsBuilder
     {
         var panel = Fill(canvas, "Level Instructions");
         panel.AddComponent<CanvasGroup>().Alpha = 0f;
-        Backdrop(panel, "Backdrop", 0.45f);
+        Backdrop(panel, "Backdrop", Color.Black.WithAlpha(0.45f));
         var card = Card(panel, "Card", new(680, 420), "LEVEL");
         var title = panel.AddComponent<BriefingTitle>();
         title.Label = card.FindChild("Title")!.GetComponent<UIText>()!;
-        Label(card, "Mission Caption", "YOUR MISSION", 22f, new(0.5f, 0f), new(400, 30), new(0, 100), MutedInk, bold: true);
-        main = Label(card, "Main Instructions", "", 34f, new(0.5f, 0f), new(600, 110), new(0, 132), Ink, bold: true, wrap: true);
-        var pill = Element(card, "Goal", new(0.5f, 0f), new(560, 50), new(0, 250));
+        Text(card, "Mission Caption", "YOUR MISSION", new(0.5f, 0f), new(400, 30), new(0, 100), 22f, MutedInk, bold: true);
+        main = Text(card, "Main Instructions", "", new(0.5f, 0f), new(600, 110), new(0, 132), 34f, Ink, bold: true, wrap: true);
+        var pill = Node(card, "Goal", new(0.5f, 0f), new(560, 50), new(0, 250));
         Image(pill, Color.Hex(0x2A3550), 25f, 2f, Accent.WithAlpha(0.6f));
-        below = Label(pill, "Below Instructions", "", 24f, new(0.5f, 0.5f), new(540, 44), color: Accent, bold: true);
-        start = Button(card, "Start", "START", new(0.5f, 1f), new(300, 74), new(0, -24), lm, nameof(LevelManager.CloseInstructions), Go, 36f);
+        below = Text(pill, "Below Instructions", "", new(0.5f, 0.5f), new(540, 44), Vector2.Zero, 24f, Accent, bold: true);
+        start = PushButton(card, "Start", "START", new(0.5f, 1f), new(300, 74), new(0, -24), lm, nameof(LevelManager.CloseInstructions), Go, 36f);
 
         var anim = panel.AddComponent<Animation>();
         var open = new AnimationClip("StartInstructions", 0.55f);
@@ -124,11 +125,11 @@ public static class PanelsBuilder
     {
         var panel = Fill(canvas, "Instructions");
         panel.AddComponent<CanvasGroup>().Alpha = 0f;
-        var card = Element(panel, "Card", new(0.5f, 1f), new(860, 112), new(0, -36));
+        var card = Node(panel, "Card", new(0.5f, 1f), new(860, 112), new(0, -36));
         Image(card, HudFill, 20f, 2f, Accent.WithAlpha(0.7f));
-        Label(card, "Heading", "HOW TO DRIVE", 24f, new(0.5f, 0f), new(400, 30), new(0, 22), Accent, bold: true);
-        Label(card, "Touch", "Hold GAS to speed up  -  hold < > to change lanes  -  BRAKE to slow down", 23f, new(0.5f, 0f), new(820, 30), new(0, 56), Ink);
-        Label(card, "Keys", "Keys: W / Up gas   S / Down brake   A D / Left Right steer   P pause", 19f, new(0.5f, 0f), new(820, 26), new(0, 86), MutedInk);
+        Text(card, "Heading", "HOW TO DRIVE", new(0.5f, 0f), new(400, 30), new(0, 22), 24f, Accent, bold: true);
+        Text(card, "Touch", "Hold GAS to speed up  -  hold < > to change lanes  -  BRAKE to slow down", new(0.5f, 0f), new(820, 30), new(0, 56), 23f, Ink);
+        Text(card, "Keys", "Keys: W / Up gas   S / Down brake   A D / Left Right steer   P pause", new(0.5f, 0f), new(820, 26), new(0, 86), 19f, MutedInk);
         var anim = panel.AddComponent<Animation>();
         var open = new AnimationClip("StartInstructions", 0.5f);
         open.Track(AnimatedProperty.Alpha, "", Ease.EaseOut).Key(0f, 0f).Key(0.35f, 1f);

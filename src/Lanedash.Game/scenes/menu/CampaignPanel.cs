@@ -1,7 +1,8 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
-using static Lanedash.Game.Scenes.Menu.MenuUi;
+using static Lanedash.Game.Scenes.Menu.MenuLook;
+using static Lanedash.Game.Scenes.UiKit;
 
 namespace Lanedash.Game.Scenes.Menu;
 
@@ -33,7 +34,7 @@ internal static class CampaignPanel
             var at = new Vector2(32 + i % Columns * (Tile + Gap), 32 + i / Columns * (Tile + Gap));
             var slot = ModePanels.Tile(board, "Level " + level, level, TopLeft, at, Tile);
             var entry = TextButton(slot, "Entry", NumberText.Of(level), Center, new(Tile, Tile), Vector2.Zero,
-                gui, nameof(GuiManager.selectLevel), level, fontSize: 38);
+                gui, nameof(GuiManager.selectLevel), level, Accent, 38);
             entry.GameObject.GetComponent<UIImage>()!.CornerRadius = 18f;
             gui.levels[i] = entry.GameObject;
             if (i == 0) continue;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
-using static Lanedash.Game.Scenes.Menu.MenuUi;
+using static Lanedash.Game.Scenes.Menu.MenuLook;
+using static Lanedash.Game.Scenes.UiKit;
 
 namespace Lanedash.Game.Scenes.Menu;
 
@@ -13,7 +14,7 @@ internal static class MainMenuPanel
         var pill = Card(canvas, "CoinBar", TopRight, new(240, 58), new(-24, 20), MenuPalette.Panel, MenuPalette.PanelBottom, 29f);
         MenuIcons.Coin(pill, 40, new(-92, 0));
         gui.coin_collect = Label(pill, "coin_collect", "0", Center, new(130, 50), new(-4, 0), 30, MenuPalette.Gold, TextAlign.MiddleRight, bold: true);
-        var more = Button(pill, "AddCoins", Right, new(40, 40), new(-9, 0), gui, nameof(GuiManager.FreeCoinsAd), radius: 20f);
+        var more = Button(pill, "AddCoins", Right, new(40, 40), new(-9, 0), gui, nameof(GuiManager.FreeCoinsAd), null, Accent.WithRadius(20f));
         Box(more.GameObject, "PlusH", Center, new(20, 6), default, MenuPalette.Text, 3f);
         Box(more.GameObject, "PlusV", Center, new(6, 20), default, MenuPalette.Text, 3f);
     }
@@ -28,7 +29,7 @@ internal static class MainMenuPanel
             Box(menu, "Stripe", TopLeft, new(56, 8), new(62 + i * 74, 136), i % 2 == 0 ? MenuPalette.Accent : MenuPalette.AccentLight, 4f);
         Label(menu, "Tagline", "Highway racing", TopLeft, new(420, 30), new(62, 150), 24, MenuPalette.TextMuted, TextAlign.MiddleLeft);
 
-        var play = Button(menu, "Play", TopLeft, new(360, 104), new(58, 212), gui, nameof(GuiManager.play), radius: 26f);
+        var play = Button(menu, "Play", TopLeft, new(360, 104), new(58, 212), gui, nameof(GuiManager.play), null, Accent.WithRadius(26f));
         Label(play.GameObject, "Caption", "PLAY", Center, new(240, 80), new(-30, 0), 50, MenuPalette.Text, bold: true).Shadow = true;
         MenuIcons.Chevron(play.GameObject, 56, MenuPalette.Text, right: true, new(120, 0));
 
@@ -61,10 +62,7 @@ internal static class MainMenuPanel
 
     private static void MenuRow(GameObject menu, string name, string caption, int row, Component target, string method, Action<GameObject> icon)
     {
-        var b = Button(menu, name, TopLeft, new(360, 66), new(58, 340 + row * 80), target, method, top: MenuPalette.Card, bottom: MenuPalette.CardBottom);
-        var img = b.GameObject.GetComponent<UIImage>()!;
-        img.OutlineWidth = 2f;
-        img.OutlineColor = MenuPalette.PanelEdge;
+        var b = Button(menu, name, TopLeft, new(360, 66), new(58, 340 + row * 80), target, method, null, Edged);
         var slot = Node(b.GameObject, "Icon", Left, new(50, 50), new(16, 0));
         icon(slot);
         Label(b.GameObject, "Caption", caption, Left, new(260, 50), new(82, 0), 28, MenuPalette.Text, TextAlign.MiddleLeft, bold: true);

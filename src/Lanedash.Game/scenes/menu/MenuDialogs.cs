@@ -1,7 +1,8 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
-using static Lanedash.Game.Scenes.Menu.MenuUi;
+using static Lanedash.Game.Scenes.Menu.MenuLook;
+using static Lanedash.Game.Scenes.UiKit;
 
 namespace Lanedash.Game.Scenes.Menu;
 
@@ -25,8 +26,8 @@ internal static class MenuDialogs
             Label(card, "What", lines[i].What, Top, new(400, 32), new(80, 148 + i * 38), 22, MenuPalette.Text, TextAlign.MiddleLeft);
         }
         TextButton(card, "Privacy", "PRIVACY POLICY", Bottom, new(280, 66), new(-150, -30), gui, nameof(GuiManager.privacy),
-            top: MenuPalette.Card, bottom: MenuPalette.CardBottom, fontSize: 24);
-        TextButton(card, "Close", "CLOSE", Bottom, new(240, 66), new(150, -30), gui, nameof(GuiManager.closeSetting), fontSize: 26);
+            null, Plain, fontSize: 24);
+        TextButton(card, "Close", "CLOSE", Bottom, new(240, 66), new(150, -30), gui, nameof(GuiManager.closeSetting), null, Accent, 26);
         return panel;
     }
 
@@ -35,9 +36,9 @@ internal static class MenuDialogs
         var (panel, card) = Dialog(canvas, "quitPanel", new(580, 330), "LEAVE THE GAME?");
         Label(card, "Message", "Your coins and cars are saved.", Top, new(520, 40), new(0, 116), 24, MenuPalette.TextMuted);
         TextButton(card, "Stay", "STAY", Bottom, new(220, 72), new(-125, -34), gui, nameof(GuiManager.closeQuit),
-            top: MenuPalette.Go, bottom: MenuPalette.GoBottom);
+            null, Go);
         TextButton(card, "QuitGame", "QUIT", Bottom, new(220, 72), new(125, -34), gui, nameof(GuiManager.quitGame),
-            top: MenuPalette.Danger, bottom: MenuPalette.DangerBottom);
+            null, Danger);
         return panel;
     }
 
@@ -48,8 +49,8 @@ internal static class MenuDialogs
         for (int i = 0; i < 5; i++) MenuIcons.Star(stars, 58, MenuPalette.Gold, new((i - 2) * 76, 0));
         Label(card, "Message", "A quick rating helps other drivers find the game.", Top, new(560, 36), new(0, 196), 22, MenuPalette.TextMuted);
         TextButton(card, "Later", "LATER", Bottom, new(220, 72), new(-125, -34), gui, nameof(GuiManager.CloseRateUsPanel),
-            top: MenuPalette.Card, bottom: MenuPalette.CardBottom);
-        TextButton(card, "Rate", "RATE NOW", Bottom, new(220, 72), new(125, -34), gui, nameof(GuiManager.rateUs));
+            null, Plain);
+        TextButton(card, "Rate", "RATE NOW", Bottom, new(220, 72), new(125, -34), gui, nameof(GuiManager.rateUs), null, Accent);
         return panel;
     }
 
@@ -69,10 +70,7 @@ internal static class MenuDialogs
     private static void Offer(GameObject card, string name, string title, string line, Vector2 offset, Component target, string method,
         Action<GameObject> icon, Color titleColor)
     {
-        var b = Button(card, name, Center, new(330, 270), offset + new Vector2(0, 24), target, method, top: MenuPalette.Card, bottom: MenuPalette.CardBottom, radius: 24f);
-        var img = b.GameObject.GetComponent<UIImage>()!;
-        img.OutlineWidth = 2f;
-        img.OutlineColor = MenuPalette.PanelEdge;
+        var b = Button(card, name, Center, new(330, 270), offset + new Vector2(0, 24), target, method, null, Edged.WithRadius(24f));
         icon(Node(b.GameObject, "Art", Top, new(110, 110), new(0, 26)));
         Label(b.GameObject, "Title", title, Top, new(300, 46), new(0, 150), 36, titleColor, bold: true);
         Label(b.GameObject, "Line", line, Top, new(300, 30), new(0, 200), 20, MenuPalette.TextMuted);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
-using static Lanedash.Game.Scenes.Menu.MenuUi;
+using static Lanedash.Game.Scenes.Menu.MenuLook;
+using static Lanedash.Game.Scenes.UiKit;
 
 namespace Lanedash.Game.Scenes.Menu;
 
@@ -34,7 +35,7 @@ internal static class ModePanels
         {
             var slot = Tile(strip, "Challenge " + (i + 1), i + 1, Left, new(320 + i * 108, 0), 88);
             // Every challenge is a race against the rival cars on the forest highway.
-            var entry = TextButton(slot, "Entry", NumberText.Of(i + 1), Center, new(88, 88), Vector2.Zero, gui, nameof(GuiManager.OpenForestMode), fontSize: 36);
+            var entry = TextButton(slot, "Entry", NumberText.Of(i + 1), Center, new(88, 88), Vector2.Zero, gui, nameof(GuiManager.OpenForestMode), null, Accent, 36);
             if (i > 0)
             {
                 entry.GameObject.SetActive(false);
@@ -72,7 +73,7 @@ internal static class ModePanels
     private static void ModeCard(GameObject panel, string name, string title, string description, Vector2 offset,
         Component target, string method, Color theme, Action<GameObject> icon, float width = 400)
     {
-        var b = Button(panel, name, Center, new(width, 330), offset, target, method, top: MenuPalette.Card, bottom: MenuPalette.CardBottom, radius: 28f);
+        var b = Button(panel, name, Center, new(width, 330), offset, target, method, null, Plain.WithRadius(28f));
         var img = b.GameObject.GetComponent<UIImage>()!;
         img.OutlineWidth = 3f;
         img.OutlineColor = theme.WithAlpha(0.8f);

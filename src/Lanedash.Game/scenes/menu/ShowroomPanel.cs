@@ -1,7 +1,8 @@
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.World;
-using static Lanedash.Game.Scenes.Menu.MenuUi;
+using static Lanedash.Game.Scenes.Menu.MenuLook;
+using static Lanedash.Game.Scenes.UiKit;
 
 namespace Lanedash.Game.Scenes.Menu;
 
@@ -41,8 +42,8 @@ internal static class ShowroomPanel
         gui.Text1 = Label(info, "Text1", "0", Left, new(190, 50), new(80, 16), 40, MenuPalette.Gold, TextAlign.MiddleLeft, bold: true);
 
         gui.selectBtn = TextButton(info, "selectBtn", "SELECT", Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.selectCar),
-            top: MenuPalette.Go, bottom: MenuPalette.GoBottom, fontSize: 34).GameObject;
-        gui.purchaseBtn = TextButton(info, "purchaseBtn", "BUY", Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.purchaseCar), fontSize: 34).GameObject;
+            null, Go, fontSize: 34).GameObject;
+        gui.purchaseBtn = TextButton(info, "purchaseBtn", "BUY", Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.purchaseCar), null, Accent, 34).GameObject;
         gui.purchaseBtn.SetActive(false);
 
         var warning = Card(panel, "purchaseWarning", Top, new(520, 110), new(0, 150), MenuPalette.Danger, MenuPalette.DangerBottom, 24f, active: false);
