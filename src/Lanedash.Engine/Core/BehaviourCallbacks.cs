@@ -10,6 +10,9 @@ internal sealed class BehaviourCallbacks
 
     public bool Start, Update, FixedUpdate, LateUpdate, Trigger, Collision, Focus;
 
+    /// <summary>The type's <see cref="ExecutionOrder"/>, 0 without one.</summary>
+    public int Order;
+
     public static BehaviourCallbacks Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourCallbacks
     {
         Start = Overrides(t, "Start"),
@@ -19,6 +22,7 @@ internal sealed class BehaviourCallbacks
         Trigger = Overrides(t, "OnTriggerEnter"),
         Collision = Overrides(t, "OnCollisionEnter"),
         Focus = Overrides(t, "OnApplicationFocus"),
+        Order = t.GetCustomAttribute<ExecutionOrder>()?.Order ?? 0,
     });
 
     private static bool Overrides(Type t, string name)

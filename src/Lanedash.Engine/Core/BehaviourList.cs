@@ -27,8 +27,16 @@ internal sealed class BehaviourList
         _dirty = false;
         _items.RemoveAll(static b => !b.Registered);
         foreach (var b in _joining)
-            if (b.Registered && !_items.Contains(b)) _items.Add(b);
+            if (b.Registered && !_items.Contains(b)) _items.Insert(PlaceFor(b.Callbacks.Order), b);
         _joining.Clear();
+    }
+
+    // After every behaviour of the same or a lower order; almost always the end of the list.
+    private int PlaceFor(int order)
+    {
+        int i = _items.Count;
+        while (i > 0 && _items[i - 1].Callbacks.Order > order) i--;
+        return i;
     }
 
     public void Clear()

@@ -5,8 +5,11 @@ namespace Lanedash.Game.Session;
 
 /// <summary>
 /// The sideways push of a lane change: while a side is held the car's body is pushed that way
-/// once every rendered frame. The steering controls call the three operations.
+/// at every physics step, so a lane change is the same at any frame rate; each rendered frame
+/// of the push is logged. The steering controls call the three operations. It runs before the
+/// car's own step, which reads the push to turn it into a lane change.
 /// </summary>
+[ExecutionOrder(-100)]
 public sealed class HighwayTurn : Behaviour
 {
     public const float PushForce = 10000f;
@@ -38,18 +41,16 @@ public sealed class HighwayTurn : Behaviour
         right = false;
     }
 
-    // No catch-all: a missing body fails here every frame of the push, and the engine logs it.
     protected override void Update()
     {
-        if (left)
-        {
-            Debug.Log("Left");
-            m_Rigidbody.AddForce(LeftPush);
-        }
-        else if (right)
-        {
-            Debug.Log("right");
-            m_Rigidbody.AddForce(RightPush);
-        }
+        if (left) Debug.Log("Left");
+        else if (right) Debug.Log("right");
+    }
+
+    // No catch-all: a missing body fails here at every step of the push, and the engine logs it.
+    protected override void FixedUpdate()
+    {
+        if (left) m_Rigidbody.AddForce(LeftPush);
+        else if (right) m_Rigidbody.AddForce(RightPush);
     }
 }

@@ -13,14 +13,17 @@ internal static class SessionRun
     public static TestGame Start(int mode, int level = 0, params (string Key, int Value)[] prefs) => Start(mode, level, emptyRoad: false, prefs);
 
     /// <summary>As above; <paramref name="emptyRoad"/> takes every traffic car off the road, for tests of the car alone.</summary>
-    public static TestGame Start(int mode, int level, bool emptyRoad, params (string Key, int Value)[] prefs)
+    public static TestGame Start(int mode, int level, bool emptyRoad, params (string Key, int Value)[] prefs) => Start(mode, level, emptyRoad, fps: 60, prefs);
+
+    /// <summary>As above, headless at <paramref name="fps"/> frames a second.</summary>
+    public static TestGame Start(int mode, int level, bool emptyRoad, int fps, params (string Key, int Value)[] prefs)
     {
         GuiManager.Mode = mode;
         LevelManager.StartControlls = false;
         GameManager.SkipAd = GameManager.DoubleAd = false;
         // An earlier run with --autoplay leaves the autopilot on, and it closes briefings.
         Autopilot.Engaged = Autopilot.MovesOn = false;
-        var game = new TestGame();
+        var game = new TestGame(fps: fps);
         if (level != 0) game.Engine.Prefs.SetInt("levelNumber", level);
         foreach (var (key, value) in prefs) game.Engine.Prefs.SetInt(key, value);
         game.StartIn("GamePlay");

@@ -5,14 +5,14 @@ using Lanedash.Game.Scenes;
 namespace Lanedash.Tests.Support;
 
 /// <summary>
-/// A headless run for a test: an engine at 60 fps with its own temporary data folder and an
+/// A headless run for a test: an engine at 60 fps (or the rate asked for) with its own temporary data folder and an
 /// in-order record of every log line. Dispose it to shut the engine down and remove the folder.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
     private readonly List<string> _log = [];
 
-    public TestGame(GameDefinition? game = null, int? memoryMb = 4096, bool offline = false, int seed = 1, string? dataFolder = null)
+    public TestGame(GameDefinition? game = null, int? memoryMb = 4096, bool offline = false, int seed = 1, string? dataFolder = null, int fps = 60)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("lanedash-test-").FullName;
         EngineLog.ToConsole = false;
@@ -22,6 +22,7 @@ public sealed class TestGame : IDisposable
             Seed = seed,
             MemoryMb = memoryMb,
             Offline = offline,
+            FramesPerSecond = fps,
         });
         _log.AddRange(Engine.StartupLog);
         EngineLog.AddListener(OnLog);
