@@ -2,73 +2,176 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 
-// The window benchmark: the gameplay scene with full traffic against an empty window that
-// only clears and swaps, both without vsync, under the same display. Run it under a display
-// (xvfb-run -a on a headless machine); it prints a Markdown table for the README.
+// The window benchmark. Every run is its own process, so none inherits another's warm caches
+// or memory, and the runs are interleaved round by round: a busy moment on a shared machine
+// then lands on every kind of run alike instead of on one. Each figure is given as the
+// min / median / max of its rounds. Run it under a display (bench/run starts Xvfb where
+// there is none); it prints Markdown tables for the README.
 var inv = CultureInfo.InvariantCulture;
-int seconds = args.Length > 0 ? int.Parse(args[0], inv) : 20;
+if (args is ["--empty", var size, var count])
+{
+    EmptyWindow(size, int.Parse(count, inv));
+    return 0;
+}
+int seconds = args.Length > 0 ? int.Parse(args[0], inv) : 15;
+int rounds = args.Length > 1 ? int.Parse(args[1], inv) : 3;
 int frames = seconds * 60;
+string all = Cores(int.MaxValue), two = Cores(2);
 
-var (empty, renderer) = EmptyWindow(frames);
-// What a bare window costs in memory here: the GL driver's share of the game's peak.
-double emptyPeakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-var game = Gameplay(seconds);
-double ratio = game["median_ms"] / Math.Max(1e-6, empty.Median);
+var runs = new (string Name, string Cores, Func<string, string[]> Args)[]
+{
+    ("empty 1280x720", all, _ => ["--empty", "1280x720", frames.ToString(inv)]),
+    ("gameplay 1280x720", all, _ => Game("--bench", frames.ToString(inv), "--size", "1280x720")),
+    ("empty 1920x1080", all, _ => ["--empty", "1920x1080", frames.ToString(inv)]),
+    ("gameplay 1920x1080", all, _ => Game("--bench", frames.ToString(inv), "--size", "1920x1080")),
+    ("gameplay 1280x720, two cores", two, _ => Game("--bench", frames.ToString(inv), "--size", "1280x720")),
+    // The player's way in: the menu, the showroom, a long drive in the snow; the gameplay
+    // scene builds on a worker behind the loading panel, as it does for a player.
+    ("menu to gameplay load", all, dir => Game("--script", Script(dir, "load.txt", LoadScript), "--background-loads", "--no-vsync")),
+    // A plain start: the boot scene's first frame.
+    ("start", all, dir => Game("--script", Script(dir, "start.txt", "frames 2\n"), "--background-loads", "--no-vsync")),
+};
+var results = new List<Dictionary<string, double>>[runs.Length];
+for (int i = 0; i < runs.Length; i++) results[i] = [];
+for (int round = 0; round < rounds; round++)
+{
+    for (int i = 0; i < runs.Length; i++)
+    {
+        Console.Error.WriteLine($"round {round + 1}/{rounds}: {runs[i].Name}");
+        results[i].Add(Measure(runs[i].Cores, runs[i].Args));
+    }
+}
 
-Console.WriteLine($"| measure | empty window | gameplay |");
-Console.WriteLine($"|---|---|---|");
-Console.WriteLine(string.Create(inv, $"| frame time, median | {empty.Median:0.00} ms | {game["median_ms"]:0.00} ms |"));
-Console.WriteLine(string.Create(inv, $"| frame time, 95th percentile | {empty.P95:0.00} ms | {game["p95_ms"]:0.00} ms |"));
-Console.WriteLine(string.Create(inv, $"| frame time, 99th percentile | {empty.P99:0.00} ms | {game["p99_ms"]:0.00} ms |"));
-Console.WriteLine(string.Create(inv, $"| gameplay / empty (median) | | {ratio:0.00} |"));
-Console.WriteLine(string.Create(inv, $"| process start to first frame | | {game["first_frame_ms"]:0} ms |"));
-Console.WriteLine(string.Create(inv, $"| peak memory | {emptyPeakMb:0} MB | {game["peak_mb"]:0} MB |"));
-Console.WriteLine(string.Create(inv, $"| bytes allocated per frame (steady) | | {game["bytes_per_frame"]:0} |"));
+string Cell(int run, string key, string format, string unit = "")
+{
+    var values = results[run].Where(r => r.ContainsKey(key)).Select(r => r[key]).Order().ToArray();
+    if (values.Length == 0) return "";
+    string F(double v) => v.ToString(format, inv);
+    return $"{F(values[0])} / {F(values[values.Length / 2])} / {F(values[^1])}{unit}";
+}
+
+Console.WriteLine($"Each cell: min / median / max of {rounds} interleaved rounds; drives of {seconds} s, the second half measured.");
 Console.WriteLine();
-Console.WriteLine($"Renderer: {renderer ?? "unknown"}");
+Console.WriteLine("| measure | empty 1280x720 | gameplay 1280x720 | empty 1920x1080 | gameplay 1920x1080 | gameplay 1280x720, two cores |");
+Console.WriteLine("| --- | --- | --- | --- | --- | --- |");
+void Row(string label, string key, string format, string unit = "", bool empties = true)
+{
+    string E(int run) => empties ? Cell(run, key, format, unit) : "";
+    Console.WriteLine($"| {label} | {E(0)} | {Cell(1, key, format, unit)} | {E(2)} | {Cell(3, key, format, unit)} | {Cell(4, key, format, unit)} |");
+}
+Row("frame time, median", "median_ms", "0.00", " ms");
+Row("frame time, 95th percentile", "p95_ms", "0.00", " ms");
+Row("frame time, 99th percentile", "p99_ms", "0.00", " ms");
+Row("frames over 16.7 ms (of the measured half)", "over_budget", "0");
+Row("CPU per frame, main thread", "main_cpu_ms", "0.00", " ms");
+Row("CPU per frame, other threads", "other_cpu_ms", "0.00", " ms");
+Row("triangles per frame", "triangles", "0", "", empties: false);
+Row("draws per frame", "draws", "0", "", empties: false);
+Row("render scale at the end", "render_scale", "0.00", "", empties: false);
+Row("peak memory", "peak_mb", "0", " MB");
+Row("bytes allocated per frame, main thread", "bytes_per_frame", "0", "", empties: false);
+Console.WriteLine();
+Console.WriteLine("| measure | min / median / max |");
+Console.WriteLine("| --- | --- |");
+Console.WriteLine($"| menu to gameplay load: frames over 16.7 ms | {Cell(5, "load_over_budget", "0")} |");
+Console.WriteLine($"| menu to gameplay load: frames it spans | {Cell(5, "load_frames", "0")} |");
+Console.WriteLine($"| menu to gameplay load: slowest frame | {Cell(5, "load_worst_ms", "0.0", " ms")} |");
+Console.WriteLine($"| peak memory, menu to gameplay | {Cell(5, "peak_mb", "0", " MB")} |");
+Console.WriteLine($"| process start to first frame | {Cell(6, "first_frame_ms", "0", " ms")} |");
+Console.WriteLine();
+Console.WriteLine($"Cores: all = {all}, two = {two}. Renderer: {Renderer()}");
 return 0;
 
-static ((double Median, double P95, double P99) Times, string? Renderer) EmptyWindow(int frames)
+static string[] Game(params string[] args) => [Path.Combine(AppContext.BaseDirectory, "Lanedash.dll"), "--seed", "1", .. args];
+
+static string Script(string dir, string name, string text)
 {
+    string path = Path.Combine(dir, name);
+    File.WriteAllText(path, text);
+    return path;
+}
+
+/// <summary>Runs one measured process pinned to <paramref name="cores"/> and reads the figures it wrote.</summary>
+static Dictionary<string, double> Measure(string cores, Func<string, string[]> args)
+{
+    string folder = Directory.CreateTempSubdirectory("lanedash-bench-").FullName;
+    string stats = Path.Combine(folder, "stats.txt");
+    var start = new ProcessStartInfo("taskset") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+    string[] own = args(folder);
+    bool empty = own[0] == "--empty";
+    string[] command = empty ? [Environment.ProcessPath!, .. SelfArgs(), .. own] : ["dotnet", .. own, "--frame-stats", stats, "--data", folder];
+    foreach (var a in new[] { "-c", cores }.Concat(command)) start.ArgumentList.Add(a);
+    using var p = Process.Start(start)!;
+    var stderr = p.StandardError.ReadToEndAsync();
+    string stdout = p.StandardOutput.ReadToEnd();
+    p.WaitForExit();
+    string text = empty ? stdout : File.Exists(stats) ? File.ReadAllText(stats) : "";
+    if (text.Length == 0) Console.Error.WriteLine($"a run wrote no figures (exit {p.ExitCode}): {stdout}{stderr.Result}");
+    var result = new Dictionary<string, double>();
+    foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+    {
+        var parts = line.Split(' ');
+        if (parts.Length == 2 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) result[parts[0]] = v;
+    }
+    try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    return result;
+}
+
+/// <summary>How this benchmark starts itself again: through dotnet when it runs as a dll.</summary>
+static string[] SelfArgs() => Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal) ? [typeof(Program).Assembly.Location] : [];
+
+/// <summary>The cores this benchmark may use, the first <paramref name="count"/> of them, as taskset takes them.</summary>
+static string Cores(int count)
+{
+    var allowed = new List<int>();
+    // The benchmark pins its runs with taskset, so it runs where taskset does.
+    long mask = OperatingSystem.IsLinux() ? (long)Process.GetCurrentProcess().ProcessorAffinity : -1;
+    for (int c = 0; c < 64 && allowed.Count < count; c++)
+        if ((mask & (1L << c)) != 0) allowed.Add(c);
+    return string.Join(',', allowed);
+}
+
+/// <summary>An empty window opened as the game opens its own, so the two differ only in what they draw.</summary>
+static void EmptyWindow(string size, int frames)
+{
+    var inv = CultureInfo.InvariantCulture;
+    int x = size.IndexOf('x');
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    // Opened as the game opens its own, so the two differ only in what they draw.
     Raylib.SetConfigFlags(Lanedash.Desktop.DesktopHost.WindowFlags(vsync: false));
-    Raylib.InitWindow(1280, 720, "Lanedash empty window");
-    string? renderer = Lanedash.Desktop.OpenGl.Renderer();
-    var times = new double[frames];
-    var clock = Stopwatch.StartNew();
+    Raylib.InitWindow(int.Parse(size[..x], inv), int.Parse(size[(x + 1)..], inv), "Lanedash empty window");
+    var stats = new Lanedash.Desktop.FrameStats(null);
     for (int i = 0; i < frames; i++)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.DarkBlue);
         Raylib.EndDrawing();
-        times[i] = clock.Elapsed.TotalMilliseconds;
-        clock.Restart();
+        stats.FrameShown(new Lanedash.Desktop.FrameWork(0, 0, 1f, false));
     }
     Raylib.CloseWindow();
-    var steady = times[(frames / 2)..].Order().ToArray();
-    return ((At(steady, 0.5), At(steady, 0.95), At(steady, 0.99)), renderer);
+    stats.Write();
 }
 
-static Dictionary<string, double> Gameplay(int seconds)
+static string Renderer()
 {
-    string folder = Directory.CreateTempSubdirectory("lanedash-bench-").FullName;
-    string stats = Path.Combine(folder, "stats.txt");
-    // The game's own benchmark drive (--bench): snow, full traffic, the autopilot at the wheel.
-    var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-    foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Lanedash.dll"), "--bench", (seconds * 60).ToString(CultureInfo.InvariantCulture), "--frame-stats", stats, "--seed", "1", "--data", folder })
-        start.ArgumentList.Add(a);
-    using var p = Process.Start(start)!;
-    p.StandardOutput.ReadToEnd();
-    p.WaitForExit();
-    var result = new Dictionary<string, double>();
-    foreach (var line in File.ReadAllLines(stats))
-    {
-        var parts = line.Split(' ');
-        result[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
-    }
-    Directory.Delete(folder, recursive: true);
-    return result;
+    Raylib.SetTraceLogLevel(TraceLogLevel.None);
+    Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+    Raylib.InitWindow(64, 64, "renderer");
+    string? name = Lanedash.Desktop.OpenGl.Renderer();
+    Raylib.CloseWindow();
+    return name ?? "unknown";
 }
 
-static double At(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+internal static partial class Program
+{
+    private const string LoadScript = """
+        load Menu
+        wait 1.5
+        click GuiManager.play
+        click GuiManager.selectCar
+        click GuiManager.OpenLongDriveMode
+        click GuiManager.OpenSnowMode
+        wait 9
+        expect scene GamePlay
+        wait 1
+        """;
+}

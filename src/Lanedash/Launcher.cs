@@ -27,8 +27,7 @@ public static class Launcher
             Offline = cli.Offline,
             MemoryMb = cli.MemoryMb,
             Headless = cli.Headless,
-            // A scripted run builds scenes in step with its frames, so it plays out the same every time.
-            BuildScenesInBackground = !cli.Headless && cli.Script is null,
+            BuildScenesInBackground = BuildsScenesInBackground(cli),
             ScreenWidth = cli.Width,
             ScreenHeight = cli.Height,
             Extra = new Dictionary<string, string>(cli.Extra, StringComparer.Ordinal),
@@ -54,6 +53,14 @@ public static class Launcher
             if (benchFolder is not null) TryDelete(benchFolder);
         }
     }
+
+    /// <summary>
+    /// A player's window builds the next scene on a worker behind the loading panel. A scripted
+    /// run builds it in step with its frames, so it plays out the same every time, unless it
+    /// asks for the player's path to measure what a load costs; headless runs never draw a
+    /// loading panel and build in step.
+    /// </summary>
+    internal static bool BuildsScenesInBackground(CommandLine cli) => !cli.Headless && (cli.Script is null || cli.BackgroundLoads);
 
     /// <summary>
     /// The benchmark drive: free drive in the snow (road, full traffic, falling snow) with the

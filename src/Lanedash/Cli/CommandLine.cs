@@ -31,6 +31,9 @@ public sealed class CommandLine
     /// <summary>--bench N: drive the gameplay scene for N frames in the window and print what they cost.</summary>
     public int? Bench { get; private set; }
 
+    /// <summary>Scripted window runs build scenes on a worker as a player's run does, so their loads can be measured.</summary>
+    public bool BackgroundLoads { get; private set; }
+
     /// <summary>Headless runs without a script stop after this many frames (null: run until the game quits).</summary>
     public int? Frames { get; private set; }
 
@@ -60,6 +63,7 @@ public sealed class CommandLine
         new("--frame-stats", "FILE", "write frame times, start-up time and memory of a window run to FILE", (c, v) => c.FrameStats = v),
         new("--no-vsync", null, "do not wait for the display between frames (for measuring)", (c, _) => c.NoVsync = true),
         new("--bench", "N", "drive the gameplay scene for N frames in the window and print their cost", (c, v) => (c.Bench, c.NoVsync) = (Whole(v, 1, int.MaxValue), true)),
+        new("--background-loads", null, "a scripted window run builds scenes on a worker, as a player's run does", (c, _) => c.BackgroundLoads = true),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     ];
 

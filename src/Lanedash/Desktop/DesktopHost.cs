@@ -66,12 +66,16 @@ public sealed class DesktopHost : IDisposable
             double? fixedStep = beforeFrame is null ? null : 1.0 / options.FramesPerSecond;
             var stats = cli.FrameStats is not null ? new FrameStats(cli.FrameStats) : cli.Bench is not null ? new FrameStats(null) : null;
             engine.Start();
+            int loads = engine.Scenes.LoadCount;
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
                 host.ReadDevices();
                 if (beforeFrame is not null && !beforeFrame(engine, host._input)) break;
                 host.Step(fixedStep ?? Raylib.GetFrameTime());
-                stats?.FrameShown();
+                // A frame that took a scene over belongs to its load as much as the frames building it.
+                bool loading = engine.Scenes.IsLoading || engine.Scenes.LoadCount != loads;
+                loads = engine.Scenes.LoadCount;
+                stats?.FrameShown(new FrameWork(host._scene.Triangles, host._scene.Draws, 1f, loading));
             }
             stats?.Write();
             return exitCode?.Invoke() ?? 0;

@@ -4,53 +4,116 @@ using System.Text;
 
 namespace Lanedash.Desktop;
 
+/// <summary>What one drawn frame cost the renderer, as the window saw it.</summary>
+public readonly record struct FrameWork(int Triangles, int Draws, float RenderScale, bool Loading);
+
 /// <summary>
 /// --frame-stats FILE: what a window run cost, written when it ends: frame times (median, 95th
-/// and 99th percentile), time from process start to the first drawn frame, peak memory, and
-/// bytes allocated per frame once the run has settled. The window benchmark reads it; --bench
-/// prints it.
+/// and 99th percentile), the CPU time each frame took on the main thread and on all other
+/// threads (a software renderer's own workers among them), the triangles and draws handed to
+/// the renderer, time from process start to the first drawn frame, peak memory, bytes allocated
+/// per frame once the run has settled, and how the frames fared while a scene loaded. The window
+/// benchmark reads it; --bench prints it.
 /// </summary>
 public sealed class FrameStats
 {
+    /// <summary>A frame at 60 frames a second.</summary>
+    public const double BudgetMs = 1000.0 / 60.0;
+
+    /// <summary>Frames after a scene takes over that still count as its load: first draws upload and compile.</summary>
+    private const int FramesAfterLoad = 30;
+
     private readonly string? _path;
-    private readonly List<double> _frameMs = new(1 << 16);
-    private readonly List<long> _allocated = new(1 << 16);
+    private readonly Sample[] _samples = new Sample[1 << 16];
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private double _firstFrameMs = -1;
+    private int _count;
+    private double _firstFrameMs = -1, _threadMs, _processMs;
+    private int _loadTail = -1;
+
+    private struct Sample
+    {
+        public double WallMs, MainCpuMs, OtherCpuMs;
+        public long Allocated;
+        public int Triangles, Draws;
+        public bool InLoad;
+    }
 
     /// <summary>Writes to <paramref name="path"/> at the end, or to standard output when it is null.</summary>
-    public FrameStats(string? path) => _path = path;
+    public FrameStats(string? path)
+    {
+        _path = path;
+        _threadMs = CpuClock.ThreadMs();
+        _processMs = CpuClock.ProcessMs();
+    }
 
-    /// <summary>Called once a frame is on screen.</summary>
-    public void FrameShown()
+    /// <summary>The last frame's render scale, as it stood when the run ended.</summary>
+    public float RenderScale { get; private set; } = 1f;
+
+    /// <summary>Called once a frame is on screen, on the thread that drew it.</summary>
+    public void FrameShown(in FrameWork work)
     {
         if (_firstFrameMs < 0)
             _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        // Capacity is reserved up front so the recorder itself allocates nothing per frame.
-        if (_frameMs.Count < _frameMs.Capacity)
+        double thread = CpuClock.ThreadMs(), process = CpuClock.ProcessMs();
+        // A load counts from its first frame to a little after the new scene takes over.
+        if (work.Loading) _loadTail = FramesAfterLoad;
+        bool inLoad = _loadTail >= 0;
+        if (!work.Loading && _loadTail >= 0) _loadTail--;
+        // The buffer is sized up front so the recorder itself allocates nothing per frame.
+        if (_count < _samples.Length)
         {
-            _frameMs.Add(_clock.Elapsed.TotalMilliseconds);
-            _allocated.Add(GC.GetAllocatedBytesForCurrentThread());
+            _samples[_count++] = new Sample
+            {
+                WallMs = _clock.Elapsed.TotalMilliseconds,
+                MainCpuMs = thread - _threadMs,
+                OtherCpuMs = process - _processMs - (thread - _threadMs),
+                Allocated = GC.GetAllocatedBytesForCurrentThread(),
+                Triangles = work.Triangles,
+                Draws = work.Draws,
+                InLoad = inLoad,
+            };
         }
+        RenderScale = work.RenderScale;
+        (_threadMs, _processMs) = (thread, process);
         _clock.Restart();
     }
 
     public void Write()
     {
         var sb = new StringBuilder();
-        var inv = CultureInfo.InvariantCulture;
+        void Line(string key, double value, string format) => sb.Append(key).Append(' ').Append(value.ToString(format, CultureInfo.InvariantCulture)).Append('\n');
+        var all = _samples.AsSpan(0, _count);
         // The first half warms up (shaders, meshes, JIT); the second half is the steady state.
-        int from = _frameMs.Count / 2;
-        var steady = _frameMs.Skip(from).Order().ToArray();
-        long bytes = _allocated.Count > from + 1 ? _allocated[^1] - _allocated[from] : 0;
-        int frames = Math.Max(1, _allocated.Count - 1 - from);
-        sb.Append(inv, $"frames {_frameMs.Count}\n");
-        sb.Append(inv, $"median_ms {Percentile(steady, 0.50):0.000}\n");
-        sb.Append(inv, $"p95_ms {Percentile(steady, 0.95):0.000}\n");
-        sb.Append(inv, $"p99_ms {Percentile(steady, 0.99):0.000}\n");
-        sb.Append(inv, $"first_frame_ms {_firstFrameMs:0}\n");
-        sb.Append(inv, $"peak_mb {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0}\n");
-        sb.Append(inv, $"bytes_per_frame {bytes / (double)frames:0.0}\n");
+        int from = _count / 2;
+        var steady = all[from..];
+        var wall = Sorted(steady, s => s.WallMs);
+        long bytes = steady.Length > 1 ? steady[^1].Allocated - steady[0].Allocated : 0;
+        int frames = Math.Max(1, steady.Length - 1);
+        Line("frames", _count, "0");
+        Line("median_ms", Percentile(wall, 0.50), "0.000");
+        Line("p95_ms", Percentile(wall, 0.95), "0.000");
+        Line("p99_ms", Percentile(wall, 0.99), "0.000");
+        Line("over_budget", wall.Count(ms => ms > BudgetMs), "0");
+        Line("main_cpu_ms", Mean(steady, s => s.MainCpuMs), "0.000");
+        Line("other_cpu_ms", Mean(steady, s => s.OtherCpuMs), "0.000");
+        Line("triangles", Percentile(Sorted(steady, s => s.Triangles), 0.5), "0");
+        Line("draws", Percentile(Sorted(steady, s => s.Draws), 0.5), "0");
+        Line("render_scale", RenderScale, "0.00");
+        Line("first_frame_ms", _firstFrameMs, "0");
+        Line("peak_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), "0.0");
+        Line("bytes_per_frame", bytes / (double)frames, "0.0");
+        int loadFrames = 0, loadOver = 0;
+        double loadWorst = 0;
+        foreach (var s in all)
+        {
+            if (!s.InLoad) continue;
+            loadFrames++;
+            if (s.WallMs > BudgetMs) loadOver++;
+            loadWorst = Math.Max(loadWorst, s.WallMs);
+        }
+        Line("load_frames", loadFrames, "0");
+        Line("load_over_budget", loadOver, "0");
+        Line("load_worst_ms", loadWorst, "0.000");
         if (_path is null)
         {
             Console.Out.Write(sb.ToString());
@@ -61,6 +124,21 @@ public sealed class FrameStats
         {
             Console.Error.WriteLine($"The frame statistics could not be written to {_path}: {ex.Message}");
         }
+    }
+
+    private static double[] Sorted(ReadOnlySpan<Sample> samples, Func<Sample, double> value)
+    {
+        var values = new double[samples.Length];
+        for (int i = 0; i < samples.Length; i++) values[i] = value(samples[i]);
+        Array.Sort(values);
+        return values;
+    }
+
+    private static double Mean(ReadOnlySpan<Sample> samples, Func<Sample, double> value)
+    {
+        double sum = 0;
+        foreach (var s in samples) sum += value(s);
+        return samples.Length == 0 ? 0 : sum / samples.Length;
     }
 
     private static double Percentile(double[] sorted, double p) =>

@@ -51,9 +51,16 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The camera the world is seen through, or null when no live camera exists.</summary>
     public EngineCamera? ActiveCamera { get; private set; }
 
+    /// <summary>Triangles handed to the renderer in the last frame, snowflakes included.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Draw calls of the last frame: one per mesh, one per batch of flakes.</summary>
+    public int Draws { get; private set; }
+
     /// <summary>Clears to the sky and draws the world at the given render size.</summary>
     public void Draw(IReadOnlyList<Scene> scenes, int width, int height)
     {
+        Triangles = Draws = 0;
         Collect(scenes);
         var camera = ActiveCamera;
         if (camera is null)
@@ -181,6 +188,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
         _sinceFlush += mesh.TriangleCount;
+        Triangles += mesh.TriangleCount;
+        Draws++;
         if (_flushOften && _sinceFlush >= TrianglesPerFlush) Flush();
     }
 
@@ -210,6 +219,7 @@ public sealed class SceneRenderer : IDisposable
             float half = emitter.ParticleSize * emitter.SizeScale * 0.5f;
             Vector3 right = _view.Right * half, up = _view.Up * half;
             var positions = emitter.Positions;
+            int before = Triangles;
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
             Rlgl.Normal3f(0, 1, 0);
@@ -221,8 +231,10 @@ public sealed class SceneRenderer : IDisposable
                 Corner(p + right - up);
                 Corner(p + right + up);
                 Corner(p - right + up);
+                Triangles += 2;
             }
             Rlgl.End();
+            if (Triangles > before) Draws++;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -21,9 +21,9 @@ public class CommandLineTests
         var c = CommandLine.Parse(
         [
             "--headless", "--script", "run.txt", "--data", "/tmp/d", "--prefs", "/tmp/p.json", "--fps", "30", "--seed", "-7",
-            "--offline", "--memory-mb", "512", "--size", "800x600", "--fullscreen", "--frames", "10",
+            "--offline", "--memory-mb", "512", "--size", "800x600", "--fullscreen", "--frames", "10", "--background-loads",
         ], out _)!;
-        Assert.True(c.Headless && c.Offline && c.Fullscreen);
+        Assert.True(c.Headless && c.Offline && c.Fullscreen && c.BackgroundLoads);
         Assert.Equal(("run.txt", "/tmp/d", "/tmp/p.json"), (c.Script, c.DataFolder, c.PrefsPath));
         Assert.Equal((30, -7, 512, 800, 600, 10), (c.Fps, c.Seed, c.MemoryMb, c.Width, c.Height, c.Frames));
     }
@@ -41,6 +41,19 @@ public class CommandLineTests
         var c = CommandLine.Parse(args, out var error)!;
         Assert.Null(error);
         Assert.Equal(expected, c.Extra[key]);
+    }
+
+    /// <summary>Scripted window runs build scenes in step unless they ask for the player's worker path.</summary>
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--bench", "60" }, true)]
+    [InlineData(new[] { "--script", "run.txt" }, false)]
+    [InlineData(new[] { "--script", "run.txt", "--background-loads" }, true)]
+    [InlineData(new[] { "--headless" }, false)]
+    [InlineData(new[] { "--headless", "--script", "run.txt", "--background-loads" }, false)]
+    public void Scenes_build_on_a_worker_where_a_player_would_see_the_loading_panel(string[] args, bool background)
+    {
+        Assert.Equal(background, Launcher.BuildsScenesInBackground(CommandLine.Parse(args, out _)!));
     }
 
     [Fact]

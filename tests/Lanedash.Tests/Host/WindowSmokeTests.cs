@@ -25,10 +25,37 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var run = GameProcess.Run(["--bench", "90", "--size", "640x360"], window: true, timeoutSeconds: 90);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
-        foreach (var measure in new[] { "frames 90", "median_ms ", "p95_ms ", "p99_ms ", "first_frame_ms ", "peak_mb ", "bytes_per_frame " })
+        foreach (var measure in new[] { "frames 90", "median_ms ", "p95_ms ", "p99_ms ", "first_frame_ms ", "peak_mb ", "bytes_per_frame ", "main_cpu_ms ", "other_cpu_ms ", "render_scale ", "over_budget " })
             Assert.Contains(measure, run.Stdout);
         Assert.Contains("EndlessModeStarted", run.Stdout);
+        // The drive shows the road, the traffic and the snow: thousands of triangles in a few dozen draws.
+        var figures = Figures(run.Stdout);
+        Assert.InRange(figures["triangles"], 1000, 200_000);
+        Assert.InRange(figures["draws"], 5, 500);
     }
+
+    /// <summary>
+    /// A scripted window run that asks for background loads goes from the menu into a drive the
+    /// player's way, behind the loading panel, and its frame statistics count the load's frames.
+    /// </summary>
+    [WindowFact]
+    public void A_scripted_run_with_background_loads_measures_the_menu_to_gameplay_load()
+    {
+        string script = Path.Combine(_dir, "load.txt"), stats = Path.Combine(_dir, "stats.txt");
+        File.WriteAllText(script, "load Menu\nwait 1\nclick GuiManager.play\nclick GuiManager.selectCar\nclick GuiManager.OpenLongDriveMode\n" +
+            "click GuiManager.OpenSnowMode\nexpect active GuiManager.loadPanel\nwait 8\nexpect scene GamePlay\nwait 2\n");
+        var run = GameProcess.Run(["--data", _dir, "--script", script, "--background-loads", "--frame-stats", stats, "--size", "640x360", "--fps", "30", "--no-vsync"], window: true, timeoutSeconds: 90);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
+        var figures = Figures(File.ReadAllText(stats));
+        // The build and the second the panel holds the ready scene, then the frames after it takes over.
+        Assert.InRange(figures["load_frames"], 60, 200);
+        Assert.InRange(figures["load_over_budget"], 0, figures["load_frames"]);
+        Assert.True(figures["load_worst_ms"] > 0);
+    }
+
+    private static Dictionary<string, double> Figures(string text) =>
+        text.Split('\n').Select(l => l.Split(' ')).Where(p => p.Length == 2 && double.TryParse(p[1], System.Globalization.CultureInfo.InvariantCulture, out _))
+            .ToDictionary(p => p[0], p => double.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
 
     [WindowFact]
     public void The_window_plays_level_7_to_its_briefing_draws_it_and_takes_its_own_keys()
