@@ -24,12 +24,12 @@ public sealed class ScriptSession : IDisposable
         }
         catch (ScriptException ex)
         {
-            foreach (var e in ex.Errors) Console.Error.WriteLine($"{path}: {e}");
+            foreach (var e in ex.Errors) Console.Error.WriteLine($"{LogText.OneLine(path)}: {e}");
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The script {path} could not be read: {ex.Message}");
+            Console.Error.WriteLine($"The script {LogText.OneLine(path)} could not be read: {LogText.OneLine(ex.Message)}");
             return null;
         }
     }

@@ -24,7 +24,21 @@ public sealed class Script
     /// <summary>How many commands the script holds (comments and blank lines aside).</summary>
     public int CommandCount => Lines.Count;
 
-    public static Script Load(string path, GameDefinition game) => Parse(File.ReadAllText(path), game);
+    /// <summary>
+    /// Reads the script file; a missing, unreadable, special or oversized file throws an
+    /// <see cref="IOException"/> that says which.
+    /// </summary>
+    public static Script Load(string path, GameDefinition game)
+    {
+        switch (OutsideFile.Read(path, OutsideFile.ScriptLimit, out var content, out string problem))
+        {
+            case OutsideFileState.Missing: throw new FileNotFoundException("there is no such file", path);
+            case OutsideFileState.Refused: throw new IOException(problem);
+        }
+        var text = content.AsSpan();
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        return Parse(System.Text.Encoding.UTF8.GetString(text), game);
+    }
 
     /// <summary>Reads the script; throws <see cref="ScriptException"/> listing every malformed line.</summary>
     public static Script Parse(string text, GameDefinition game)
@@ -45,7 +59,7 @@ public sealed class Script
             string line = raw[i].TrimEnd('\r');
             if (line.TrimStart().Length == 0 || line.TrimStart().StartsWith('#')) continue;
             var problem = reader.Read(i + 1, line, out var parsed);
-            if (problem is not null) errors.Add($"line {i + 1}: {problem}: {line.Trim()}");
+            if (problem is not null) errors.Add(LogText.OneLine($"line {i + 1}: {problem}: {line.Trim()}", 300));
             else lines.Add(parsed!);
         }
         if (errors.Count > 0) throw new ScriptException(errors);

@@ -17,14 +17,39 @@ public static class EngineLog
     /// <summary>Failures that reached the engine instead of being handled by the game.</summary>
     public static int UnhandledExceptions { get; private set; }
 
+    /// <summary>
+    /// Writes one line. Anything that would break it in two or play tricks on a terminal is
+    /// escaped, and a log that cannot be written (a full disk, a closed console) never stops
+    /// the game: the file goes quiet after one message on standard error.
+    /// </summary>
     public static void Write(string line)
     {
+        if (LogText.NeedsEscape(line)) line = LogText.OneLine(line, int.MaxValue);
         lock (Gate)
         {
-            if (ToConsole) Console.Out.WriteLine(line);
-            _file?.WriteLine(line);
+            if (ToConsole)
+            {
+                try { Console.Out.WriteLine(line); }
+                catch (IOException) { ToConsole = false; }
+            }
+            if (_file is not null)
+            {
+                try { _file.WriteLine(line); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { GiveUpFile(ex); }
+            }
             for (int i = 0; i < Listeners.Count; i++) Listeners[i](line);
         }
+    }
+
+    private static void GiveUpFile(Exception ex)
+    {
+        var file = _file;
+        _file = null;
+        // Closing flushes what is buffered, which fails again on a full disk.
+        try { file?.Dispose(); }
+        catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        try { Console.Error.WriteLine($"Player.log could not be written ({LogText.OneLine(ex.Message)}); the game goes on without it"); }
+        catch (IOException) { }
     }
 
     /// <summary>A failure the engine caught around a script call: one line, no stack trace.</summary>
@@ -63,8 +88,20 @@ public static class EngineLog
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            var file = _file;
             _file = null;
+            try { file?.Dispose(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Sends the log to <paramref name="writer"/> in place of Player.log (tests of a failing disk).</summary>
+    internal static void OpenWriter(TextWriter writer)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            _file = writer;
         }
     }
 

@@ -54,6 +54,7 @@ public sealed class GameEngine
         Network = Options.Offline ? NetworkReachability.NotReachable : SystemInfo.ReadNetwork();
         string? prefsPath = Options.PrefsPath ?? (Options.DataFolder is null ? null : Path.Combine(Options.DataFolder, "prefs.json"));
         Prefs = prefsPath is null ? new PreferenceStore() : PreferenceStore.Open(prefsPath);
+        if (Prefs.Refusal is { } refusal) Notices.Add(refusal);
         EngineLog.RemoveListener(early);
     }
 
@@ -71,6 +72,12 @@ public sealed class GameEngine
     public UiSystem Ui { get; }
     public SceneLoader Scenes { get; }
     public PreferenceStore Prefs { get; }
+
+    /// <summary>
+    /// What the player is told on screen at the start: files of theirs the game could not use and
+    /// leaves alone this run. Each is in the log too.
+    /// </summary>
+    public List<string> Notices { get; } = [];
 
     /// <summary>The run's random numbers; seeded by --seed so a run can be repeated.</summary>
     public Random Random { get; }
@@ -165,7 +172,7 @@ public sealed class GameEngine
     /// <summary>Saves what is pending; call once when the game ends.</summary>
     public void Shutdown()
     {
-        Prefs.Flush();
+        Prefs.FlushAtExit();
         if (_current == this) _current = null;
     }
 }

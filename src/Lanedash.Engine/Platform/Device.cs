@@ -17,21 +17,31 @@ public static class Application
     {
         if (!IsWebAddress(url) && !IsMailAddress(url))
         {
-            EngineLog.Write($"Refused to open '{url}': only http, https and mailto addresses are opened");
+            EngineLog.Write($"Refused to open '{LogText.OneLine(url)}': only http, https and mailto addresses of visible characters are opened");
             return;
         }
-        EngineLog.Write($"Opening {url}");
+        EngineLog.Write($"Opening {LogText.OneLine(url, 2000)}");
         GameEngine.Current.OpenUrl?.Invoke(url);
     }
 
+    /// <summary>
+    /// An http or https address with a host. Only visible characters are taken: no whitespace,
+    /// control characters or bidirectional marks, which could hide what the address really is
+    /// (and some of which the address parser itself cannot cope with).
+    /// </summary>
     public static bool IsWebAddress(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) &&
-        !string.IsNullOrEmpty(uri.Host) && url!.IndexOfAny(['\n', '\r', '\0']) < 0;
+        url is not null && LogText.IsVisible(url) && TryParse(url) is { } uri &&
+        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host);
 
     /// <summary>A mailto address (the share sheet's "Email"); its subject and body must arrive percent-encoded.</summary>
     public static bool IsMailAddress(string? url) =>
-        url is not null && url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) &&
-        Uri.TryCreate(url, UriKind.Absolute, out _) && !url.Any(c => char.IsControl(c) || c == ' ');
+        url is not null && url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) && LogText.IsVisible(url) && TryParse(url) is not null;
+
+    private static Uri? TryParse(string url)
+    {
+        try { return Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri : null; }
+        catch (Exception ex) when (ex is IndexOutOfRangeException or ArgumentException or FormatException) { return null; }
+    }
 
     public static void Quit() => GameEngine.Current.RequestQuit();
 }

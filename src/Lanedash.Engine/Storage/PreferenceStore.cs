@@ -6,15 +6,18 @@ namespace Lanedash.Engine;
 
 /// <summary>
 /// Integers under case-sensitive keys, kept in a JSON file. Changes are written at the end
-/// of the frame that made them and at exit, atomically: a temporary file is written and
-/// flushed to disk, then renamed over the old one, so a crash leaves the old or the new
-/// content whole. A file that cannot be read is moved aside, never deleted.
+/// of the frame that made them and at exit, durably: a temporary file of its own name is written
+/// and flushed to disk, renamed over the old one and the folder flushed too, so a crash or a
+/// power cut leaves the old or the new content whole. A file whose content cannot be read is
+/// moved aside, never deleted; a file the game may not read, or that is not a plain file of a
+/// sane size, is left alone and never saved over.
 /// </summary>
 public sealed class PreferenceStore
 {
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private bool _dirty;
     private bool _failing;
+    private bool _changedSinceFailure;
 
     /// <summary>An in-memory store that never touches the disk (tests).</summary>
     public PreferenceStore() { }
@@ -22,6 +25,12 @@ public sealed class PreferenceStore
     private PreferenceStore(string path) => FilePath = path;
 
     public string? FilePath { get; }
+
+    /// <summary>
+    /// Why the file on disk is left alone for this run (it may not be read, it is not a regular
+    /// file or it is too large); the store then runs in memory only. Null when it is in use.
+    /// </summary>
+    public string? Refusal { get; private set; }
 
     public int Count => _values.Count;
 
@@ -31,14 +40,16 @@ public sealed class PreferenceStore
     public static PreferenceStore Open(string path, Func<DateTime>? clock = null)
     {
         var store = new PreferenceStore(path);
-        if (!File.Exists(path)) return store;
-        string? problem;
-        try
+        RemoveStrayTemporaries(path);
+        var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why);
+        if (state == OutsideFileState.Missing) return store;
+        if (state == OutsideFileState.Refused)
         {
-            problem = TryParse(File.ReadAllBytes(path), store._values);
+            store.Refusal = $"Saved progress in {LogText.OneLine(path)} cannot be used ({why}); the game runs without it and does not save over it";
+            EngineLog.Write(store.Refusal);
+            return store;
         }
-        catch (IOException ex) { problem = ex.Message; }
-        catch (UnauthorizedAccessException ex) { problem = ex.Message; }
+        string? problem = TryParse(content, store._values);
         if (problem is null) return store;
 
         store._values.Clear();
@@ -46,11 +57,13 @@ public sealed class PreferenceStore
         try
         {
             File.Move(path, aside);
-            EngineLog.Write($"Saved progress in {path} could not be read ({problem}); it was kept as {aside} and the game starts fresh");
+            EngineLog.Write($"Saved progress in {LogText.OneLine(path)} could not be read ({problem}); it was kept as {LogText.OneLine(aside)} and the game starts fresh");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Write($"Saved progress in {path} could not be read ({problem}) nor moved aside ({ex.Message}); the game starts fresh");
+            // It stays where it is, so saving over it would lose it: this run keeps to memory.
+            store.Refusal = $"Saved progress in {LogText.OneLine(path)} could not be read ({problem}) nor moved aside ({LogText.OneLine(ex.Message)}); the game runs without it and does not save over it";
+            EngineLog.Write(store.Refusal);
         }
         return store;
     }
@@ -64,28 +77,48 @@ public sealed class PreferenceStore
         return aside;
     }
 
-    /// <summary>Parses the file's content into <paramref name="into"/>; returns why it failed, or null.</summary>
+    /// <summary>
+    /// Parses the file's content into <paramref name="into"/>; returns why it failed, or null.
+    /// A byte order mark, comments and trailing commas, as hand editors leave them, are read;
+    /// the next save writes the file plainly.
+    /// </summary>
     public static string? TryParse(ReadOnlySpan<byte> json, IDictionary<string, int> into)
     {
+        if (json.StartsWith("\uFEFF"u8)) json = json[3..];
         // The reader only checks the encoding of the texts it is asked for, and then throws.
         if (!System.Text.Unicode.Utf8.IsValid(json)) return "it is not UTF-8 text";
         try
         {
-            var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+            var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return "not a JSON object";
             while (reader.Read())
             {
                 if (reader.TokenType == JsonTokenType.EndObject)
                     return reader.Read() ? "text after the object" : null;
                 if (reader.TokenType != JsonTokenType.PropertyName) return "unexpected content";
-                string key = reader.GetString()!;
+                // An escaped half of a surrogate pair is valid JSON but no text a key can hold.
+                if (!TryGetText(ref reader, out string key)) return "a key is not valid text";
                 if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int value))
-                    return $"the value of \"{key}\" is not a whole number";
+                    return $"the value of \"{LogText.OneLine(key)}\" is not a whole number";
                 into[key] = value;
             }
             return "the file ends early";
         }
-        catch (JsonException ex) { return ex.Message.Split('\n')[0].Trim(); }
+        catch (JsonException ex) { return LogText.OneLine(ex.Message.Split('\n')[0].Trim()); }
+    }
+
+    private static bool TryGetText(ref Utf8JsonReader reader, out string text)
+    {
+        try
+        {
+            text = reader.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
     }
 
     public int GetInt(string key) => _values.TryGetValue(key, out int v) ? v : 0;
@@ -98,32 +131,43 @@ public sealed class PreferenceStore
         if (_values.TryGetValue(key, out int old) && old == value) return;
         _values[key] = value;
         _dirty = true;
+        _changedSinceFailure = true;
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (!_values.Remove(key)) return;
+        _dirty = true;
+        _changedSinceFailure = true;
     }
 
     public bool IsDirty => _dirty;
 
     /// <summary>
-    /// Writes pending changes to disk. A failure is retried at every flush but logged once,
-    /// not once a frame, until a write succeeds again.
+    /// Writes pending changes to disk. A failure keeps the last good file and the values in
+    /// memory, is logged once, and is tried again at the next change (or at exit), not once a
+    /// frame, until a write succeeds again.
     /// </summary>
-    public void Flush()
+    public void Flush() => Flush(retry: false);
+
+    /// <summary>The last save of a run: a failed one is tried once more even with no new change.</summary>
+    public void FlushAtExit() => Flush(retry: true);
+
+    private void Flush(bool retry)
     {
-        if (!_dirty || FilePath is null) return;
+        if (!_dirty || FilePath is null || Refusal is not null) return;
+        if (_failing && !_changedSinceFailure && !retry) return;
+        _changedSinceFailure = false;
         try
         {
             WriteAtomically(FilePath, Serialize());
             _dirty = false;
-            if (_failing) EngineLog.Write($"Saved progress is written to {FilePath} again");
+            if (_failing) EngineLog.Write($"Saved progress is written to {LogText.OneLine(FilePath)} again");
             _failing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!_failing) EngineLog.Write($"Saved progress could not be written to {FilePath}: {ex.Message}");
+            if (!_failing) EngineLog.Write($"Saved progress could not be written to {LogText.OneLine(FilePath)}: {LogText.OneLine(ex.Message)}; the last save is kept and the game tries again at the next change");
             _failing = true;
         }
     }
@@ -140,12 +184,18 @@ public sealed class PreferenceStore
         return ms.ToArray();
     }
 
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="content"/> so that a crash or a power
+    /// cut at any moment leaves the old or the new content whole. The temporary file carries the
+    /// process id and a random part, so two writers never share one, and it is removed when the
+    /// write fails.
+    /// </summary>
     public static void WriteAtomically(string path, byte[] content)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         // A name of its own, so two writers (two running games) never write into one temporary file.
-        string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}-{Random.Shared.Next():x8}.tmp");
+        string temp = Path.Combine(dir, $"{TemporaryPrefix(path)}{Environment.ProcessId}-{Random.Shared.Next():x8}.tmp");
         try
         {
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -153,14 +203,50 @@ public sealed class PreferenceStore
                 fs.Write(content);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Replace(temp, path);
         }
-        catch
+        finally
         {
-            try { File.Delete(temp); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-            throw;
+            if (File.Exists(temp)) TryDelete(temp);
         }
+    }
+
+    private static string TemporaryPrefix(string path) => "." + Path.GetFileName(path) + ".";
+
+    /// <summary>Temporary files left by a writer that was killed mid-save (its process is gone).</summary>
+    private static void RemoveStrayTemporaries(string path)
+    {
+        try
+        {
+            string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            if (!Directory.Exists(dir)) return;
+            string prefix = TemporaryPrefix(path);
+            foreach (var temp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                string name = Path.GetFileName(temp);
+                int dash = name.IndexOf('-', prefix.Length);
+                if (dash < 0 || !int.TryParse(name.AsSpan(prefix.Length, dash - prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
+                if (pid != Environment.ProcessId && !ProcessIsAlive(pid)) TryDelete(temp);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool ProcessIsAlive(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     public override string ToString()

@@ -33,5 +33,6 @@ public static class BootScene
         bar.Bar = fill.GameObject.Parent;
         splash.PrivacyPanel = ConsentPanel.Build(canvasObject, splash);
         canvasObject.AddComponent<ConsentKeys>().splash = splash;
+        StartNotice.Build(canvasObject);
     }
 }

@@ -16,4 +16,16 @@ public static class CoinBalance
         PlayerPrefs.SetInt(PrefKeys.Coins, balance);
         return balance;
     }
+
+    /// <summary>
+    /// At start: a balance below zero, which only a hand-edited file can hold, reads as 0, so the
+    /// showroom never shows a debt nor lets the next payout merely shrink it.
+    /// </summary>
+    public static void MendDebt(PreferenceStore store)
+    {
+        int balance = store.GetInt(PrefKeys.Coins);
+        if (balance >= 0) return;
+        store.SetInt(PrefKeys.Coins, 0);
+        EngineLog.Write($"The saved coin balance was {balance}; it reads as 0");
+    }
 }

@@ -17,25 +17,28 @@ public static class GameSettingsFile
         var settings = new GameSettings();
         if (dataFolder is null) return settings;
         string path = Path.Combine(dataFolder, GameSettings.FileName);
-        byte[] content;
-        try
+        string shown = LogText.OneLine(path);
+        var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why);
+        if (state == OutsideFileState.Refused)
         {
-            if (!File.Exists(path))
-            {
-                PreferenceStore.WriteAtomically(path, Serialize(settings));
-                return settings;
-            }
-            content = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Write($"Settings in {path} could not be read or written ({ex.Message}); the defaults are used");
+            string notice = $"Settings in {shown} cannot be used ({why}); the defaults are used and the file is left as it is";
+            EngineLog.Write(notice);
+            if (GameEngine.IsRunning) GameEngine.Current.Notices.Add(notice);
             return settings;
         }
-        string? problem = Apply(content, settings, line => EngineLog.Write($"Settings in {path}: {line}"));
+        if (state == OutsideFileState.Missing)
+        {
+            try { PreferenceStore.WriteAtomically(path, Serialize(settings)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Write($"Settings in {shown} could not be written ({LogText.OneLine(ex.Message)}); the defaults are used");
+            }
+            return settings;
+        }
+        string? problem = Apply(content, settings, line => EngineLog.Write($"Settings in {shown}: {line}"));
         if (problem is not null)
         {
-            EngineLog.Write($"Settings in {path} could not be read ({problem}); the defaults are used and the file is left as it is");
+            EngineLog.Write($"Settings in {shown} could not be read ({problem}); the defaults are used and the file is left as it is");
             return new GameSettings();
         }
         return settings;
@@ -73,7 +76,7 @@ public static class GameSettingsFile
         {
             doc = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
-        catch (JsonException ex) { return ex.Message.Split('\n')[0].Trim(); }
+        catch (JsonException ex) { return LogText.OneLine(ex.Message.Split('\n')[0].Trim()); }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
@@ -85,7 +88,10 @@ public static class GameSettingsFile
     private static string? ApplyText(SettingField field, JsonElement value, GameSettings settings)
     {
         if (value.ValueKind != JsonValueKind.String) return "it is not a text";
-        string text = value.GetString()!.Trim();
+        // An escaped half of a surrogate pair is valid JSON but no text.
+        string text;
+        try { text = value.GetString()!.Trim(); }
+        catch (InvalidOperationException) { return "it is not valid text"; }
         if (field.Check(text) is { } why) return why;
         field.SetText(settings, text);
         return null;

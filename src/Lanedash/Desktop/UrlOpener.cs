@@ -25,7 +25,7 @@ public static class UrlOpener
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            EngineLog.Write($"Could not open {url}: {ex.Message}");
+            EngineLog.Write($"Could not open {LogText.OneLine(url)}: {LogText.OneLine(ex.Message)}");
             return null;
         }
     }

@@ -56,6 +56,10 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"coin_collect\": 5} {}")]
     [InlineData("{\"coin_collect\": 5")]
     [InlineData("\u0000\u0001\u00ff")]
+    [InlineData("{\"coin_collect\": 4200, \"\\ud800\": 1}")]
+    [InlineData("{\"\\udc00x\": 1}")]
+    [InlineData("{\"coin_collect\": -99999999999999999999999999999999}")]
+    [InlineData("{\"coin_collect\": 1e400}")]
     public void An_unreadable_file_is_moved_aside_under_a_dated_name_with_one_log_line_and_the_game_starts_fresh(string content)
     {
         File.WriteAllText(PrefsPath, content, Encoding.Latin1);
@@ -124,10 +128,15 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(5, store.GetInt("coin_collect"));
         Assert.True(store.IsDirty);
 
-        // Once the way is clear the next flush writes everything.
+        // It is not tried again every frame, but at the next change, which writes everything.
         File.Delete(Path.Combine(_dir, "blocker"));
         store.Flush();
-        Assert.Equal(5, PreferenceStore.Open(path).GetInt("coin_collect"));
+        Assert.False(File.Exists(path));
+        store.SetInt("LevelPlayed", 2);
+        store.Flush();
+        var saved = PreferenceStore.Open(path);
+        Assert.Equal((5, 2), (saved.GetInt("coin_collect"), saved.GetInt("LevelPlayed")));
         Assert.Contains($"Saved progress is written to {path} again", game.Log);
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
     }
 }

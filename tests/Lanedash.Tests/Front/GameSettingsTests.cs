@@ -55,12 +55,23 @@ public class GameSettingsTests
     [InlineData("\"\"")]
     [InlineData("42")]
     [InlineData("null")]
+    [InlineData("\"//\\u202e\"")]
+    [InlineData("\"//\\u200f\"")]
+    [InlineData("\"https://a.example/\\u0009x\"")]
+    [InlineData("\"https://a.example/\\u001b[31mred\"")]
+    [InlineData("\"https://a.example/\\u0007\"")]
+    [InlineData("\"https://a.example/\\u0085x\"")]
+    [InlineData("\"https://a.example/\\u2028\\nForged log line\"")]
+    [InlineData("\"https://a.example/\\u202e\"")]
+    [InlineData("\"https://a.example/\\ud800\"")]
+    [InlineData("\"https://a.example/\\udc00\\ud800\"")]
     public void A_value_that_is_not_a_web_address_is_refused_with_a_line_and_the_rest_still_applies(string value)
     {
         using var game = StartWith($$"""{ "privacyPolicyPage": {{value}}, "gameStorePage": "https://ok.example/" }""");
         Assert.Equal(Defaults.PrivacyPolicyPage, GameSettings.Current.PrivacyPolicyPage);
         Assert.Equal("https://ok.example/", GameSettings.Current.GameStorePage);
         Assert.Single(game.Log, l => l.Contains("\"privacyPolicyPage\" was ignored", StringComparison.Ordinal));
+        Assert.All(game.Log, l => Assert.False(Lanedash.Engine.LogText.NeedsEscape(l), l));
     }
 
     [Theory]

@@ -16,6 +16,18 @@ public class OpenerTests
     [InlineData("file:///etc/passwd", false)]
     [InlineData("ftp://files.example/", false)]
     [InlineData("mailto", false)]
+    [InlineData("//\u202e", false)]
+    [InlineData("//\u200f", false)]
+    [InlineData("https://lanedash.dev/\u202egnp.exe", false)]
+    [InlineData("https://lanedash.dev/\tplay", false)]
+    [InlineData("https://lanedash.dev/\u001b[31mplay", false)]
+    [InlineData("https://lanedash.dev/\u0007", false)]
+    [InlineData("https://lanedash.dev/\u0085", false)]
+    [InlineData("https://lanedash.dev/\u2028", false)]
+    [InlineData("https://lanedash.dev/\ud800", false)]
+    [InlineData("https://lanedash.dev/\u00a0play", false)]
+    [InlineData("https://lanedash.dev/caf\u00e9/\ud83d\ude97", true)]
+    [InlineData("mailto:?body=\u202e", false)]
     public void The_opener_takes_web_and_mail_addresses_only(string url, bool opens)
     {
         using var game = new TestGame().StartIn("Boot");
@@ -24,6 +36,8 @@ public class OpenerTests
         Application.OpenURL(url);
         Assert.Equal(opens ? [url] : [], opened);
         Assert.Equal(!opens, game.Log.Any(l => l.StartsWith("Refused to open", StringComparison.Ordinal)));
+        // Whatever the address held, its log line is one plain line.
+        Assert.All(game.Log, l => Assert.False(LogText.NeedsEscape(l), l));
     }
 
     [Fact]

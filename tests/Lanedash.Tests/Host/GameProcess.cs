@@ -11,10 +11,13 @@ public static class GameProcess
 
     public static bool HasXvfb => FindOnPath("xvfb-run") is not null;
 
-    /// <summary>Starts the game with <paramref name="args"/>; under Xvfb when <paramref name="window"/> is set.</summary>
-    public static Outcome Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 60)
+    /// <summary>
+    /// Starts the game with <paramref name="args"/>; under Xvfb when <paramref name="window"/> is
+    /// set; as the unprivileged user "nobody" when <paramref name="asOtherUser"/> is (the test runs as root).
+    /// </summary>
+    public static Outcome Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 60, bool asOtherUser = false)
     {
-        var start = new ProcessStartInfo(window ? "xvfb-run" : "dotnet")
+        var start = new ProcessStartInfo(window ? "xvfb-run" : asOtherUser ? "setpriv" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -26,6 +29,10 @@ public static class GameProcess
             // runs started together on a shared machine race for it; a random start spreads them.
             string first = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
             foreach (var a in new[] { "-a", "-n", first, "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+        }
+        if (asOtherUser)
+        {
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=" + Path.GetTempPath(), "dotnet" }) start.ArgumentList.Add(a);
         }
         start.ArgumentList.Add(Dll);
         foreach (var a in args) start.ArgumentList.Add(a);

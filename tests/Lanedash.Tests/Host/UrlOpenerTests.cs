@@ -18,7 +18,7 @@ public sealed class UrlOpenerTests : IDisposable
     [Theory]
     [InlineData("https://example.com/lanedash")]
     [InlineData("https://example.com/a?b=1&c=$(touch%20pwned)")]
-    [InlineData("http://example.com/;touch${IFS}pwned;`touch pwned`|x")]
+    [InlineData("http://example.com/;touch${IFS}pwned;`touch${IFS}pwned`|x")]
     [InlineData("mailto:?subject=Lanedash&body=Drive%20with%20me")]
     public void The_address_arrives_whole_as_one_argument(string url)
     {
@@ -37,6 +37,7 @@ public sealed class UrlOpenerTests : IDisposable
     [InlineData("javascript:alert(1)")]
     [InlineData("-a https://example.com")]
     [InlineData("https://example.com/\nrm -rf")]
+    [InlineData("http://example.com/;touch${IFS}pwned;`touch pwned`|x")]
     public void Other_addresses_start_nothing(string url)
     {
         if (OperatingSystem.IsWindows()) return;
