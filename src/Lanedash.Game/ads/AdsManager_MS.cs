@@ -79,6 +79,7 @@ public sealed class AdsManager_MS : Behaviour
             MainMenuRewardedID = GamePlayRewardedID = SampleUnits.Rewarded;
             interstitialIDSplash = interstitialIDLevelComplete = interstitialIDPause = interstitialIDExit = SampleUnits.Interstitial;
         }
+        AdNetwork.InterstitialMinGapSeconds = GameSettings.InterstitialGapOf(GameEngine.Current.Options);
         SmallBannerOnceLoaded = false;
         LargeBannerOnceLoad = false;
         LargeBannerBLOnceLoad = false;

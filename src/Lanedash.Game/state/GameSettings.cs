@@ -1,3 +1,5 @@
+using System.Globalization;
+using Lanedash.Engine;
 using Lanedash.Platform.AdsSdk;
 
 namespace Lanedash.Game.State;
@@ -39,6 +41,21 @@ public sealed class GameSettings
     /// <summary>Every slot uses the ad network's sample unit of its format (creatives say "Test Ad").</summary>
     public bool AdsTestMode { get; set; }
 
+    /// <summary>
+    /// Seconds an interstitial waits after the last one shown (the ad network's frequency cap);
+    /// a show inside the gap is not presented, as if no ad had filled. 0 turns the cap off.
+    /// </summary>
+    public double InterstitialMinGapSeconds { get; set; } = 60;
+
+    /// <summary>The cap of a run: --ads-interstitial-gap when the command line gives it, else this file's.</summary>
+    public static double InterstitialGapOf(EngineOptions options) =>
+        options.Extra.TryGetValue(InterstitialGapOption, out var text) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double gap) && gap >= 0
+            ? gap
+            : Current.InterstitialMinGapSeconds;
+
+    /// <summary>The command line's name for the cap, in <see cref="EngineOptions.Extra"/>.</summary>
+    public const string InterstitialGapOption = "ads-interstitial-gap";
+
     private static SettingField AdUnit(string key, Func<GameSettings, string> get, Action<GameSettings, string> set) =>
         SettingField.Text(key, get, set, v => SampleUnits.IsUnitId(v) ? null : "it is not an ad unit (\"ca-app-pub-\", 16 digits, \"/\", 10 digits)");
 
@@ -58,5 +75,6 @@ public sealed class GameSettings
         AdUnit("menuRewardedUnit", s => s.MenuRewardedUnit, (s, v) => s.MenuRewardedUnit = v),
         AdUnit("gamePlayRewardedUnit", s => s.GamePlayRewardedUnit, (s, v) => s.GamePlayRewardedUnit = v),
         SettingField.Switch("adsTestMode", s => s.AdsTestMode, (s, v) => s.AdsTestMode = v),
+        SettingField.Number("interstitialMinGapSeconds", 0, 86400, s => s.InterstitialMinGapSeconds, (s, v) => s.InterstitialMinGapSeconds = v),
     ];
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Lanedash.Engine;
@@ -54,7 +55,9 @@ public static class GameSettingsFile
         foreach (var field in GameSettings.Fields)
         {
             if (!root.TryGetProperty(field.Key, out var value)) continue;
-            string? why = field.IsSwitch ? ApplySwitch(field, value, settings) : ApplyText(field, value, settings);
+            string? why = field.IsSwitch ? ApplySwitch(field, value, settings)
+                : field.IsNumber ? ApplyNumber(field, value, settings)
+                : ApplyText(field, value, settings);
             if (why is not null) refused($"\"{field.Key}\" was ignored: {why}");
         }
         return null;
@@ -104,6 +107,14 @@ public static class GameSettingsFile
         return null;
     }
 
+    private static string? ApplyNumber(SettingField field, JsonElement value, GameSettings settings)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || number < field.Min || number > field.Max)
+            return $"it is not a number from {field.Min.ToString(CultureInfo.InvariantCulture)} to {field.Max.ToString(CultureInfo.InvariantCulture)}";
+        field.SetNumber(settings, number);
+        return null;
+    }
+
     // Relaxed escaping keeps '&' and '+' in addresses readable for whoever edits the file.
     public static byte[] Serialize(GameSettings settings)
     {
@@ -114,6 +125,7 @@ public static class GameSettingsFile
             foreach (var field in GameSettings.Fields)
             {
                 if (field.IsSwitch) w.WriteBoolean(field.Key, field.GetSwitch(settings));
+                else if (field.IsNumber) w.WriteNumber(field.Key, field.GetNumber(settings));
                 else w.WriteString(field.Key, field.GetText(settings));
             }
             w.WriteEndObject();

@@ -12,14 +12,22 @@ public sealed class SettingField
 
     public string Key { get; }
 
-    /// <summary>True for an on/off switch, false for a text.</summary>
+    /// <summary>True for an on/off switch.</summary>
     public bool IsSwitch { get; private init; }
+
+    /// <summary>True for a number from <see cref="Min"/> to <see cref="Max"/>.</summary>
+    public bool IsNumber { get; private init; }
+
+    public double Min { get; private init; }
+    public double Max { get; private init; }
 
     public Func<GameSettings, string> GetText { get; private init; } = _ => "";
     public Action<GameSettings, string> SetText { get; private init; } = (_, _) => { };
     public Func<string, string?> Check { get; private init; } = _ => null;
     public Func<GameSettings, bool> GetSwitch { get; private init; } = _ => false;
     public Action<GameSettings, bool> SetSwitch { get; private init; } = (_, _) => { };
+    public Func<GameSettings, double> GetNumber { get; private init; } = _ => 0;
+    public Action<GameSettings, double> SetNumber { get; private init; } = (_, _) => { };
 
     public static SettingField Text(string key, Func<GameSettings, string> get, Action<GameSettings, string> set, Func<string, string?>? check = null) =>
         new(key) { GetText = get, SetText = set, Check = check ?? (_ => null) };
@@ -30,4 +38,7 @@ public sealed class SettingField
 
     public static SettingField Switch(string key, Func<GameSettings, bool> get, Action<GameSettings, bool> set) =>
         new(key) { IsSwitch = true, GetSwitch = get, SetSwitch = set };
+
+    public static SettingField Number(string key, double min, double max, Func<GameSettings, double> get, Action<GameSettings, double> set) =>
+        new(key) { IsNumber = true, Min = min, Max = max, GetNumber = get, SetNumber = set };
 }

@@ -25,6 +25,18 @@ public static class AdNetwork
         set => AdRuntime.Current.LatencySeconds = Math.Max(0.0, value);
     }
 
+    /// <summary>
+    /// The publisher's frequency cap: an interstitial is not presented within this many seconds
+    /// of real time after the last one presented (it stays loaded, and the show does nothing,
+    /// as a show with nothing loaded does); rewarded videos are never capped. 0, the network's
+    /// default, turns it off.
+    /// </summary>
+    public static double InterstitialMinGapSeconds
+    {
+        get => AdRuntime.Current.InterstitialMinGapSeconds;
+        set => AdRuntime.Current.InterstitialMinGapSeconds = Math.Max(0.0, value);
+    }
+
     /// <summary>Labels every creative "Test Ad", whatever its unit.</summary>
     public static bool TestMode
     {

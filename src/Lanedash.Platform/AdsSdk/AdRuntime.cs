@@ -26,6 +26,7 @@ internal sealed class AdRuntime : IDisposable
     private float _elapsed;
     private bool _earned;
     private bool _failNext;
+    private double? _lastInterstitial;
 
     private AdRuntime(GameEngine engine)
     {
@@ -60,6 +61,9 @@ internal sealed class AdRuntime : IDisposable
 
     /// <summary>Typical seconds a load takes; each load takes 0.5 to 1.5 times this.</summary>
     public double LatencySeconds { get; set; }
+
+    /// <summary>Seconds after an interstitial is presented before another may be; 0 for none.</summary>
+    public double InterstitialMinGapSeconds { get; set; }
 
     /// <summary>Every creative is labelled "Test Ad".</summary>
     public bool TestMode { get; set; }
@@ -109,6 +113,7 @@ internal sealed class AdRuntime : IDisposable
                 ad.FailToShow("Another ad is already showing.");
                 return;
             }
+            if (Capped(ad)) return;
             ad.HasAd = false;
             if (_failNext)
             {
@@ -117,6 +122,7 @@ internal sealed class AdRuntime : IDisposable
                 return;
             }
             _presented = ad;
+            if (ad is InterstitialAd) _lastInterstitial = _clock;
             _elapsed = 0f;
             _earned = false;
             ad.Opened();
@@ -212,6 +218,18 @@ internal sealed class AdRuntime : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Loaded and free to present. A capped interstitial keeps its ad for a show after the gap
+    /// but reads as not loaded meanwhile, so to the game it is a show that found nothing filled.
+    /// </summary>
+    public bool IsAvailable(FullScreenAd ad)
+    {
+        lock (Gate) return ad.HasAd && !Capped(ad);
+    }
+
+    private bool Capped(FullScreenAd ad) =>
+        ad is InterstitialAd && _lastInterstitial is { } last && _clock - last < InterstitialMinGapSeconds;
 
     public bool IsPresented(FullScreenAd ad)
     {

@@ -11,12 +11,13 @@ public abstract class FullScreenAd : Ad
     /// <summary>Raised on the worker thread when the player has dismissed the ad.</summary>
     public event EventHandler<EventArgs>? Closed;
 
-    public bool IsLoaded() => HasLoaded;
+    /// <summary>Has an ad to present now; an interstitial inside the frequency cap's gap has none yet.</summary>
+    public bool IsLoaded() => Runtime.IsAvailable(this);
 
     /// <summary>Presented over the game now.</summary>
     public bool IsShowing => Runtime.IsPresented(this);
 
-    /// <summary>Presents the ad over the game, if it has loaded.</summary>
+    /// <summary>Presents the ad over the game, if it has loaded and the frequency cap lets it.</summary>
     public void Show() => Runtime.Present(this);
 
     internal void RaiseClosed() => Runtime.Raise(this, static a => ((FullScreenAd)a).Closed?.Invoke(a, EventArgs.Empty));

@@ -58,6 +58,7 @@ public sealed class CommandLine
         new("--frames", "N", "stop a headless run without a script after N frames", (c, v) => c.Frames = Whole(v, 0, int.MaxValue)),
         new("--autoplay", null, "the car drives itself in every run", (c, _) => c.Extra["autoplay"] = "true"),
         new("--ads-fill", "P", "share of ad requests that fill (0-1)", (c, v) => c.Extra["ads-fill"] = Decimal(v, 0, 1)),
+        new("--ads-interstitial-gap", "S", "seconds between two interstitials (>= 0; 0 turns the cap off; default 60 or settings.json's)", (c, v) => c.Extra["ads-interstitial-gap"] = Decimal(v, 0, double.MaxValue)),
         new("--ads-latency", "S", "seconds an ad request takes (>= 0)", (c, v) => c.Extra["ads-latency"] = Decimal(v, 0, double.MaxValue)),
         new("--monkey-frames", "N", "press random controls for N frames", (c, v) => c.Extra["monkey-frames"] = Whole(v, 0, int.MaxValue).ToString(CultureInfo.InvariantCulture)),
         new("--frame-stats", "FILE", "write frame times, start-up time and memory of a window run to FILE", (c, v) => c.FrameStats = v),

@@ -34,6 +34,8 @@ public class CommandLineTests
     [InlineData("--ads-fill", "1", "ads-fill", "1")]
     [InlineData("--ads-latency", "0", "ads-latency", "0")]
     [InlineData("--ads-latency", "2.5", "ads-latency", "2.5")]
+    [InlineData("--ads-interstitial-gap", "0", "ads-interstitial-gap", "0")]
+    [InlineData("--ads-interstitial-gap", "90", "ads-interstitial-gap", "90")]
     [InlineData("--monkey-frames", "600", "monkey-frames", "600")]
     public void Game_settings_pass_through_by_name(string option, string? value, string key, string expected)
     {
@@ -79,6 +81,8 @@ public class CommandLineTests
     [InlineData(new[] { "--bench", "0" }, "--bench")]
     [InlineData(new[] { "--ads-fill", "NaN" }, "--ads-fill")]
     [InlineData(new[] { "--ads-latency", "-1" }, "--ads-latency")]
+    [InlineData(new[] { "--ads-interstitial-gap", "-1" }, "--ads-interstitial-gap")]
+    [InlineData(new[] { "--ads-interstitial-gap", "soon" }, "--ads-interstitial-gap")]
     [InlineData(new[] { "--headless=yes" }, "--headless")]
     public void A_mistake_gives_one_line_naming_it(string[] args, string named)
     {
