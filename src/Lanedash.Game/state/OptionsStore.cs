@@ -34,34 +34,40 @@ public sealed class OptionsStore
     /// <summary>Raised after <see cref="Options"/> changed, with the options before the change.</summary>
     public event Action<DesktopOptions>? Changed;
 
-    /// <summary>The options of a run with <paramref name="dataFolder"/>; defaults in memory when it is null.</summary>
+    /// <summary>
+    /// The options of a run with <paramref name="dataFolder"/>; defaults in memory when it is null.
+    /// Something at the path that may not be read or replaced (a folder, a device, a huge file)
+    /// is left alone: the run keeps its options in memory and says so on screen.
+    /// </summary>
     public static OptionsStore Load(string? dataFolder, Func<DateTime>? clock = null)
     {
         if (dataFolder is null) return new OptionsStore(null, [], new DesktopOptions());
         string path = Path.Combine(dataFolder, DesktopOptions.FileName);
-        string? problem;
-        JsonElement root = default;
-        try
+        string shown = LogText.OneLine(path);
+        var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why);
+        if (state == OutsideFileState.Missing) return new OptionsStore(path, [], new DesktopOptions());
+        if (state == OutsideFileState.Refused)
         {
-            if (!File.Exists(path)) return new OptionsStore(path, [], new DesktopOptions());
-            problem = GameSettingsFile.ReadObject(File.ReadAllBytes(path), out root);
+            string notice = $"Options in {shown} cannot be used ({why}); the defaults are used for this run and the file is left as it is";
+            EngineLog.Write(notice);
+            if (GameEngine.IsRunning) GameEngine.Current.Notices.Add(notice);
+            return new OptionsStore(null, [], new DesktopOptions());
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { problem = ex.Message; }
-        if (problem is null)
+        if (GameSettingsFile.ReadObject(content, out var root) is not { } problem)
         {
             var file = JsonObject.Create(root)!;
-            var options = OptionsFile.Read<DesktopOptions>(file, line => EngineLog.Write($"Options in {path}: {line}"));
+            var options = OptionsFile.Read<DesktopOptions>(file, line => EngineLog.Write($"Options in {shown}: {line}"));
             return new OptionsStore(path, file, options);
         }
         string aside = PreferenceStore.AsidePath(path, clock);
         try
         {
             File.Move(path, aside);
-            EngineLog.Write($"Options in {path} could not be read ({problem}); the file was kept as {aside} and the defaults are used");
+            EngineLog.Write($"Options in {shown} could not be read ({problem}); the file was kept as {LogText.OneLine(aside)} and the defaults are used");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Write($"Options in {path} could not be read ({problem}); the defaults are used");
+            EngineLog.Write($"Options in {shown} could not be read ({problem}); the defaults are used");
         }
         return new OptionsStore(path, [], new DesktopOptions());
     }
@@ -90,12 +96,12 @@ public sealed class OptionsStore
         {
             OptionsFile.Write(Options, _file);
             PreferenceStore.WriteAtomically(FilePath, Serialize(_file));
-            if (_failing) EngineLog.Write($"Options are written to {FilePath} again");
+            if (_failing) EngineLog.Write($"Options are written to {LogText.OneLine(FilePath)} again");
             _failing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!_failing) EngineLog.Write($"Options could not be written to {FilePath}: {ex.Message}");
+            if (!_failing) EngineLog.Write($"Options could not be written to {LogText.OneLine(FilePath)}: {LogText.OneLine(ex.Message)}; they are kept for this run");
             _failing = true;
         }
     }

@@ -115,16 +115,32 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void A_place_that_cannot_be_written_keeps_the_options_for_the_run_and_says_so_once()
+    public void A_folder_in_the_file_s_place_is_left_alone_and_the_options_kept_for_the_run()
     {
         string folder = Directory.CreateTempSubdirectory("lanedash-options-").FullName;
         Directory.CreateDirectory(OptionsPath(folder));
         using var game = StartWith(null, folder);
+        var line = Assert.Single(OptionLines(game));
+        Assert.Contains("cannot be used", line, StringComparison.Ordinal);
+        Assert.Contains(line, game.Engine.Notices);
+        OptionsStore.Current.Change(o => o with { FrameCap = 30 });
+        Assert.Equal(30, DesktopOptions.Current.FrameCap);
+        Assert.Single(OptionLines(game));
+        Assert.True(Directory.Exists(OptionsPath(folder)));
+        Assert.Empty(Directory.GetFileSystemEntries(OptionsPath(folder)));
+    }
+
+    [Fact]
+    public void A_write_that_fails_keeps_the_options_for_the_run_and_says_so_once()
+    {
+        using var game = StartWith(null);
+        // Something takes the file's place after the start.
+        Directory.CreateDirectory(OptionsPath(game.DataFolder));
         OptionsStore.Current.Change(o => o with { FrameCap = 30 });
         OptionsStore.Current.Change(o => o with { FrameCap = 60 });
         Assert.Equal(60, DesktopOptions.Current.FrameCap);
         Assert.Single(OptionLines(game), l => l.Contains("could not be written", StringComparison.Ordinal));
-        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(game.DataFolder, "*.tmp"));
     }
 
     [Fact]
