@@ -13,7 +13,7 @@ public sealed class Script
 
     private static readonly HashSet<string> BuiltIn = new(StringComparer.Ordinal)
     {
-        "wait", "frames", "click", "press", "release", "tap", "hold", "focus", "network", "memory", "set", "load", "expect", "screenshot",
+        "wait", "frames", "click", "press", "release", "tap", "hold", "pad", "focus", "network", "memory", "set", "load", "expect", "screenshot",
         "expect log", "expect nolog", "expect pref", "expect value", "expect active", "expect inactive", "expect text", "expect scene", "expect timescale",
     };
 
@@ -112,6 +112,7 @@ public sealed class Script
                     return p.Count(2) ?? p.Key(1) ?? Done(p, verb == "press" ? ScriptVerb.Press : verb == "release" ? ScriptVerb.Release : ScriptVerb.Tap, out parsed, word: words[1].Text);
                 case "hold":
                     return p.Count(3) ?? p.Key(1) ?? p.Seconds(2, out double hs) ?? Done(p, ScriptVerb.Hold, out parsed, word: words[1].Text, real: hs);
+                case "pad": return Pad(p, out parsed);
                 case "focus" or "network":
                     return p.Count(2) ?? p.OnOff(1, out bool on) ?? Done(p, verb == "focus" ? ScriptVerb.Focus : ScriptVerb.Network, out parsed, flag: on);
                 case "memory": return p.Count(2) ?? p.NonNegativeInt(1, out int mb) ?? Done(p, ScriptVerb.Memory, out parsed, i: mb);
@@ -120,6 +121,27 @@ public sealed class Script
                 case "set": return Set(p, out parsed);
                 default: return Expect(p, out parsed);
             }
+        }
+
+        private static string? Pad(Parts p, out ScriptLine? parsed)
+        {
+            parsed = null;
+            var w = p.Words;
+            const string usage = "usage: pad press|release|tap BUTTON or pad hold BUTTON S";
+            if (w.Count < 3) return usage;
+            var verb = w[1].Text switch
+            {
+                "press" => ScriptVerb.PadPress,
+                "release" => ScriptVerb.PadRelease,
+                "tap" => ScriptVerb.PadTap,
+                "hold" => ScriptVerb.PadHold,
+                _ => (ScriptVerb?)null,
+            };
+            if (verb is null) return usage;
+            if (!ScriptKeys.TryParsePad(w[2].Text, out _)) return $"'{w[2].Text}' is not a gamepad button ({string.Join(", ", Enum.GetNames<PadButton>())})";
+            if (verb == ScriptVerb.PadHold)
+                return p.Count(4) ?? p.Seconds(3, out double s) ?? Done(p, ScriptVerb.PadHold, out parsed, word: w[2].Text, real: s);
+            return p.Count(3) ?? Done(p, verb.Value, out parsed, word: w[2].Text);
         }
 
         private string? Set(Parts p, out ScriptLine? parsed)

@@ -10,4 +10,12 @@ internal static class ScriptKeys
         if (name.Length == 0 || char.IsDigit(name[0]) || name[0] == '-') return false;
         return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.Null && Enum.IsDefined(key);
     }
+
+    /// <summary>A gamepad button's name (A, B, Start, Up, Down, Left, Right, LT, RT; any case).</summary>
+    public static bool TryParsePad(string name, out PadButton button)
+    {
+        button = default;
+        if (name.Length == 0 || char.IsDigit(name[0]) || name[0] == '-') return false;
+        return Enum.TryParse(name, ignoreCase: true, out button) && Enum.IsDefined(button);
+    }
 }

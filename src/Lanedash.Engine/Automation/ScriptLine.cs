@@ -2,7 +2,7 @@ namespace Lanedash.Engine.Automation;
 
 internal enum ScriptVerb
 {
-    Wait, Frames, Click, Press, Release, Tap, Hold, Focus, Network, Memory, SetPref, SetValue, Load,
+    Wait, Frames, Click, Press, Release, Tap, Hold, PadPress, PadRelease, PadTap, PadHold, Focus, Network, Memory, SetPref, SetValue, Load,
     ExpectLog, ExpectNoLog, ExpectPref, ExpectValue, ExpectActive, ExpectInactive, ExpectText, ExpectScene, ExpectTimescale,
     Screenshot, Extension,
 }

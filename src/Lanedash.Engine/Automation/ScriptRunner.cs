@@ -19,7 +19,7 @@ public sealed class ScriptRunner : IDisposable
     private readonly List<string> _log = [];
     private int _next;
     private int _waitFrames;
-    private Key? _releaseAfterWait;
+    private (bool[] Held, int Index)? _releaseAfterWait;
     private PendingClick? _click;
     private bool _finished;
 
@@ -85,9 +85,9 @@ public sealed class ScriptRunner : IDisposable
             _waitFrames--;
             return true;
         }
-        if (_releaseAfterWait is { } key)
+        if (_releaseAfterWait is { } held)
         {
-            Input.ScriptKeys[(int)key] = false;
+            held.Held[held.Index] = false;
             _releaseAfterWait = null;
         }
         return false;
@@ -116,14 +116,8 @@ public sealed class ScriptRunner : IDisposable
             case ScriptVerb.Wait: _waitFrames = (int)Math.Round(line.Real / _frameSeconds); break;
             case ScriptVerb.Frames: _waitFrames = line.Int; break;
             case ScriptVerb.Click: _click = FindButton(line); break;
-            case ScriptVerb.Press: Input.ScriptKeys[(int)KeyOf(line)] = true; break;
-            case ScriptVerb.Release: Input.ScriptKeys[(int)KeyOf(line)] = false; break;
-            case ScriptVerb.Tap or ScriptVerb.Hold:
-                var key = KeyOf(line);
-                Input.ScriptKeys[(int)key] = true;
-                _releaseAfterWait = key;
-                _waitFrames = line.Verb == ScriptVerb.Tap ? 1 : Math.Max(1, (int)Math.Round(line.Real / _frameSeconds));
-                break;
+            case ScriptVerb.Press or ScriptVerb.Release or ScriptVerb.Tap or ScriptVerb.Hold: Switch(Input.ScriptKeys, (int)KeyOf(line), line); break;
+            case ScriptVerb.PadPress or ScriptVerb.PadRelease or ScriptVerb.PadTap or ScriptVerb.PadHold: Switch(Input.ScriptPad, (int)PadOf(line), line); break;
             case ScriptVerb.Focus: _engine.SetFocus(line.Flag); break;
             case ScriptVerb.Network: _engine.Network = line.Flag ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable; break;
             case ScriptVerb.Memory: _engine.MemoryMb = line.Int; break;
@@ -240,6 +234,17 @@ public sealed class ScriptRunner : IDisposable
     private int SceneIndex(string word) =>
         int.TryParse(word, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : _engine.Scenes.IndexOf(word);
 
+    /// <summary>Presses or releases a key or a pad button; a tap or a hold lets go after its frames.</summary>
+    private void Switch(bool[] held, int index, ScriptLine line)
+    {
+        held[index] = line.Verb is not (ScriptVerb.Release or ScriptVerb.PadRelease);
+        if (line.Verb is ScriptVerb.Press or ScriptVerb.Release or ScriptVerb.PadPress or ScriptVerb.PadRelease) return;
+        _releaseAfterWait = (held, index);
+        _waitFrames = line.Verb is ScriptVerb.Tap or ScriptVerb.PadTap ? 1 : Math.Max(1, (int)Math.Round(line.Real / _frameSeconds));
+    }
+
+    private static PadButton PadOf(ScriptLine line) => ScriptKeys.TryParsePad(line.Word, out var b) ? b : throw new ScriptFailure($"no gamepad button {line.Word}");
+
     private static Key KeyOf(ScriptLine line) => ScriptKeys.TryParse(line.Word, out var k) ? k : throw new ScriptFailure($"no key {line.Word}");
 
     private bool Logged(string text)
@@ -272,7 +277,7 @@ public sealed class ScriptRunner : IDisposable
     private void Finish()
     {
         _finished = true;
-        if (_releaseAfterWait is { } key) Input.ScriptKeys[(int)key] = false;
+        if (_releaseAfterWait is { } held) held.Held[held.Index] = false;
         _releaseAfterWait = null;
         EngineLog.RemoveListener(OnLog);
     }

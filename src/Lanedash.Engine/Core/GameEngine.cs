@@ -7,7 +7,8 @@ namespace Lanedash.Engine;
 ///
 /// One frame, always in this order:
 /// 1. input: the host's device snapshot, then pointer hover, press, release and click on
-///    buttons, then focus changes, then work posted from other threads;
+///    buttons, then keyboard and gamepad focus (moves and Enter), then window focus changes,
+///    then work posted from other threads;
 /// 2. start: behaviours that went live since the last frame get their Start;
 /// 3. delayed calls and timed sequences whose time has come (scaled or real);
 /// 4. every-frame: Update, then animations and particles (they are behaviours too);
@@ -130,6 +131,7 @@ public sealed class GameEngine
         Input.BeginFrame(input ?? _noInput);
         Ui.Layout(Scenes.Live, ScreenWidth, ScreenHeight);
         Ui.ProcessPointer();
+        Ui.Focus.Step();
         foreach (var (focus, _) in _focusChanges)
         {
             if (focus == HasFocus) continue;

@@ -17,6 +17,9 @@ public static class Input
     /// <summary>Keys held by automation, on top of the devices.</summary>
     internal static readonly bool[] ScriptKeys = new bool[InputState.KeyCount];
 
+    /// <summary>Gamepad buttons held by automation, on top of the pad (indexed by <see cref="PadButton"/>).</summary>
+    internal static readonly bool[] ScriptPad = new bool[Enum.GetValues<PadButton>().Length];
+
     // What automation held during this frame and the last one; ScriptKeys may change between frames.
     private static readonly bool[] CurrentScriptKeys = new bool[InputState.KeyCount];
     private static readonly bool[] PreviousScriptKeys = new bool[InputState.KeyCount];
@@ -26,6 +29,7 @@ public static class Input
         new InputState().CopyTo(Current);
         new InputState().CopyTo(Previous);
         Array.Clear(ScriptKeys);
+        Array.Clear(ScriptPad);
         Array.Clear(CurrentScriptKeys);
         Array.Clear(PreviousScriptKeys);
     }
@@ -37,6 +41,24 @@ public static class Input
         Array.Copy(CurrentScriptKeys, PreviousScriptKeys, InputState.KeyCount);
         Array.Copy(ScriptKeys, CurrentScriptKeys, InputState.KeyCount);
         fromHost.CopyTo(Current);
+        MergeScriptPad(Current);
+    }
+
+    /// <summary>Buttons a script holds read as a connected pad's own.</summary>
+    private static void MergeScriptPad(InputState s)
+    {
+        bool Held(PadButton b) => ScriptPad[(int)b];
+        if (Array.IndexOf(ScriptPad, true) < 0) return;
+        s.GamepadConnected = true;
+        s.GamepadA |= Held(PadButton.A);
+        s.GamepadB |= Held(PadButton.B);
+        s.GamepadStart |= Held(PadButton.Start);
+        s.GamepadDpadUp |= Held(PadButton.Up);
+        s.GamepadDpadDown |= Held(PadButton.Down);
+        s.GamepadDpadLeft |= Held(PadButton.Left);
+        s.GamepadDpadRight |= Held(PadButton.Right);
+        if (Held(PadButton.LT)) s.LeftTrigger = 1f;
+        if (Held(PadButton.RT)) s.RightTrigger = 1f;
     }
 
     private static bool Held(InputState s, bool[] script, Key key)

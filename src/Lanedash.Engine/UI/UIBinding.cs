@@ -52,6 +52,12 @@ public sealed class UIButton : Component
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether keys and the gamepad can focus it (see <see cref="UiFocus"/>); HUD controls that keys drive directly say no.</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>The button focus falls on when its panel comes up: the one Enter presses before any arrow is used.</summary>
+    public bool IsDefault { get; set; }
+
     public List<UIBinding> OnClick { get; } = [];
     public List<UIBinding> OnPress { get; } = [];
     public List<UIBinding> OnRelease { get; } = [];

@@ -13,6 +13,11 @@ public sealed class UiSystem
     private UIButton? _hovered, _pressed;
     private int _order;
 
+    public UiSystem() => Focus = new UiFocus(this);
+
+    /// <summary>Keyboard and gamepad focus over the buttons on screen.</summary>
+    public UiFocus Focus { get; }
+
     /// <summary>Every laid-out element of the frame, back to front.</summary>
     public IReadOnlyList<RectTransform> DrawList => _drawList;
 
@@ -140,6 +145,7 @@ public sealed class UiSystem
     internal void Forget()
     {
         _hovered = _pressed = null;
+        Focus.Forget();
         _drawList.Clear();
         _canvases.Clear();
     }

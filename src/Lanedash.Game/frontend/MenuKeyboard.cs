@@ -3,10 +3,10 @@ using Lanedash.Engine;
 namespace Lanedash.Game.Frontend;
 
 /// <summary>
-/// Keys and gamepad for the menu: left and right step through the showroom, Enter (A)
-/// selects or buys the car on show and starts from the main menu, Escape (B) goes back one
-/// panel and on the main menu asks whether to quit. Each key calls the same operation the
-/// on-screen button does.
+/// Keys and gamepad for the menu: left and right step through the showroom, Escape (B) goes
+/// back one panel and on the main menu asks whether to quit. Each key calls the same operation
+/// the on-screen button does. Enter (A) presses the focused button (see <see cref="UiFocus"/>):
+/// play on the main menu, select or buy in the showroom, until the arrows move focus.
 /// </summary>
 public sealed class MenuKeyboard : Behaviour
 {
@@ -19,7 +19,6 @@ public sealed class MenuKeyboard : Behaviour
         var g = gui;
         if (g is null || g.Destroyed || g.loadPanel.ActiveSelf || ShareSheet.IsOpen) return;
         if (Input.GetKeyDown(Key.Escape) || Input.GamepadBDown) Back(g);
-        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KpEnter) || Input.GamepadADown) Confirm(g);
         else if (g.CarPanel.ActiveSelf && (Input.GetKeyDown(Key.Left) || Input.GamepadLeftDown)) g.previousCar();
         else if (g.CarPanel.ActiveSelf && (Input.GetKeyDown(Key.Right) || Input.GamepadRightDown)) g.nextCar();
     }
@@ -37,17 +36,4 @@ public sealed class MenuKeyboard : Behaviour
         else if (g.CarPanel.ActiveSelf) g.CloseCarPanel();
         else if (g.MainMenu.ActiveSelf) g.quit();
     }
-
-    private static void Confirm(GuiManager g)
-    {
-        if (g.CarPanel.ActiveSelf)
-        {
-            if (g.selectBtn.ActiveSelf) g.selectCar();
-            else g.purchaseCar();
-        }
-        else if (g.MainMenu.ActiveSelf && !AnyDialogOpen(g)) g.play();
-    }
-
-    private static bool AnyDialogOpen(GuiManager g) =>
-        g.quitPanel.ActiveSelf || g.settingPanel.ActiveSelf || g.RateusPanel.ActiveSelf || g.StorePanel.ActiveSelf;
 }

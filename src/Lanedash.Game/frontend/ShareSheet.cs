@@ -87,7 +87,7 @@ public sealed class ShareSheet : Behaviour
     // Real time: the sheet works the same while the game is slowed or paused.
     protected override void Update()
     {
-        if (Panel.ActiveSelf && Input.GetKeyDown(Key.Escape)) Close();
+        if (Panel.ActiveSelf && (Input.GetKeyDown(Key.Escape) || Input.GamepadBDown)) Close();
         if (_toastLeft <= 0f) return;
         _toastLeft -= Time.UnscaledDeltaTime;
         if (_toastLeft <= 0f) Toast.SetActive(false);
@@ -101,7 +101,8 @@ public sealed class ShareSheet : Behaviour
 
         var panel = Fill(root, "ShareVia", active: false);
         panel.AddComponent<UIImage>().Color = MenuPalette.Backdrop;
-        panel.AddComponent<UIButton>().Click(sheet, nameof(Close));
+        // A click beside the card closes the sheet; keys close it with Escape (B), so focus passes it by.
+        panel.AddComponent<UIButton>().Click(sheet, nameof(Close)).Focusable = false;
         var size = new Vector2(660, 450);
         var card = Card(panel, "Card", Center, size, Vector2.Zero, MenuPalette.Panel, MenuPalette.PanelBottom, 28f);
         Box(card, "TitleBar", Top, new(size.X * 0.5f, 6), new(0, 18), MenuPalette.Accent, 3f);

@@ -32,7 +32,6 @@ public static class BootScene
         bar.Fill = fill.GameObject.GetComponent<RectTransform>();
         bar.Bar = fill.GameObject.Parent;
         splash.PrivacyPanel = ConsentPanel.Build(canvasObject, splash);
-        canvasObject.AddComponent<ConsentKeys>().splash = splash;
         StartNotice.Build(canvasObject);
     }
 }

@@ -105,6 +105,7 @@ public static class GamePlayScene
         keys.PauseButton = hud.PauseButton;
         keys.ResumeButton = resume;
         keys.DefaultButtons.AddRange([resume, next, retry, start]);
+        foreach (var b in keys.DefaultButtons) b.IsDefault = true;
         return hud;
     }
 

@@ -3,8 +3,9 @@ using Lanedash.Engine;
 namespace Lanedash.Game.Session;
 
 /// <summary>
-/// The keyboard side of the gameplay panels: Escape or P pauses and resumes through the same
-/// buttons a player clicks, and Enter presses the default button of the panel on screen.
+/// The keyboard side of the gameplay panels: Escape or P (the gamepad's Start or B) pauses and
+/// resumes through the same buttons a player clicks. Enter presses the focused button, which is
+/// the panel's default until the arrows move focus (see <see cref="UiFocus"/>).
 /// </summary>
 public sealed class SessionKeys : Behaviour
 {
@@ -14,13 +15,13 @@ public sealed class SessionKeys : Behaviour
     /// <summary>The pause panel's resume button.</summary>
     public UIButton ResumeButton = null!;
 
-    /// <summary>Default buttons of the panels, topmost first; Enter presses the first one on screen.</summary>
+    /// <summary>Default buttons of the panels, topmost first: focus falls on them as their panel shows.</summary>
     public List<UIButton> DefaultButtons = [];
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P)) CatchAll.Run(this, static k => k.TogglePause());
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KpEnter)) CatchAll.Run(this, static k => k.PressDefault());
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GamepadStartDown || Input.GamepadBDown)
+            CatchAll.Run(this, static k => k.TogglePause());
     }
 
     private void TogglePause()
@@ -35,15 +36,5 @@ public sealed class SessionKeys : Behaviour
         foreach (var button in DefaultButtons)
             if (button != ResumeButton && UiSystem.IsClickable(button)) return true;
         return false;
-    }
-
-    private void PressDefault()
-    {
-        foreach (var button in DefaultButtons)
-        {
-            if (!UiSystem.IsClickable(button)) continue;
-            UiSystem.Click(button);
-            return;
-        }
     }
 }

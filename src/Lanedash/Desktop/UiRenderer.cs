@@ -26,6 +26,22 @@ public sealed class UiRenderer(FontSet fonts)
                 if (comps[c] is UIText { Enabled: true } text && text.Text.Length > 0) DrawText(rt, text, scale);
             }
         }
+        if (ui.Focus is { RingVisible: true, Focused: { } focused }) DrawFocusRing(focused);
+    }
+
+    /// <summary>A bright rounded ring round the focused button, with a dark edge so it reads on light and dark alike.</summary>
+    private static void DrawFocusRing(UIButton button)
+    {
+        if (button.GameObject.GetComponent<RectTransform>() is not { LaidOut: true } rt) return;
+        float scale = ScaleOf(rt);
+        float gap = 6f * scale, width = 5f * scale;
+        var rect = new Rectangle(rt.ScreenPosition.X - gap, rt.ScreenPosition.Y - gap, rt.ScreenSize.X + 2f * gap, rt.ScreenSize.Y + 2f * gap);
+        float radius = (button.GameObject.GetComponent<UIImage>() is { } image ? image.CornerRadius * scale : 0f) + gap;
+        if (button.GameObject.GetComponent<UIImage>() is { Ellipse: true }) radius = MathF.Min(rect.Width, rect.Height) / 2f;
+        float roundness = Math.Min(1f, radius * 2f / Math.Min(rect.Width, rect.Height));
+        var outer = new Rectangle(rect.X - 2f, rect.Y - 2f, rect.Width + 4f, rect.Height + 4f);
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, width + 4f, new Raylib_cs.Color(10, 14, 28, 220));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, width, new Raylib_cs.Color(255, 222, 80, 255));
     }
 
     /// <summary>Screen pixels per canvas unit for this element (its canvas's scale).</summary>

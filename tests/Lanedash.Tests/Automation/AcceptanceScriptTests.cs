@@ -14,4 +14,15 @@ public class AcceptanceScriptTests
         var result = game.RunScriptFile("campaign-level-7.txt");
         Assert.True(result.Succeeded, result.ToString());
     }
+
+    [Theory]
+    [InlineData("keys-only-tour.txt")]
+    [InlineData("gamepad-only-tour.txt")]
+    public void The_menus_and_a_level_complete_without_the_mouse(string script)
+    {
+        GuiManager.Mode = 0;
+        using var game = new TestGame();
+        var result = game.RunScriptFile(script);
+        Assert.True(result.Succeeded, result.ToString());
+    }
 }

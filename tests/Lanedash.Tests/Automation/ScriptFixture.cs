@@ -19,7 +19,7 @@ public sealed class AutoPanel : Behaviour
     public UIText Label = null!;
     public List<int> Items = [4, 5];
     public int LastChoice;
-    public int SpaceDowns, WFrames;
+    public int SpaceDowns, WFrames, PadADowns, GasFrames;
     public bool? Focus;
 
     protected override void Awake()
@@ -32,6 +32,8 @@ public sealed class AutoPanel : Behaviour
     {
         if (Input.GetKeyDown(Key.Space)) SpaceDowns++;
         if (Input.GetKey(Key.W)) WFrames++;
+        if (Input.GamepadADown) PadADowns++;
+        if (Input.RightTrigger > 0.5f) GasFrames++;
     }
 
     protected override void OnApplicationFocus(bool hasFocus) => Focus = hasFocus;

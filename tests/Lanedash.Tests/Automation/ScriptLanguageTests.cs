@@ -25,6 +25,12 @@ public class ScriptLanguageTests
     [InlineData("press NotAKey")]
     [InlineData("press 65")]
     [InlineData("hold W")]
+    [InlineData("pad tap X")]
+    [InlineData("pad tap 0")]
+    [InlineData("pad push A")]
+    [InlineData("pad tap")]
+    [InlineData("pad hold A")]
+    [InlineData("pad press A B")]
     [InlineData("focus maybe")]
     [InlineData("memory -3")]
     [InlineData("set pref levelNumber seven")]
@@ -177,6 +183,29 @@ public class ScriptLanguageTests
         Assert.True(result.Succeeded, result.ToString());
         Assert.Equal(2, AutoPanel.instance.SpaceDowns);
         Assert.Equal(30, AutoPanel.instance.WFrames);
+    }
+
+    [Fact]
+    public void Pad_buttons_are_seen_pressed_once_and_held_for_their_time()
+    {
+        using var game = NewGame();
+        var result = game.RunScript("""
+            load First
+            frames 1
+            pad tap A
+            frames 3
+            pad press a
+            frames 5
+            pad release A
+            frames 1
+            pad hold RT 0.5
+            frames 2
+            """);
+
+        Assert.True(result.Succeeded, result.ToString());
+        Assert.Equal(2, AutoPanel.instance.PadADowns);
+        Assert.Equal(30, AutoPanel.instance.GasFrames);
+        Assert.False(Input.GamepadA);
     }
 
     [Theory]

@@ -46,6 +46,41 @@ public class PauseAndFocusTests
         Assert.True(result.Succeeded, result.ToString());
     }
 
+    [Theory]
+    [InlineData("Start")]
+    [InlineData("B")]
+    public void The_gamepad_pauses_and_resumes_and_the_pause_hint_then_names_its_buttons(string button)
+    {
+        using var game = SessionRun.Start(mode: 3);
+        game.Seconds(5.2);
+        var hint = SessionRun.Gm.pauseMenu.FindChild("Card")!.FindChild("Hint")!.GetComponent<UIText>()!;
+        var result = game.RunScript($"""
+            tap Escape
+            frames 1
+            expect active GameManager.pauseMenu
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+        Assert.Equal("Esc / P resumes", hint.Text);
+        result = game.RunScript($"""
+            tap Escape
+            wait 0.5
+            pad tap {button}
+            frames 1
+            expect timescale 0.01
+            expect active GameManager.pauseMenu
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+        Assert.Equal("Start / B resumes", hint.Text);
+        result = game.RunScript($"""
+            wait 0.5
+            pad tap {button}
+            frames 1
+            expect timescale 1
+            expect inactive GameManager.pauseMenu
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+    }
+
     [Fact]
     public void Leaving_the_window_while_paused_keeps_the_pause_when_coming_back()
     {

@@ -28,8 +28,9 @@ internal static class ConsentPanel
 
         TextButton(card, "PrivacyPolicyButton", "Privacy Policy", Bottom, new(300, 68), new(-170, -36),
             splash, nameof(Splash.PrivacyPolicy), null, Edged, fontSize: 28);
+        // Enter (or A) accepts: focus starts here.
         TextButton(card, "AcceptButton", "Accept", Bottom, new(300, 68), new(170, -36),
-            splash, nameof(Splash.AcceptAgrement), null, Go, fontSize: 28);
+            splash, nameof(Splash.AcceptAgrement), null, Go, fontSize: 28).IsDefault = true;
         return panel;
     }
 }

@@ -121,7 +121,9 @@ public static class HudBuilder
             var bar = Node(pause, "Bar " + i, new(0.5f, 0.5f), new(10, 28), new(i == 0 ? -9 : 9, 0));
             Image(bar, Ink, 3f).RaycastTarget = false;
         }
+        // Escape, P and the gamepad's Start pause; focus stays off the HUD so the arrows only steer.
         hud.PauseButton = pause.AddComponent<UIButton>().Click(gm, nameof(GameManager.OnPauseClick));
+        hud.PauseButton.Focusable = false;
 
         // Played when the run starts: both pads pulse once, so the eye finds them.
         var anim = controls.AddComponent<Animation>();

@@ -31,6 +31,15 @@ public static class PanelsBuilder
         return card;
     }
 
+    /// <summary>Makes a label of keys name the gamepad's buttons instead while the gamepad is in use.</summary>
+    private static void Prompt(UIText label, string pad)
+    {
+        var prompt = label.GameObject.AddComponent<DevicePrompt>();
+        prompt.Label = label;
+        prompt.Keys = label.Text;
+        prompt.Pad = pad;
+    }
+
     public static GameObject Pause(GameObject canvas, GameManager gm, out UIButton resume)
     {
         var panel = Modal(canvas, "Pause Menu", 0.6f);
@@ -38,7 +47,7 @@ public static class PanelsBuilder
         resume = PushButton(card, "Resume", "RESUME", new(0.5f, 0f), new(340, 78), new(0, 120), gm, nameof(GameManager.OnResumeClick), Go, 34f);
         PushButton(card, "Restart", "RESTART", new(0.5f, 0f), new(340, 64), new(0, 210), gm, nameof(GameManager.OnRestartClick), Blue);
         PushButton(card, "Home", "MAIN MENU", new(0.5f, 0f), new(340, 64), new(0, 290), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478));
-        Text(card, "Hint", "Esc / P resumes", new(0.5f, 1f), new(400, 30), new(0, -26), 20f, MutedInk);
+        Prompt(Text(card, "Hint", "Esc / P resumes", new(0.5f, 1f), new(400, 30), new(0, -26), 20f, MutedInk), "Start / B resumes");
         return panel;
     }
 
@@ -129,7 +138,8 @@ public static class PanelsBuilder
         Image(card, HudFill, 20f, 2f, Accent.WithAlpha(0.7f));
         Text(card, "Heading", "HOW TO DRIVE", new(0.5f, 0f), new(400, 30), new(0, 22), 24f, Accent, bold: true);
         Text(card, "Touch", "Hold GAS to speed up  -  hold < > to change lanes  -  BRAKE to slow down", new(0.5f, 0f), new(820, 30), new(0, 56), 23f, Ink);
-        Text(card, "Keys", "Keys: W / Up gas   S / Down brake   A D / Left Right steer   P pause", new(0.5f, 0f), new(820, 26), new(0, 86), 19f, MutedInk);
+        Prompt(Text(card, "Keys", "Keys: W / Up gas   S / Down brake   A D / Left Right steer   P pause", new(0.5f, 0f), new(820, 26), new(0, 86), 19f, MutedInk),
+            "Pad: RT gas   LT brake   left stick steer   Start pause");
         var anim = panel.AddComponent<Animation>();
         var open = new AnimationClip("StartInstructions", 0.5f);
         open.Track(AnimatedProperty.Alpha, "", Ease.EaseOut).Key(0f, 0f).Key(0.35f, 1f);

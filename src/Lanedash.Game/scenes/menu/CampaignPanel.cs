@@ -37,7 +37,11 @@ internal static class CampaignPanel
                 gui, nameof(GuiManager.selectLevel), level, Accent, 38);
             entry.GameObject.GetComponent<UIImage>()!.CornerRadius = 18f;
             gui.levels[i] = entry.GameObject;
-            if (i == 0) continue;
+            if (i == 0)
+            {
+                entry.IsDefault = true;
+                continue;
+            }
             entry.GameObject.SetActive(false);
             gui.locks[i - 1] = ModePanels.LockMark(slot);
         }

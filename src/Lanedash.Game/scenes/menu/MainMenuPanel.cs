@@ -30,6 +30,7 @@ internal static class MainMenuPanel
         Label(menu, "Tagline", "Highway racing", TopLeft, new(420, 30), new(62, 150), 24, MenuPalette.TextMuted, TextAlign.MiddleLeft);
 
         var play = Button(menu, "Play", TopLeft, new(360, 104), new(58, 212), gui, nameof(GuiManager.play), null, Accent.WithRadius(26f));
+        play.IsDefault = true;
         Label(play.GameObject, "Caption", "PLAY", Center, new(240, 80), new(-30, 0), 50, MenuPalette.Text, bold: true).Shadow = true;
         MenuIcons.Chevron(play.GameObject, 56, MenuPalette.Text, right: true, new(120, 0));
 

@@ -27,7 +27,7 @@ internal static class MenuDialogs
         }
         TextButton(card, "Privacy", "PRIVACY POLICY", Bottom, new(280, 66), new(-150, -30), gui, nameof(GuiManager.privacy),
             null, Plain, fontSize: 24);
-        TextButton(card, "Close", "CLOSE", Bottom, new(240, 66), new(150, -30), gui, nameof(GuiManager.closeSetting), null, Accent, 26);
+        TextButton(card, "Close", "CLOSE", Bottom, new(240, 66), new(150, -30), gui, nameof(GuiManager.closeSetting), null, Accent, 26).IsDefault = true;
         return panel;
     }
 
@@ -36,7 +36,7 @@ internal static class MenuDialogs
         var (panel, card) = Dialog(canvas, "quitPanel", new(580, 330), "LEAVE THE GAME?");
         Label(card, "Message", "Your coins and cars are saved.", Top, new(520, 40), new(0, 116), 24, MenuPalette.TextMuted);
         TextButton(card, "Stay", "STAY", Bottom, new(220, 72), new(-125, -34), gui, nameof(GuiManager.closeQuit),
-            null, Go);
+            null, Go).IsDefault = true;
         TextButton(card, "QuitGame", "QUIT", Bottom, new(220, 72), new(125, -34), gui, nameof(GuiManager.quitGame),
             null, Danger);
         return panel;
@@ -49,7 +49,7 @@ internal static class MenuDialogs
         for (int i = 0; i < 5; i++) MenuIcons.Star(stars, 58, MenuPalette.Gold, new((i - 2) * 76, 0));
         Label(card, "Message", "A quick rating helps other drivers find the game.", Top, new(560, 36), new(0, 196), 22, MenuPalette.TextMuted);
         TextButton(card, "Later", "LATER", Bottom, new(220, 72), new(-125, -34), gui, nameof(GuiManager.CloseRateUsPanel),
-            null, Plain);
+            null, Plain).IsDefault = true;
         TextButton(card, "Rate", "RATE NOW", Bottom, new(220, 72), new(125, -34), gui, nameof(GuiManager.rateUs), null, Accent);
         return panel;
     }

@@ -18,8 +18,9 @@ internal static class ModePanels
         ShowroomPanel.BackButton(panel, gui, nameof(GuiManager.CloseModePanel));
         ShowroomPanel.Heading(panel, "SELECT MODE", "Cruise the open road or take on the career");
 
+        // Focus starts on the first card of each panel.
         ModeCard(panel, "LongDrive", "LONG DRIVE", "Endless highway in snow, forest or desert", new(-220, -30),
-            gui, nameof(GuiManager.OpenLongDriveMode), MenuPalette.Snow, c => MenuIcons.Road(c, 110));
+            gui, nameof(GuiManager.OpenLongDriveMode), MenuPalette.Snow, c => MenuIcons.Road(c, 110)).IsDefault = true;
         ModeCard(panel, "Career", "CAREER", "30 levels of speed, distance and pickup missions", new(220, -30),
             gui, nameof(GuiManager.OpenCompaignMode), MenuPalette.Gold, c => MenuIcons.Trophy(c, 110, MenuPalette.Gold, MenuPalette.Card));
 
@@ -53,7 +54,7 @@ internal static class ModePanels
         ShowroomPanel.BackButton(panel, gui, nameof(GuiManager.CloseLongDriveMode));
         ShowroomPanel.Heading(panel, "LONG DRIVE", "Choose your world");
         ModeCard(panel, "Snow", "SNOW", "Icy pines and falling snow", new(-400, 30), gui, nameof(GuiManager.OpenSnowMode),
-            MenuPalette.Snow, c => MenuIcons.Snowflake(c, 110, MenuPalette.Snow), width: 360);
+            MenuPalette.Snow, c => MenuIcons.Snowflake(c, 110, MenuPalette.Snow), width: 360).IsDefault = true;
         ModeCard(panel, "Forest", "FOREST", "Green hills and tall trees", new(0, 30), gui, nameof(GuiManager.OpenForestMode),
             MenuPalette.Forest, c => MenuIcons.Pine(c, 120, MenuPalette.Forest), width: 360);
         ModeCard(panel, "Desert", "DESERT", "Dunes, cacti and heat haze", new(400, 30), gui, nameof(GuiManager.OpenDesertMode),
@@ -70,7 +71,7 @@ internal static class ModePanels
     }
 
     /// <summary>A big card button: icon, title, one line of description and a coloured foot.</summary>
-    private static void ModeCard(GameObject panel, string name, string title, string description, Vector2 offset,
+    private static UIButton ModeCard(GameObject panel, string name, string title, string description, Vector2 offset,
         Component target, string method, Color theme, Action<GameObject> icon, float width = 400)
     {
         var b = Button(panel, name, Center, new(width, 330), offset, target, method, null, Plain.WithRadius(28f));
@@ -84,6 +85,7 @@ internal static class ModePanels
         var text = Label(b.GameObject, "Description", description, Top, new(width - 60, 60), new(0, 246), 20, MenuPalette.TextMuted);
         text.Wrap = true;
         Box(b.GameObject, "Foot", Bottom, new(width * 0.4f, 6), new(0, -14), theme, 3f);
+        return b;
     }
 
     /// <summary>A numbered, dimmed slot that the open entry covers; locked slots show their number under a lock.</summary>

@@ -41,9 +41,14 @@ internal static class ShowroomPanel
         MenuIcons.Coin(Node(info, "PriceCoin", Left, new(40, 40), new(30, 16)), 38);
         gui.Text1 = Label(info, "Text1", "0", Left, new(190, 50), new(80, 16), 40, MenuPalette.Gold, TextAlign.MiddleLeft, bold: true);
 
-        gui.selectBtn = TextButton(info, "selectBtn", "SELECT", Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.selectCar),
-            null, Go, fontSize: 34).GameObject;
-        gui.purchaseBtn = TextButton(info, "purchaseBtn", "BUY", Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.purchaseCar), null, Accent, 34).GameObject;
+        // Enter selects the car on show, or buys it; left and right stay with the cars.
+        panel.AddComponent<KeepsSideArrows>();
+        var select = TextButton(info, "selectBtn", "SELECT", Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.selectCar),
+            null, Go, fontSize: 34);
+        var buy = TextButton(info, "purchaseBtn", "BUY", Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.purchaseCar), null, Accent, 34);
+        select.IsDefault = buy.IsDefault = true;
+        gui.selectBtn = select.GameObject;
+        gui.purchaseBtn = buy.GameObject;
         gui.purchaseBtn.SetActive(false);
 
         var warning = Card(panel, "purchaseWarning", Top, new(520, 110), new(0, 150), MenuPalette.Danger, MenuPalette.DangerBottom, 24f, active: false);

@@ -1,0 +1,15 @@
+namespace Lanedash.Engine;
+
+/// <summary>A label that names the keys, or the gamepad's buttons when the gamepad was used last.</summary>
+public sealed class DevicePrompt : Behaviour
+{
+    public UIText? Label;
+    public string Keys = "";
+    public string Pad = "";
+
+    protected override void Update()
+    {
+        if (Label is null) return;
+        Label.Text = GameEngine.Current.Ui.Focus.LastDevice == InputDevice.Gamepad ? Pad : Keys;
+    }
+}
