@@ -7,6 +7,8 @@ public static class Program
     /// <summary>Exit codes: 0 done (or the script passed), 1 a script expectation failed, 2 a bad command line or script, 3 the game could not start.</summary>
     public static int Main(string[] args)
     {
+        // Before anything is written: Console opens its streams on first use.
+        WindowsConsole.AttachToParent();
         var cli = CommandLine.Parse(args, out var error);
         if (cli is null)
         {

@@ -56,6 +56,7 @@ public sealed class DesktopHost : IDisposable
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetWindowIcon();
         if (cli.Fullscreen) Raylib.ToggleBorderlessWindowed();
         var engine = new GameEngine(game, options);
         try
@@ -85,6 +86,19 @@ public sealed class DesktopHost : IDisposable
             engine.Shutdown();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The game's icon on the window's title bar and the task bar (the executable carries it too).</summary>
+    private static unsafe void SetWindowIcon()
+    {
+        using var stream = typeof(DesktopHost).Assembly.GetManifestResourceStream("Lanedash.icon.png");
+        if (stream is null) return;
+        var png = new byte[stream.Length];
+        stream.ReadExactly(png);
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (image.Data == null) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>How the game's window opens: resizable, sharp on high-DPI screens, anti-aliased where a GPU draws it.</summary>
