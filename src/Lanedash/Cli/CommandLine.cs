@@ -31,6 +31,9 @@ public sealed class CommandLine
     /// <summary>--bench N: drive the gameplay scene for N frames in the window and print what they cost.</summary>
     public int? Bench { get; private set; }
 
+    /// <summary>--render-scale: "auto", or the share of the window's size the 3D world is drawn at (0.5-1).</summary>
+    public string? RenderScale { get; private set; }
+
     /// <summary>Scripted window runs build scenes on a worker as a player's run does, so their loads can be measured.</summary>
     public bool BackgroundLoads { get; private set; }
 
@@ -64,6 +67,7 @@ public sealed class CommandLine
         new("--frame-stats", "FILE", "write frame times, start-up time and memory of a window run to FILE", (c, v) => c.FrameStats = v),
         new("--no-vsync", null, "do not wait for the display between frames (for measuring)", (c, _) => c.NoVsync = true),
         new("--bench", "N", "drive the gameplay scene for N frames in the window and print their cost", (c, v) => (c.Bench, c.NoVsync) = (Whole(v, 1, int.MaxValue), true)),
+        new("--render-scale", "S", "draw the 3D world at S times the window's size (0.5-1), or auto (the default) to hold 60 frames a second", (c, v) => c.RenderScale = Desktop.RenderScale.Parse(v) is null ? throw new FormatException("say auto or a number from 0.5 to 1") : v),
         new("--background-loads", null, "a scripted window run builds scenes on a worker, as a player's run does", (c, _) => c.BackgroundLoads = true),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     ];

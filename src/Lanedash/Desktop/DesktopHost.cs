@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Lanedash.Cli;
 using Lanedash.Engine;
@@ -15,6 +16,10 @@ public sealed class DesktopHost : IDisposable
     private readonly InputState _input = new();
     private readonly InputReader _reader = new();
     private readonly SceneRenderer _scene;
+    private readonly ScaledTarget _target = new();
+    private RenderScale _scale = RenderScale.Auto();
+    private long _frameStart;
+    private double _busyMs;
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
     private readonly AudioMixer _audio;
@@ -62,6 +67,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             using var host = new DesktopHost(engine, options.DataFolder ?? Environment.CurrentDirectory) { _scripted = beforeFrame is not null };
+            if (cli.RenderScale is { } scale) host._scale = RenderScale.Parse(scale) ?? host._scale;
             host.AddOverlays();
             // A scripted run steps fixed frames so it plays out the same as headless.
             double? fixedStep = beforeFrame is null ? null : 1.0 / options.FramesPerSecond;
@@ -70,13 +76,16 @@ public sealed class DesktopHost : IDisposable
             int loads = engine.Scenes.LoadCount;
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
+                host._frameStart = Stopwatch.GetTimestamp();
                 host.ReadDevices();
                 if (beforeFrame is not null && !beforeFrame(engine, host._input)) break;
                 host.Step(fixedStep ?? Raylib.GetFrameTime());
                 // A frame that took a scene over belongs to its load as much as the frames building it.
                 bool loading = engine.Scenes.IsLoading || engine.Scenes.LoadCount != loads;
                 loads = engine.Scenes.LoadCount;
-                stats?.FrameShown(new FrameWork(host._scene.Triangles, host._scene.Draws, 1f, loading));
+                float drawnAt = host._scale.Value;
+                if (host._scale.FrameDone(host._busyMs, loading)) EngineLog.Write($"The 3D view is drawn at {host._scale.Value * 100:0}% of the window");
+                stats?.FrameShown(new FrameWork(host._scene.Triangles, host._scene.Draws, drawnAt, loading));
             }
             stats?.Write();
             return exitCode?.Invoke() ?? 0;
@@ -161,6 +170,13 @@ public sealed class DesktopHost : IDisposable
         _audio.Update(_engine.AudioSources);
         Raylib.BeginDrawing();
         Draw();
+        if (_scale.Automatic)
+        {
+            // What the frame kept the machine busy, without the wait for the display that follows.
+            Rlgl.DrawRenderBatchActive();
+            OpenGl.Finish();
+            _busyMs = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        }
         Raylib.EndDrawing();
         _engine.EndFrame();
     }
@@ -168,7 +184,9 @@ public sealed class DesktopHost : IDisposable
     private void Draw()
     {
         int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
-        _scene.Draw(_engine.Scenes.Live, width, height);
+        var (w, h) = _target.Begin(width, height, _scale.Value);
+        _scene.Draw(_engine.Scenes.Live, w, h);
+        _target.End(width, height);
         _ui.Draw(_engine.Ui);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(_engine, width, height);
     }
@@ -200,6 +218,7 @@ public sealed class DesktopHost : IDisposable
     {
         _audio.Dispose();
         _fonts.Dispose();
+        _target.Dispose();
         _scene.Dispose();
     }
 }

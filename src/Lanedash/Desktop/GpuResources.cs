@@ -11,9 +11,12 @@ namespace Lanedash.Desktop;
 public static class GpuResources
 {
     /// <summary>An uploaded mesh; a class so the engine's handle holds it without boxing each frame.</summary>
-    public sealed class GpuMesh(Mesh mesh)
+    public sealed class GpuMesh(Mesh mesh, bool seeThrough)
     {
         public readonly Mesh Mesh = mesh;
+
+        /// <summary>Some vertex colour is not fully opaque, so the mesh must be blended.</summary>
+        public readonly bool SeeThrough = seeThrough;
     }
 
     public sealed class GpuTexture(Texture2D texture)
@@ -21,9 +24,9 @@ public static class GpuResources
         public readonly Texture2D Texture = texture;
     }
 
-    public static unsafe Mesh MeshOf(EngineMesh source)
+    public static unsafe GpuMesh MeshOf(EngineMesh source)
     {
-        if (source.HostHandle is GpuMesh cached) return cached.Mesh;
+        if (source.HostHandle is GpuMesh cached) return cached;
         var mesh = new Mesh(source.VertexCount, source.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -36,8 +39,11 @@ public static class GpuResources
         source.TexCoords.CopyTo(mesh.TexCoordsAs<float>());
         source.Indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
-        source.HostHandle = new GpuMesh(mesh);
-        return mesh;
+        bool seeThrough = false;
+        for (int i = 3; i < source.Colors.Length && !seeThrough; i += 4) seeThrough = source.Colors[i] < 255;
+        var gpu = new GpuMesh(mesh, seeThrough);
+        source.HostHandle = gpu;
+        return gpu;
     }
 
     public static unsafe Texture2D TextureOf(EngineTexture source)

@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace Lanedash.Desktop;
 
 /// <summary>
-/// The two plain OpenGL calls the window needs beyond Raylib: the renderer's name, and a
-/// flush. Both are in every OpenGL library since 1.1, so they are called straight from the
+/// The plain OpenGL calls the window needs beyond Raylib: the renderer's name, a flush and
+/// a finish. All are in every OpenGL library since 1.1, so they are called straight from the
 /// system's library; where it cannot be found, the window simply does without.
 /// </summary>
 public static partial class OpenGl
@@ -33,6 +33,17 @@ public static partial class OpenGl
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
+    /// <summary>Waits until the renderer has drawn everything handed to it.</summary>
+    public static bool Finish()
+    {
+        try
+        {
+            FinishCommands();
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
     /// <summary>Whether a renderer name is one of the CPU renderers that stand in where no GPU driver is.</summary>
     public static bool IsSoftware(string? renderer) =>
         renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
@@ -54,4 +65,7 @@ public static partial class OpenGl
 
     [LibraryImport(Library, EntryPoint = "glFlush")]
     private static partial void FlushCommands();
+
+    [LibraryImport(Library, EntryPoint = "glFinish")]
+    private static partial void FinishCommands();
 }

@@ -9,15 +9,67 @@ namespace Lanedash.Desktop;
 /// <summary>
 /// Draws the live scenes' 3D content from the active camera: sky, every mesh renderer of a live
 /// object, then the particles. The engine's world is left-handed, so the view mirrors z.
+/// Opaque meshes go nearest first with blending off, so a software renderer's depth test
+/// throws away most hidden pixels before shading them; see-through ones follow, furthest first.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private readonly Shader _shader;
-    private readonly Raylib_cs.Material _material;
-    private readonly int _sunDirection, _sunColor, _ambient, _eye, _fogColor, _fogRange, _uvOffset, _uvScale, _unlit, _emission;
+    /// <summary>One of the world's two shaders and where its uniforms are.</summary>
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int SunDirection, SunColor, Ambient, Eye, FogColor, FogRange, UvOffset, UvScale, Unlit, Emission;
+
+        public Program(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            SunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+            SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            Eye = Raylib.GetShaderLocation(Shader, "eye");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            UvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
+            UvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            Emission = Raylib.GetShaderLocation(Shader, "emission");
+        }
+
+        public void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
+        {
+            if (location >= 0) Raylib.SetShaderValue(Shader, location, value, type);
+        }
+    }
+
+    /// <summary>A mesh to draw this frame, with what it is drawn with and how far off it is.</summary>
+    private struct Item
+    {
+        public Lanedash.Engine.Mesh Mesh;
+        public EngineMaterial? Material;
+        public Matrix4x4 World;
+        public float Distance;
+    }
+
+    private sealed class NearestFirst : IComparer<Item>
+    {
+        public int Compare(Item a, Item b) => a.Distance.CompareTo(b.Distance);
+    }
+
+    private sealed class FurthestFirst : IComparer<Item>
+    {
+        public int Compare(Item a, Item b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    private static readonly NearestFirst Nearest = new();
+    private static readonly FurthestFirst Furthest = new();
+
+    private readonly Program _plain, _textured;
+    private Raylib_cs.Material _material;
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<DirectionalLight> _lights = [];
     private readonly List<ParticleEmitter> _emitters = [];
+    private Item[] _opaque = new Item[256], _seeThrough = new Item[64];
+    private int _opaqueCount, _seeThroughCount;
 
     /// <summary>
     /// A software renderer turns triangles into pixels only once it is handed them; handing
@@ -33,19 +85,10 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(bool flushOften)
     {
         _flushOften = flushOften;
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _plain = new Program(LitShader.Vertex, LitShader.Fragment);
+        _textured = new Program(LitShader.TexturedVertex, LitShader.TexturedFragment);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _sunDirection = Raylib.GetShaderLocation(_shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(_shader, "ambient");
-        _eye = Raylib.GetShaderLocation(_shader, "eye");
-        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _uvOffset = Raylib.GetShaderLocation(_shader, "uvOffset");
-        _uvScale = Raylib.GetShaderLocation(_shader, "uvScale");
-        _unlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _emission = Raylib.GetShaderLocation(_shader, "emission");
+        _material.Shader = _plain.Shader;
     }
 
     /// <summary>The camera the world is seen through, or null when no live camera exists.</summary>
@@ -81,7 +124,16 @@ public sealed class SceneRenderer : IDisposable
         view *= Matrix4x4.CreateScale(1, 1, -1);
         var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClip, camera.FarClip);
 
-        SetFrameUniforms(camera, eye);
+        SetFrameUniforms(_plain, camera, eye);
+        SetFrameUniforms(_textured, camera, eye);
+        _opaqueCount = _seeThroughCount = 0;
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (int r = 0; r < roots.Count; r++) CollectMeshes(roots[r]);
+        }
+        Array.Sort(_opaque, 0, _opaqueCount, Nearest);
+        Array.Sort(_seeThrough, 0, _seeThroughCount, Furthest);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -89,12 +141,15 @@ public sealed class SceneRenderer : IDisposable
         // are GL's front faces. Not drawing the far side of every car and tree is a large share
         // of the fill work on a software renderer.
         Rlgl.SetCullFace(0);
-        for (int i = 0; i < scenes.Count; i++)
-        {
-            var roots = scenes[i].Roots;
-            for (int r = 0; r < roots.Count; r++) DrawTree(roots[r]);
-        }
+        // Nothing opaque needs what is behind it, and a blend costs a read of every pixel.
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < _opaqueCount; i++) DrawMesh(_opaque[i]);
+        Rlgl.EnableColorBlend();
+        for (int i = 0; i < _seeThroughCount; i++) DrawMesh(_seeThrough[i]);
         DrawParticles();
+        // The draw lists keep no meshes or materials alive from one frame to the next.
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_seeThrough, 0, _seeThroughCount);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
         if (_flushOften) Flush();
@@ -138,7 +193,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + height / 8, camera.SkyColor.ToRay(), camera.HorizonColor.ToRay());
     }
 
-    private void SetFrameUniforms(EngineCamera camera, Vector3 eye)
+    private void SetFrameUniforms(Program program, EngineCamera camera, Vector3 eye)
     {
         var sunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         var sun = new Vector3(0.85f);
@@ -150,16 +205,17 @@ public sealed class SceneRenderer : IDisposable
             sun = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
             ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
         }
-        Raylib.SetShaderValue(_shader, _sunDirection, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _sunColor, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _eye, eye, ShaderUniformDataType.Vec3);
+        program.Set(program.SunDirection, sunDir, ShaderUniformDataType.Vec3);
+        program.Set(program.SunColor, sun, ShaderUniformDataType.Vec3);
+        program.Set(program.Ambient, ambient, ShaderUniformDataType.Vec3);
+        program.Set(program.Eye, eye, ShaderUniformDataType.Vec3);
         var fog = camera.FogColor;
-        Raylib.SetShaderValue(_shader, _fogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogRange, new Vector2(camera.FogStart, camera.FogEnd), ShaderUniformDataType.Vec2);
+        program.Set(program.FogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+        program.Set(program.FogRange, new Vector2(camera.FogStart, camera.FogEnd), ShaderUniformDataType.Vec2);
     }
 
-    private void DrawTree(GameObject o)
+    /// <summary>Every mesh the camera can see, sorted into the opaque and the see-through list.</summary>
+    private void CollectMeshes(GameObject o)
     {
         if (!o.ActiveInHierarchy) return;
         var comps = o.Components;
@@ -168,25 +224,44 @@ public sealed class SceneRenderer : IDisposable
             if (comps[i] is not MeshRenderer { Enabled: true, Mesh: { } mesh } renderer) continue;
             var world = o.Transform.LocalToWorld;
             var (min, max) = ViewVolume.WorldBounds(mesh.BoundsMin, mesh.BoundsMax, world);
-            if (_view.Sees(min, max) && renderer.MeshSeenFrom(_view.DistanceTo(min, max)) is { } seen)
-                DrawMesh(seen, renderer.SharedMaterial, world);
+            if (!_view.Sees(min, max)) continue;
+            float distance = _view.DistanceTo(min, max);
+            if (renderer.MeshSeenFrom(distance) is not { TriangleCount: > 0 } seen) continue;
+            var material = renderer.SharedMaterial;
+            var item = new Item { Mesh = seen, Material = material, World = world, Distance = distance };
+            bool seeThrough = (material?.Color.A ?? 1f) < 1f || GpuResources.MeshOf(seen).SeeThrough;
+            if (seeThrough) Add(ref _seeThrough, ref _seeThroughCount, item);
+            else Add(ref _opaque, ref _opaqueCount, item);
         }
-        for (int i = 0; i < o.ChildCount; i++) DrawTree(o.GetChild(i));
+        for (int i = 0; i < o.ChildCount; i++) CollectMeshes(o.GetChild(i));
     }
 
-    private unsafe void DrawMesh(Lanedash.Engine.Mesh mesh, EngineMaterial? material, Matrix4x4 world)
+    private static void Add(ref Item[] list, ref int count, in Item item)
     {
-        if (mesh.TriangleCount == 0) return;
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = item;
+    }
+
+    private unsafe void DrawMesh(in Item item)
+    {
+        var mesh = item.Mesh;
+        var material = item.Material;
         var gpu = GpuResources.MeshOf(mesh);
+        var texture = material?.MainTexture;
+        var program = texture is null ? _plain : _textured;
+        _material.Shader = program.Shader;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = (material?.Color ?? Lanedash.Engine.Color.White).ToRay();
-        map->Texture = material?.MainTexture is { } tex ? GpuResources.TextureOf(tex) : DefaultTexture;
-        Raylib.SetShaderValue(_shader, _uvOffset, material?.MainTextureOffset ?? Vector2.Zero, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _uvScale, material?.MainTextureScale ?? Vector2.One, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _unlit, material is { Unlit: true } ? 1f : 0f, ShaderUniformDataType.Float);
+        map->Texture = texture is not null ? GpuResources.TextureOf(texture) : DefaultTexture;
+        if (texture is not null)
+        {
+            program.Set(program.UvOffset, material!.MainTextureOffset, ShaderUniformDataType.Vec2);
+            program.Set(program.UvScale, material.MainTextureScale, ShaderUniformDataType.Vec2);
+        }
+        program.Set(program.Unlit, material is { Unlit: true } ? 1f : 0f, ShaderUniformDataType.Float);
         var e = material?.Emission ?? Lanedash.Engine.Color.Black;
-        Raylib.SetShaderValue(_shader, _emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        program.Set(program.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
+        Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(item.World));
         _sinceFlush += mesh.TriangleCount;
         Triangles += mesh.TriangleCount;
         Draws++;
@@ -244,6 +319,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_plain.Shader);
+        Raylib.UnloadShader(_textured.Shader);
     }
 }

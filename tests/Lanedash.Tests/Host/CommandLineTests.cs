@@ -21,8 +21,9 @@ public class CommandLineTests
         var c = CommandLine.Parse(
         [
             "--headless", "--script", "run.txt", "--data", "/tmp/d", "--prefs", "/tmp/p.json", "--fps", "30", "--seed", "-7",
-            "--offline", "--memory-mb", "512", "--size", "800x600", "--fullscreen", "--frames", "10", "--background-loads",
+            "--offline", "--memory-mb", "512", "--size", "800x600", "--fullscreen", "--frames", "10", "--background-loads", "--render-scale", "0.75",
         ], out _)!;
+        Assert.Equal("0.75", c.RenderScale);
         Assert.True(c.Headless && c.Offline && c.Fullscreen && c.BackgroundLoads);
         Assert.Equal(("run.txt", "/tmp/d", "/tmp/p.json"), (c.Script, c.DataFolder, c.PrefsPath));
         Assert.Equal((30, -7, 512, 800, 600, 10), (c.Fps, c.Seed, c.MemoryMb, c.Width, c.Height, c.Frames));
@@ -84,6 +85,9 @@ public class CommandLineTests
     [InlineData(new[] { "--ads-interstitial-gap", "-1" }, "--ads-interstitial-gap")]
     [InlineData(new[] { "--ads-interstitial-gap", "soon" }, "--ads-interstitial-gap")]
     [InlineData(new[] { "--headless=yes" }, "--headless")]
+    [InlineData(new[] { "--render-scale", "0.3" }, "--render-scale")]
+    [InlineData(new[] { "--render-scale", "2" }, "--render-scale")]
+    [InlineData(new[] { "--render-scale", "sharp" }, "--render-scale")]
     public void A_mistake_gives_one_line_naming_it(string[] args, string named)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

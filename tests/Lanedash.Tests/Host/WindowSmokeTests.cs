@@ -19,11 +19,26 @@ public sealed class WindowSmokeTests : IDisposable
     /// briefing; then the window's own keys: F12 saves a screenshot, F11 goes fullscreen; then a
     /// click on the briefing's close control starts the controls.
     /// </summary>
-    /// <summary>--bench drives the gameplay scene in the window and prints what its frames cost, in its own folder.</summary>
-    [WindowFact]
-    public void The_benchmark_drive_prints_its_frame_costs()
+    /// <summary>A test that needs a virtual display, run once for each row.</summary>
+    private sealed class WindowTheoryAttribute : TheoryAttribute
     {
-        var run = GameProcess.Run(["--bench", "90", "--size", "640x360"], window: true, timeoutSeconds: 90);
+        public WindowTheoryAttribute()
+        {
+            if (!GameProcess.HasXvfb) Skip = "xvfb-run is not installed here (CI installs it); the window test needs a virtual display";
+        }
+    }
+
+    /// <summary>
+    /// --bench drives the gameplay scene in the window and prints what its frames cost, in its
+    /// own folder, at the render scale asked for (auto: somewhere from the floor to full size).
+    /// </summary>
+    [WindowTheory]
+    [InlineData("1", 1.0, 1.0)]
+    [InlineData("0.5", 0.5, 0.5)]
+    [InlineData("auto", 0.5, 1.0)]
+    public void The_benchmark_drive_prints_its_frame_costs(string renderScale, double lowest, double highest)
+    {
+        var run = GameProcess.Run(["--bench", "90", "--size", "640x360", "--render-scale", renderScale], window: true, timeoutSeconds: 90);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
         foreach (var measure in new[] { "frames 90", "median_ms ", "p95_ms ", "p99_ms ", "first_frame_ms ", "peak_mb ", "bytes_per_frame ", "main_cpu_ms ", "other_cpu_ms ", "render_scale ", "over_budget " })
             Assert.Contains(measure, run.Stdout);
@@ -32,6 +47,7 @@ public sealed class WindowSmokeTests : IDisposable
         var figures = Figures(run.Stdout);
         Assert.InRange(figures["triangles"], 1000, 200_000);
         Assert.InRange(figures["draws"], 5, 500);
+        Assert.InRange(figures["render_scale"], lowest, highest);
     }
 
     /// <summary>
