@@ -10,38 +10,39 @@ public static class Launcher
 {
     public static int Run(CommandLine cli)
     {
+        if (cli.Bench is not null && cli.Headless)
+        {
+            Console.Error.WriteLine("--bench measures the window; leave out --headless");
+            return Program.BadCommandLine;
+        }
         var game = GameScenes.Definition();
         // A refused script stops the run before anything else, the previous log included, is touched.
         using var script = cli.Bench is { } benchFrames ? ScriptSession.FromText(BenchDrive(benchFrames), game)
             : cli.Script is null ? null : ScriptSession.Load(cli.Script, game);
-        if (cli.Script is not null && script is null) return 2;
+        if (cli.Script is not null && script is null) return Program.BadCommandLine;
+        bool window = !cli.Headless && cli.MonkeyFrames is null;
+        if (window && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return Program.CouldNotStart;
+        }
         // A benchmark must not touch the player's saves: it drives in a folder of its own.
         string? benchFolder = cli.Bench is not null && cli.DataFolder is null ? Directory.CreateTempSubdirectory("lanedash-bench-").FullName : null;
         string dataFolder = Path.GetFullPath(cli.DataFolder ?? benchFolder ?? CommandLine.DefaultDataFolder());
-        var options = new EngineOptions
+        // Taken before the log: a second copy must not even turn the running game's log over.
+        using var folderLock = DataFolderLock.Take(dataFolder);
+        if (folderLock is null)
         {
-            DataFolder = dataFolder,
-            PrefsPath = cli.PrefsPath is null ? null : Path.GetFullPath(cli.PrefsPath),
-            FramesPerSecond = cli.Fps,
-            Seed = cli.Seed,
-            Offline = cli.Offline,
-            MemoryMb = cli.MemoryMb,
-            Headless = cli.Headless,
-            BuildScenesInBackground = BuildsScenesInBackground(cli),
-            ScreenWidth = cli.Width,
-            ScreenHeight = cli.Height,
-            Extra = new Dictionary<string, string>(cli.Extra, StringComparer.Ordinal),
-        };
+            Console.Error.WriteLine(DataFolderLock.BusyMessage);
+            if (window) MessageWindow.Show(DataFolderLock.BusyMessage);
+            return Program.AlreadyRunning;
+        }
+        var options = cli.EngineOptionsFor(dataFolder);
         OpenLog(dataFolder);
         try
         {
-            if (Monkey.MonkeyCommand.FramesFrom(options.Extra) is { } monkeyFrames)
+            if (cli.MonkeyFrames is { } monkeyFrames)
                 return Monkey.MonkeyCommand.Run(monkeyFrames, cli.Seed ?? 1, dataFolder);
-            if (cli.Bench is not null && cli.Headless)
-            {
-                Console.Error.WriteLine("--bench measures the window; leave out --headless");
-                return 2;
-            }
             if (cli.Headless) return HeadlessRun.Run(game, options, cli, script);
             return script is null
                 ? DesktopHost.Run(game, options, cli)
@@ -54,13 +55,8 @@ public static class Launcher
         }
     }
 
-    /// <summary>
-    /// A player's window builds the next scene on a worker behind the loading panel. A scripted
-    /// run builds it in step with its frames, so it plays out the same every time, unless it
-    /// asks for the player's path to measure what a load costs; headless runs never draw a
-    /// loading panel and build in step.
-    /// </summary>
-    internal static bool BuildsScenesInBackground(CommandLine cli) => !cli.Headless && (cli.Script is null || cli.BackgroundLoads);
+    /// <summary>Whether the run builds scenes on a worker (see <see cref="CommandLine.BuildsScenesInBackground"/>).</summary>
+    internal static bool BuildsScenesInBackground(CommandLine cli) => cli.BuildsScenesInBackground;
 
     /// <summary>
     /// The benchmark drive: free drive in the snow (road, full traffic, falling snow) with the
@@ -79,7 +75,7 @@ public static class Launcher
         try { EngineLog.OpenFile(folder); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The log file in {folder} could not be opened ({ex.Message}); logging to the console only");
+            Console.Error.WriteLine($"The log file in {LogText.OneLine(folder)} could not be opened ({LogText.OneLine(ex.Message)}); logging to the console only");
         }
     }
 }

@@ -4,7 +4,16 @@ namespace Lanedash;
 
 public static class Program
 {
-    /// <summary>Exit codes: 0 done (or the script passed), 1 a script expectation failed, 2 a bad command line or script, 3 the game could not start.</summary>
+    /// <summary>A bad command line or script (exit code).</summary>
+    public const int BadCommandLine = 2;
+
+    /// <summary>The game could not start, for example with no display for the window (exit code).</summary>
+    public const int CouldNotStart = 3;
+
+    /// <summary>Another running game holds the data folder (exit code).</summary>
+    public const int AlreadyRunning = 4;
+
+    /// <summary>Exit codes: 0 done (or the script passed), 1 a script expectation failed, then the ones above.</summary>
     public static int Main(string[] args)
     {
         // Before anything is written: Console opens its streams on first use.
@@ -13,7 +22,7 @@ public static class Program
         if (cli is null)
         {
             Console.Error.WriteLine(error);
-            return 2;
+            return BadCommandLine;
         }
         if (cli.Help)
         {
@@ -27,8 +36,8 @@ public static class Program
         catch (Exception ex)
         {
             // One line for the player; the details are in Player.log when the log is open.
-            Console.Error.WriteLine($"Lanedash stopped: {ex.GetType().Name}: {ex.Message}");
-            return 3;
+            Console.Error.WriteLine($"Lanedash stopped: {ex.GetType().Name}: {Engine.LogText.OneLine(ex.Message)}");
+            return CouldNotStart;
         }
     }
 }

@@ -13,7 +13,6 @@ public sealed class EngineOptions
     public int? Seed { get; init; }
     public bool Offline { get; init; }
     public int? MemoryMb { get; init; }
-    public bool Headless { get; init; } = true;
 
     /// <summary>Build loaded scenes on a worker thread (the window) or at the end of the frame (headless, deterministic).</summary>
     public bool BuildScenesInBackground { get; init; }
@@ -22,6 +21,17 @@ public sealed class EngineOptions
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
 
-    /// <summary>Extra settings by name (for example ad fill rate), from the command line.</summary>
-    public IReadOnlyDictionary<string, string> Extra { get; init; } = new Dictionary<string, string>();
+    /// <summary>
+    /// The options of the layers above the engine (the ad network's, the game's), each a record
+    /// of its own type, checked once by the command line and handed on as they are.
+    /// </summary>
+    public IReadOnlyList<object> Layers { get; init; } = [];
+
+    /// <summary>The layer options of type <typeparamref name="T"/>, or its defaults when none were given.</summary>
+    public T Layer<T>() where T : class, new()
+    {
+        foreach (var layer in Layers)
+            if (layer is T found) return found;
+        return new T();
+    }
 }

@@ -1,5 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.State;
 using Lanedash.Platform.Traffic;
 using Lanedash.Platform.Vehicle;
 
@@ -44,13 +45,13 @@ public sealed class Autopilot : Behaviour
     public GameObject? Car;
 
     /// <summary>
-    /// At engine start: --autoplay (handed on as the extra setting "autoplay") turns the demo on
+    /// At engine start: --autoplay (the game's options) turns the demo on
     /// for every run. Without it the switches stay as they are, so a script may turn the
     /// autopilot on before the first frame.
     /// </summary>
     public static void Configure(EngineOptions options)
     {
-        if (!options.Extra.TryGetValue("autoplay", out var value) || value != "true") return;
+        if (!options.Layer<GameOptions>().Autoplay) return;
         Engaged = true;
         MovesOn = true;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanedash.Engine;
 using Lanedash.Platform.AdsSdk;
 
@@ -49,12 +48,7 @@ public sealed class GameSettings
 
     /// <summary>The cap of a run: --ads-interstitial-gap when the command line gives it, else this file's.</summary>
     public static double InterstitialGapOf(EngineOptions options) =>
-        options.Extra.TryGetValue(InterstitialGapOption, out var text) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double gap) && gap >= 0
-            ? gap
-            : Current.InterstitialMinGapSeconds;
-
-    /// <summary>The command line's name for the cap, in <see cref="EngineOptions.Extra"/>.</summary>
-    public const string InterstitialGapOption = "ads-interstitial-gap";
+        options.Layer<GameOptions>().InterstitialMinGapSeconds ?? Current.InterstitialMinGapSeconds;
 
     private static SettingField AdUnit(string key, Func<GameSettings, string> get, Action<GameSettings, string> set) =>
         SettingField.Text(key, get, set, v => SampleUnits.IsUnitId(v) ? null : "it is not an ad unit (\"ca-app-pub-\", 16 digits, \"/\", 10 digits)");

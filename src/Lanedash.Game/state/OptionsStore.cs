@@ -53,23 +53,41 @@ public sealed class OptionsStore
             if (GameEngine.IsRunning) GameEngine.Current.Notices.Add(notice);
             return new OptionsStore(null, [], new DesktopOptions());
         }
-        if (GameSettingsFile.ReadObject(content, out var root) is not { } problem)
-        {
-            var file = JsonObject.Create(root)!;
-            var options = OptionsFile.Read<DesktopOptions>(file, line => EngineLog.Write($"Options in {shown}: {line}"));
-            return new OptionsStore(path, file, options);
-        }
+        string? problem = Parse(content, line => EngineLog.Write($"Options in {shown}: {line}"), out var file, out var options);
+        if (problem is null) return new OptionsStore(path, file, options);
         string aside = PreferenceStore.AsidePath(path, clock);
         try
         {
             File.Move(path, aside);
             EngineLog.Write($"Options in {shown} could not be read ({problem}); the file was kept as {LogText.OneLine(aside)} and the defaults are used");
+            return new OptionsStore(path, [], new DesktopOptions());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Write($"Options in {shown} could not be read ({problem}); the defaults are used");
+            // It stays where it is, so saving over it would lose it: this run keeps to memory.
+            EngineLog.Write($"Options in {shown} could not be read ({problem}); the defaults are used and the file is left as it is");
+            return new OptionsStore(null, [], new DesktopOptions());
         }
-        return new OptionsStore(path, [], new DesktopOptions());
+    }
+
+    /// <summary>
+    /// Reads the content of options.json into the file's keys and the options; each refused value
+    /// is told to <paramref name="refused"/>. Returns why the whole file is unreadable, or null.
+    /// </summary>
+    public static string? Parse(ReadOnlySpan<byte> content, Action<string> refused, out JsonObject file, out DesktopOptions options)
+    {
+        file = [];
+        options = new DesktopOptions();
+        if (GameSettingsFile.ReadObject(content, out var root) is { } problem) return problem;
+        try
+        {
+            file = JsonObject.Create(root)!;
+            options = OptionsFile.Read<DesktopOptions>(file, refused);
+            return null;
+        }
+        // Valid JSON the keys of an object cannot hold: the same key twice, an escaped half of a surrogate pair.
+        catch (ArgumentException) { return "a key appears twice"; }
+        catch (InvalidOperationException) { return "a key or a text is not valid text"; }
     }
 
     /// <summary>Makes <paramref name="options"/> the run's options and writes them; the same options again change nothing.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanedash.Engine;
 
 namespace Lanedash.Platform.AdsSdk;
@@ -32,8 +31,9 @@ internal sealed class AdRuntime : IDisposable
     {
         _engine = engine;
         _random = new Random((engine.Options.Seed ?? Environment.TickCount) ^ 0x0AD5);
-        FillRate = Setting(engine, "ads-fill", 1.0, 0.0, 1.0);
-        LatencySeconds = Setting(engine, "ads-latency", 1.0, 0.0, double.MaxValue);
+        var options = engine.Options.Layer<AdNetworkOptions>();
+        FillRate = options.FillRate;
+        LatencySeconds = options.LatencySeconds;
         if (MainThread.IsMainThread) StartPump();
         else MainThread.Post(StartPump);
     }
@@ -67,11 +67,6 @@ internal sealed class AdRuntime : IDisposable
 
     /// <summary>Every creative is labelled "Test Ad".</summary>
     public bool TestMode { get; set; }
-
-    private static double Setting(GameEngine engine, string key, double fallback, double min, double max) =>
-        engine.Options.Extra.TryGetValue(key, out var text) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v >= min && v <= max
-            ? v
-            : fallback;
 
     private void StartPump() => _engine.Scenes.Persistent.Create("Ads network").AddComponent<AdPump>().Runtime = this;
 

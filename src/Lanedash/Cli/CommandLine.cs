@@ -1,11 +1,16 @@
 using System.Globalization;
 using System.Text;
+using Lanedash.Engine;
+using Lanedash.Game.State;
+using Lanedash.Platform.AdsSdk;
 
 namespace Lanedash.Cli;
 
 /// <summary>
 /// What the command line asked for. <see cref="Parse"/> reads the arguments against one table
-/// of options, so a new option is one line in <see cref="Options"/>.
+/// of options, so a new option is one line in <see cref="Options"/>. Every value is checked
+/// here, once, and kept in its own type: the engine, the ad network and the game each get a
+/// record of their options (<see cref="EngineOptionsFor"/>) and never see the text again.
 /// </summary>
 public sealed class CommandLine
 {
@@ -40,8 +45,20 @@ public sealed class CommandLine
     /// <summary>Headless runs without a script stop after this many frames (null: run until the game quits).</summary>
     public int? Frames { get; private set; }
 
-    /// <summary>Settings handed to the game by name (EngineOptions.Extra).</summary>
-    public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
+    /// <summary>--monkey-frames N: random play for N frames in place of a normal run.</summary>
+    public int? MonkeyFrames { get; private set; }
+
+    /// <summary>The simulated ad network's options (--ads-fill, --ads-latency).</summary>
+    public AdNetworkOptions Ads { get; private set; } = new();
+
+    /// <summary>The game's own options (--autoplay).</summary>
+    public GameOptions Game { get; private set; } = new();
+
+    /// <summary>The longest value an option takes; longer ones are a mistake (or an attack), not a path.</summary>
+    public const int LongestValue = 4096;
+
+    /// <summary>How much of a bad value a message repeats.</summary>
+    private const int Shown = 80;
 
     /// <summary>One command-line option: its name, the placeholder of its value (null for a switch), what it does.</summary>
     private sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
@@ -49,9 +66,9 @@ public sealed class CommandLine
     private static readonly Option[] Options =
     [
         new("--headless", null, "run with no window (no display needed)", (c, _) => c.Headless = true),
-        new("--script", "FILE", "run an automation script; the exit code tells pass (0) or fail (1)", (c, v) => c.Script = v),
-        new("--data", "DIR", "folder for saves, the log and screenshots", (c, v) => c.DataFolder = v),
-        new("--prefs", "PATH", "the saved-progress file (default prefs.json in the data folder)", (c, v) => c.PrefsPath = v),
+        new("--script", "FILE", "run an automation script; the exit code tells pass (0) or fail (1)", (c, v) => c.Script = FilePath(v)),
+        new("--data", "DIR", "folder for saves, the log and screenshots", (c, v) => c.DataFolder = FolderPath(v)),
+        new("--prefs", "PATH", "the saved-progress file (default prefs.json in the data folder)", (c, v) => c.PrefsPath = FilePath(v)),
         new("--fps", "N", "frames per second of a headless run (1-1000, default 60)", (c, v) => c.Fps = Whole(v, 1, 1000)),
         new("--seed", "N", "seed for the run's random numbers, to repeat a run", (c, v) => c.Seed = Whole(v, int.MinValue, int.MaxValue)),
         new("--offline", null, "behave as if there were no network", (c, _) => c.Offline = true),
@@ -59,12 +76,12 @@ public sealed class CommandLine
         new("--size", "WxH", "window size in pixels (default 1280x720)", (c, v) => (c.Width, c.Height) = Size(v)),
         new("--fullscreen", null, "start in borderless fullscreen", (c, _) => c.Fullscreen = true),
         new("--frames", "N", "stop a headless run without a script after N frames", (c, v) => c.Frames = Whole(v, 0, int.MaxValue)),
-        new("--autoplay", null, "the car drives itself in every run", (c, _) => c.Extra["autoplay"] = "true"),
-        new("--ads-fill", "P", "share of ad requests that fill (0-1)", (c, v) => c.Extra["ads-fill"] = Decimal(v, 0, 1)),
-        new("--ads-interstitial-gap", "S", "seconds between two interstitials (>= 0; 0 turns the cap off; default 60 or settings.json's)", (c, v) => c.Extra["ads-interstitial-gap"] = Decimal(v, 0, double.MaxValue)),
-        new("--ads-latency", "S", "seconds an ad request takes (>= 0)", (c, v) => c.Extra["ads-latency"] = Decimal(v, 0, double.MaxValue)),
-        new("--monkey-frames", "N", "press random controls for N frames", (c, v) => c.Extra["monkey-frames"] = Whole(v, 0, int.MaxValue).ToString(CultureInfo.InvariantCulture)),
-        new("--frame-stats", "FILE", "write frame times, start-up time and memory of a window run to FILE", (c, v) => c.FrameStats = v),
+        new("--autoplay", null, "the car drives itself in every run", (c, _) => c.Game = c.Game with { Autoplay = true }),
+        new("--ads-fill", "P", "share of ad requests that fill (0-1)", (c, v) => c.Ads = c.Ads with { FillRate = Decimal(v, 0, 1) }),
+        new("--ads-interstitial-gap", "S", "seconds between two interstitials (>= 0; 0 turns the cap off; default 60 or settings.json's)", (c, v) => c.Game = c.Game with { InterstitialMinGapSeconds = Decimal(v, 0, double.MaxValue) }),
+        new("--ads-latency", "S", "seconds an ad request takes (>= 0)", (c, v) => c.Ads = c.Ads with { LatencySeconds = Decimal(v, 0, double.MaxValue) }),
+        new("--monkey-frames", "N", "press random controls for N frames", (c, v) => c.MonkeyFrames = Whole(v, 0, int.MaxValue)),
+        new("--frame-stats", "FILE", "write frame times, start-up time and memory of a window run to FILE", (c, v) => c.FrameStats = FilePath(v)),
         new("--no-vsync", null, "do not wait for the display between frames (for measuring)", (c, _) => c.NoVsync = true),
         new("--bench", "N", "drive the gameplay scene for N frames in the window and print their cost", (c, v) => (c.Bench, c.NoVsync) = (Whole(v, 1, int.MaxValue), true)),
         new("--render-scale", "S", "draw the 3D world at S times the window's size (0.5-1), or auto (the default) to hold 60 frames a second", (c, v) => c.RenderScale = Desktop.RenderScale.Parse(v) is null ? throw new FormatException("say auto or a number from 0.5 to 1") : v),
@@ -72,7 +89,7 @@ public sealed class CommandLine
         new("--help", null, "show this help", (c, _) => c.Help = true),
     ];
 
-    /// <summary>Reads the arguments; on a mistake returns null and one line that names it.</summary>
+    /// <summary>Reads the arguments; on a mistake returns null and one short line that names it.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
         var result = new CommandLine();
@@ -87,7 +104,7 @@ public sealed class CommandLine
             var option = Find(name);
             if (option is null)
             {
-                error = $"Unknown option '{arg}' (see --help)";
+                error = $"Unknown option '{Show(arg)}' (see --help)";
                 return null;
             }
             string value = "";
@@ -100,6 +117,8 @@ public sealed class CommandLine
                     error = $"Option {option.Name} needs a value {option.Value}";
                     return null;
                 }
+                error = Unfit(option, value);
+                if (error is not null) return null;
             }
             else if (inline is not null)
             {
@@ -109,12 +128,51 @@ public sealed class CommandLine
             try { option.Apply(result, value); }
             catch (FormatException ex)
             {
-                error = $"Bad value '{value}' for {option.Name}: {ex.Message}";
+                error = $"Bad value '{Show(value)}' for {option.Name}: {ex.Message}";
                 return null;
             }
         }
         return result;
     }
+
+    /// <summary>What rules a value out whatever its option: nothing there, another option, control characters, no end.</summary>
+    private static string? Unfit(Option option, string value)
+    {
+        if (value.Length == 0) return $"Option {option.Name} needs a value {option.Value}, not an empty one";
+        if (value.StartsWith("--", StringComparison.Ordinal)) return $"Option {option.Name} needs a value {option.Value}, but '{Show(value)}' is an option";
+        if (value.Length > LongestValue) return $"Bad value '{Show(value)}' for {option.Name}: it is longer than {LongestValue} characters";
+        if (LogText.NeedsEscape(value)) return $"Bad value '{Show(value)}' for {option.Name}: it holds control characters";
+        return null;
+    }
+
+    /// <summary>A value as a message repeats it: on one line, escaped, and cut short.</summary>
+    private static string Show(string value) => LogText.OneLine(value, Shown);
+
+    /// <summary>
+    /// A player's window builds the next scene on a worker behind the loading panel. A scripted
+    /// run builds it in step with its frames, so it plays out the same every time, unless it
+    /// asks for the player's path to measure what a load costs; headless runs never draw a
+    /// loading panel and build in step.
+    /// </summary>
+    public bool BuildsScenesInBackground => !Headless && (Script is null || BackgroundLoads);
+
+    /// <summary>
+    /// The engine's options for a run on <paramref name="dataFolder"/>, carrying the ad network's
+    /// and the game's options as they were read.
+    /// </summary>
+    public EngineOptions EngineOptionsFor(string? dataFolder) => new()
+    {
+        DataFolder = dataFolder,
+        PrefsPath = PrefsPath is null ? null : Path.GetFullPath(PrefsPath),
+        FramesPerSecond = Fps,
+        Seed = Seed,
+        Offline = Offline,
+        MemoryMb = MemoryMb,
+        BuildScenesInBackground = BuildsScenesInBackground,
+        ScreenWidth = Width,
+        ScreenHeight = Height,
+        Layers = [Ads, Game],
+    };
 
     private static Option? Find(string name)
     {
@@ -150,18 +208,35 @@ public sealed class CommandLine
 
     private static int Whole(string v, int min, int max)
     {
-        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-            throw new FormatException("not a whole number");
-        if (n < min || n > max) throw new FormatException(max == int.MaxValue ? $"must be at least {min}" : $"must be from {min} to {max}");
-        return n;
+        string digits = v.StartsWith('-') || v.StartsWith('+') ? v[1..] : v;
+        if (digits.Length == 0 || !digits.All(char.IsAsciiDigit)) throw new FormatException("not a whole number");
+        // A whole number too long for any type is still a whole number, only out of range.
+        if (!long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n)) n = v.StartsWith('-') ? long.MinValue : long.MaxValue;
+        if (n < min && max == int.MaxValue && min != int.MinValue) throw new FormatException($"must be at least {min}");
+        if (n < min || n > max) throw new FormatException($"must be from {min} to {max}");
+        return (int)n;
     }
 
-    private static string Decimal(string v, double min, double max)
+    private static double Decimal(string v, double min, double max)
     {
         if (!double.TryParse(v, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d))
             throw new FormatException("not a number");
         if (d < min || d > max) throw new FormatException(max == double.MaxValue ? $"must be at least {min}" : $"must be from {min} to {max}");
-        return d.ToString(CultureInfo.InvariantCulture);
+        return d;
+    }
+
+    /// <summary>A file the game reads or writes; an existing folder there is a mistake.</summary>
+    private static string FilePath(string v)
+    {
+        if (Directory.Exists(v) || v.EndsWith('/') || v.EndsWith(Path.DirectorySeparatorChar)) throw new FormatException("it names a folder; give a file");
+        return v;
+    }
+
+    /// <summary>A folder the game keeps its files in; an existing file there is a mistake.</summary>
+    private static string FolderPath(string v)
+    {
+        if (File.Exists(v)) throw new FormatException("it names a file; give a folder");
+        return v;
     }
 
     private static (int, int) Size(string v)

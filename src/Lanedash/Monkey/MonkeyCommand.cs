@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
 
@@ -15,7 +14,4 @@ public static class MonkeyCommand
         if (!result.Passed) Console.Out.WriteLine($"Replay it with: --monkey-frames {result.BrokenAtFrame} --seed {seed} on a copy of the data folder it started from");
         return result.Passed ? 0 : 1;
     }
-
-    public static long? FramesFrom(IReadOnlyDictionary<string, string> extra) =>
-        extra.TryGetValue("monkey-frames", out var text) ? long.Parse(text, CultureInfo.InvariantCulture) : null;
 }

@@ -58,19 +58,24 @@ public class AdLayerTests
     [InlineData("0.25", "3", 0.25, 3.0)]
     [InlineData("0", "0", 0.0, 0.0)]
     [InlineData("1", "120", 1.0, 120.0)]
-    [InlineData("1.5", "-2", 1.0, 1.0)]
-    [InlineData("lots", "soon", 1.0, 1.0)]
-    public void The_fill_rate_and_latency_come_from_the_command_line(string fill, string latency, double fillRate, double seconds)
+    [InlineData("1.5", "-2", null, null)]
+    [InlineData("lots", "soon", null, null)]
+    public void The_fill_rate_and_latency_come_from_the_command_line(string fill, string latency, double? fillRate, double? seconds)
     {
-        var engine = new GameEngine(new GameDefinition { BuildList = [new SceneDefinition("Empty", _ => { })] }, new EngineOptions
+        var cli = Lanedash.Cli.CommandLine.Parse(["--seed", "1", "--ads-fill", fill, "--ads-latency", latency], out var error);
+        if (fillRate is null)
         {
-            Seed = 1,
-            Extra = new Dictionary<string, string> { ["ads-fill"] = fill, ["ads-latency"] = latency },
-        });
+            // Refused where it is read, never quietly replaced by a default.
+            Assert.Null(cli);
+            Assert.Contains("--ads-fill", error);
+            return;
+        }
+        var options = cli!.EngineOptionsFor(null);
+        var engine = new GameEngine(new GameDefinition { BuildList = [new SceneDefinition("Empty", _ => { })] }, options);
         try
         {
             engine.Start();
-            Assert.Equal((fillRate, seconds), (AdNetwork.FillRate, AdNetwork.LatencySeconds));
+            Assert.Equal((fillRate.Value, seconds!.Value), (AdNetwork.FillRate, AdNetwork.LatencySeconds));
         }
         finally { engine.Shutdown(); }
     }

@@ -86,10 +86,9 @@ public class InterstitialCapTests
     {
         string folder = Directory.CreateTempSubdirectory("lanedash-cap-").FullName;
         if (settings is not null) File.WriteAllText(Path.Combine(folder, GameSettings.FileName), settings);
-        var extra = new Dictionary<string, string>();
-        if (commandLine is not null) extra[GameSettings.InterstitialGapOption] = commandLine;
+        var options = Lanedash.Cli.CommandLine.Parse(commandLine is null ? [] : ["--ads-interstitial-gap", commandLine], out _)!.EngineOptionsFor(folder);
         GuiManager(2);
-        var game = new TestGame(dataFolder: folder, extra: extra);
+        var game = new TestGame(dataFolder: folder, layers: options.Layers);
         game.StartIn(GameScenes.GamePlay);
         game.Seconds(8);
         return game;

@@ -102,17 +102,6 @@ public class CrashSafetyTests
         return new Progress(values.GetValueOrDefault("coin_collect"), values.GetValueOrDefault("LevelPlayed"), owned);
     }
 
-    private static Process Start(string folder, string script, int seed)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { GameProcess.Dll, "--headless", "--data", folder, "--script", script, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) })
-            start.ArgumentList.Add(a);
-        var p = Process.Start(start)!;
-        // Drain the output so a chatty run never blocks on a full pipe.
-        p.OutputDataReceived += static (_, _) => { };
-        p.ErrorDataReceived += static (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
+    private static Process Start(string folder, string script, int seed) =>
+        GameProcess.Start(["--headless", "--data", folder, "--script", script, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
 }

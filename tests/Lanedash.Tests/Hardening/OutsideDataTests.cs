@@ -27,7 +27,7 @@ public sealed class OutsideDataTests : IDisposable
     public static TheoryData<string, string> RefusedFiles()
     {
         var data = new TheoryData<string, string>();
-        foreach (var file in new[] { "prefs.json", GameSettings.FileName })
+        foreach (var file in new[] { "prefs.json", GameSettings.FileName, DesktopOptions.FileName })
             foreach (var kind in new[] { "folder", "pipe", "device", "oversized" })
                 data.Add(file, kind);
         return data;
@@ -79,6 +79,9 @@ public sealed class OutsideDataTests : IDisposable
         string line = Assert.Single(game.Log, l => l.Contains("cannot be used", StringComparison.Ordinal));
         Assert.Contains(path, line);
         Assert.Equal(file == "prefs.json", game.Engine.Prefs.Refusal is not null);
+        // Options changed in the game stay in memory rather than replace the file.
+        OptionsStore.Current.Change(o => o with { InterfaceScale = 120 });
+        Assert.Equal(file == DesktopOptions.FileName, OptionsStore.Current.FilePath is null);
         Assert.Equal(new GameSettings().GameStorePage, GameSettings.Current.GameStorePage);
         var notice = game.Engine.Scenes.Live.SelectMany(s => s.Roots).Select(r => r.FindChild(StartNotice.ObjectName)).Single(n => n is not null)!;
         Assert.True(notice.ActiveInHierarchy);
@@ -222,6 +225,10 @@ public sealed class OutsideDataTests : IDisposable
     [InlineData(GameSettings.FileName, "{\"gameStorePage\": \"//\\u202e\"}", "was ignored")]
     [InlineData(GameSettings.FileName, "{\"privacyPolicyPage\": \"https://a.example/\\u001b[2J\\u001b[31m\"}", "was ignored")]
     [InlineData(GameSettings.FileName, "{\"\\udc00\": 1, \"gameStorePage\": \"https://a.example/\"}", "")]
+    [InlineData(DesktopOptions.FileName, "{\"vsync\": true, \"vsync\": false}", "a key appears twice")]
+    [InlineData(DesktopOptions.FileName, "{\"\\ud800\": 1}", "not valid text")]
+    [InlineData(DesktopOptions.FileName, "{\"note\": \"\\udfff\"}", "")]
+    [InlineData(DesktopOptions.FileName, "{\"windowWidth\": 1e400, \"interfaceScale\": 99999999999999999999}", "was ignored")]
     public void A_hostile_file_never_stops_the_real_game(string file, string content, string said)
     {
         File.WriteAllText(InFolder(file), content);

@@ -12,7 +12,7 @@ public class CommandLineTests
         Assert.False(c.Headless);
         Assert.Equal((1280, 720, 60), (c.Width, c.Height, c.Fps));
         Assert.Null(c.Seed);
-        Assert.Empty(c.Extra);
+        Assert.Equal((new Lanedash.Platform.AdsSdk.AdNetworkOptions(), new Lanedash.Game.State.GameOptions(), (int?)null), (c.Ads, c.Game, c.MonkeyFrames));
     }
 
     [Fact]
@@ -30,20 +30,29 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--autoplay", null, "autoplay", "true")]
-    [InlineData("--ads-fill", "0.25", "ads-fill", "0.25")]
-    [InlineData("--ads-fill", "1", "ads-fill", "1")]
-    [InlineData("--ads-latency", "0", "ads-latency", "0")]
-    [InlineData("--ads-latency", "2.5", "ads-latency", "2.5")]
-    [InlineData("--ads-interstitial-gap", "0", "ads-interstitial-gap", "0")]
-    [InlineData("--ads-interstitial-gap", "90", "ads-interstitial-gap", "90")]
-    [InlineData("--monkey-frames", "600", "monkey-frames", "600")]
-    public void Game_settings_pass_through_by_name(string option, string? value, string key, string expected)
+    [InlineData("--autoplay", null, "autoplay", "True")]
+    [InlineData("--ads-fill", "0.25", "fill", "0.25")]
+    [InlineData("--ads-fill", "1", "fill", "1")]
+    [InlineData("--ads-latency", "0", "latency", "0")]
+    [InlineData("--ads-latency", "2.5", "latency", "2.5")]
+    [InlineData("--ads-interstitial-gap", "0", "gap", "0")]
+    [InlineData("--ads-interstitial-gap", "90", "gap", "90")]
+    [InlineData("--monkey-frames", "600", "monkey", "600")]
+    public void Game_settings_are_read_into_their_layers_options(string option, string? value, string setting, string expected)
     {
         string[] args = value is null ? [option] : [option, value];
         var c = CommandLine.Parse(args, out var error)!;
         Assert.Null(error);
-        Assert.Equal(expected, c.Extra[key]);
+        var engine = c.EngineOptionsFor(null);
+        object? actual = setting switch
+        {
+            "autoplay" => engine.Layer<Lanedash.Game.State.GameOptions>().Autoplay,
+            "fill" => engine.Layer<Lanedash.Platform.AdsSdk.AdNetworkOptions>().FillRate,
+            "latency" => engine.Layer<Lanedash.Platform.AdsSdk.AdNetworkOptions>().LatencySeconds,
+            "gap" => engine.Layer<Lanedash.Game.State.GameOptions>().InterstitialMinGapSeconds,
+            _ => c.MonkeyFrames,
+        };
+        Assert.Equal(expected, Convert.ToString(actual, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Scripted window runs build scenes in step unless they ask for the player's worker path.</summary>
@@ -94,6 +103,41 @@ public class CommandLineTests
         Assert.NotNull(error);
         Assert.Contains(named, error);
         Assert.DoesNotContain('\n', error);
+    }
+
+    /// <summary>
+    /// Values a hostile or careless caller passes: each gets one short, plain line that says what
+    /// is wrong, however long or strange the value. "{long}" stands for a 120,000-character value,
+    /// "{file}" for a file that exists.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { "--data", "" }, "not an empty one")]
+    [InlineData(new[] { "--script", "" }, "not an empty one")]
+    [InlineData(new[] { "--prefs=" }, "not an empty one")]
+    [InlineData(new[] { "--data", "--headless" }, "'--headless' is an option")]
+    [InlineData(new[] { "--script=--fps" }, "'--fps' is an option")]
+    [InlineData(new[] { "--data", "saves\nForged line" }, "control characters")]
+    [InlineData(new[] { "--script", "run\u001b[31m.txt" }, "control characters")]
+    [InlineData(new[] { "--data", "{long}" }, "longer than 4096 characters")]
+    [InlineData(new[] { "--{long}" }, "Unknown option")]
+    [InlineData(new[] { "--seed", "99999999999" }, "must be from -2147483648 to 2147483647")]
+    [InlineData(new[] { "--seed", "-999999999999999999999999999" }, "must be from -2147483648 to 2147483647")]
+    [InlineData(new[] { "--fps", "100000000000000000000000000" }, "must be from 1 to 1000")]
+    [InlineData(new[] { "--memory-mb", "99999999999" }, "must be from 0 to 2147483647")]
+    [InlineData(new[] { "--frames", "-1" }, "must be at least 0")]
+    [InlineData(new[] { "--seed", "12abc" }, "not a whole number")]
+    [InlineData(new[] { "--prefs", "/tmp" }, "names a folder")]
+    [InlineData(new[] { "--prefs", "saves/" }, "names a folder")]
+    [InlineData(new[] { "--script", "/" }, "names a folder")]
+    [InlineData(new[] { "--data", "{file}" }, "names a file")]
+    public void A_hostile_value_gets_one_short_plain_line(string[] args, string said)
+    {
+        string[] real = args.Select(a => a.Replace("{long}", new string('x', 120_000)).Replace("{file}", GameProcess.Dll)).ToArray();
+        Assert.Null(CommandLine.Parse(real, out var error));
+        Assert.NotNull(error);
+        Assert.Contains(said, error);
+        Assert.True(error.Length < 240, error);
+        Assert.False(Lanedash.Engine.LogText.NeedsEscape(error), error);
     }
 
     [Fact]

@@ -39,6 +39,12 @@ public sealed class ExecutableTests : IDisposable
     [InlineData(new[] { "--headless", "--fps", "fast" }, "--fps")]
     [InlineData(new[] { "--headless", "--ads-fill", "2" }, "--ads-fill")]
     [InlineData(new[] { "--headless", "--script", "/no/such/script.txt" }, "/no/such/script.txt")]
+    [InlineData(new[] { "--headless", "--data", "" }, "--data")]
+    [InlineData(new[] { "--headless", "--script", "" }, "--script")]
+    [InlineData(new[] { "--data", "--headless" }, "'--headless' is an option")]
+    [InlineData(new[] { "--headless", "--data", "two\nlines" }, "two\\nlines")]
+    [InlineData(new[] { "--headless", "--seed", "99999999999" }, "must be from -2147483648 to 2147483647")]
+    [InlineData(new[] { "--headless", "--prefs", "/tmp" }, "names a folder")]
     public void A_bad_command_line_exits_2_with_one_line(string[] args, string named)
     {
         var run = GameProcess.Run(args);

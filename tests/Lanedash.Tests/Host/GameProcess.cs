@@ -13,9 +13,11 @@ public static class GameProcess
 
     /// <summary>
     /// Starts the game with <paramref name="args"/>; under Xvfb when <paramref name="window"/> is
-    /// set; as the unprivileged user "nobody" when <paramref name="asOtherUser"/> is (the test runs as root).
+    /// set; as the unprivileged user "nobody" when <paramref name="asOtherUser"/> is (the test runs as root);
+    /// with the variables of <paramref name="environment"/> set (or removed, where null).
     /// </summary>
-    public static Outcome Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 60, bool asOtherUser = false)
+    public static Outcome Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 60, bool asOtherUser = false,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo(window ? "xvfb-run" : asOtherUser ? "setpriv" : "dotnet")
         {
@@ -36,6 +38,11 @@ public static class GameProcess
         }
         start.ArgumentList.Add(Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -45,6 +52,20 @@ public static class GameProcess
             throw new TimeoutException($"the game did not end within {timeoutSeconds} s: {stdout.Result}{stderr.Result}");
         }
         return new Outcome(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game headless-or-not as <paramref name="args"/> say and leaves it running; its output is drained so it never blocks.</summary>
+    public static Process Start(IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        var p = Process.Start(start)!;
+        p.OutputDataReceived += static (_, _) => { };
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
     }
 
     private static string? FindOnPath(string name)

@@ -5,15 +5,6 @@ public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanedash-window-").FullName;
 
-    /// <summary>A test that needs a virtual display; skipped, saying why, where xvfb-run is missing.</summary>
-    private sealed class WindowFactAttribute : FactAttribute
-    {
-        public WindowFactAttribute()
-        {
-            if (!GameProcess.HasXvfb) Skip = "xvfb-run is not installed here (CI installs it); the window test needs a virtual display";
-        }
-    }
-
     /// <summary>
     /// The campaign level 7 acceptance script, as headless tests run it, then a screenshot of the
     /// briefing; then the window's own keys: F12 saves a screenshot, F11 goes fullscreen; then a

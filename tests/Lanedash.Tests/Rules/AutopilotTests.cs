@@ -103,9 +103,8 @@ public class AutopilotTests : IDisposable
     {
         Autopilot.Engaged = false;
         Autopilot.MovesOn = false;
-        var extra = new Dictionary<string, string>();
-        if (autoplay) extra["autoplay"] = "true";
-        var engine = new GameEngine(GameScenes.Definition(), new EngineOptions { Extra = extra });
+        var cli = Lanedash.Cli.CommandLine.Parse(autoplay ? ["--autoplay"] : [], out _)!;
+        var engine = new GameEngine(GameScenes.Definition(), cli.EngineOptionsFor(null));
         try
         {
             engine.Start();

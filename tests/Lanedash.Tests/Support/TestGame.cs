@@ -12,7 +12,7 @@ public sealed class TestGame : IDisposable
 {
     private readonly List<string> _log = [];
 
-    public TestGame(GameDefinition? game = null, int? memoryMb = 4096, bool offline = false, int seed = 1, string? dataFolder = null, int fps = 60, IReadOnlyDictionary<string, string>? extra = null)
+    public TestGame(GameDefinition? game = null, int? memoryMb = 4096, bool offline = false, int seed = 1, string? dataFolder = null, int fps = 60, IReadOnlyList<object>? layers = null)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("lanedash-test-").FullName;
         EngineLog.ToConsole = false;
@@ -23,7 +23,7 @@ public sealed class TestGame : IDisposable
             MemoryMb = memoryMb,
             Offline = offline,
             FramesPerSecond = fps,
-            Extra = extra ?? new Dictionary<string, string>(),
+            Layers = layers ?? [],
         });
         _log.AddRange(Engine.StartupLog);
         EngineLog.AddListener(OnLog);

@@ -1,0 +1,11 @@
+namespace Lanedash.Game.State;
+
+/// <summary>What the command line asks of the game itself.</summary>
+public sealed record GameOptions
+{
+    /// <summary>The car drives itself in every run and the demo moves on from the end panels (--autoplay).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Seconds between two interstitials (--ads-interstitial-gap); null leaves it to settings.json.</summary>
+    public double? InterstitialMinGapSeconds { get; init; }
+}

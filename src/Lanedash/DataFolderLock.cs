@@ -1,0 +1,52 @@
+using Lanedash.Engine;
+
+namespace Lanedash;
+
+/// <summary>
+/// One game per data folder. Two copies on one folder would each save over the other's progress,
+/// so a run holds a lock file in the folder for its whole life. The system drops the lock when
+/// the process ends, however it ends, so a lock left by a killed game is simply taken over.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "lanedash.lock";
+
+    public const string BusyMessage = "Lanedash is already running with this data folder";
+
+    private readonly FileStream? _file;
+
+    private DataFolderLock(FileStream? file) => _file = file;
+
+    /// <summary>
+    /// Takes the lock of <paramref name="folder"/>; null when another running game holds it. A
+    /// folder where no lock can be made (read-only, say) is run without one, which the log tells.
+    /// </summary>
+    public static DataFolderLock? Take(string folder)
+    {
+        string path = Path.Combine(folder, FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // Opened unshared: on Linux and macOS the runtime holds an flock on it, on Windows the
+            // system refuses a second opening; either ends with the process.
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // The id of the holder, for whoever wonders what the file is.
+            file.SetLength(0);
+            file.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
+            file.Flush();
+            return new DataFolderLock(file);
+        }
+        catch (IOException ex) when (HeldElsewhere(ex)) { return null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Write($"The data folder could not be locked ({LogText.OneLine(ex.Message)}); a second copy of the game on it would not be stopped");
+            return new DataFolderLock(null);
+        }
+    }
+
+    private static bool HeldElsewhere(IOException ex) =>
+        ex is not (FileNotFoundException or DirectoryNotFoundException) &&
+        (OperatingSystem.IsWindows() ? (ex.HResult & 0xFFFF) is 32 or 33 : ex.HResult is 11 or 35);
+
+    public void Dispose() => _file?.Dispose();
+}

@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace Lanedash.Desktop;
+
+/// <summary>
+/// Whether a window can open at all. The window library crashes the process when it finds no
+/// display, so on Linux the display is tried first, the way the window library would reach it.
+/// </summary>
+internal static class DisplayCheck
+{
+    /// <summary>The one line to print when there is no display; null when the window can open.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return Say("DISPLAY is not set");
+        try
+        {
+            nint connection = XOpenDisplay(display);
+            if (connection == 0) return Say($"the display {Engine.LogText.OneLine(display, 40)} cannot be reached");
+            _ = XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return Say("the X11 library libX11.so.6 is not installed");
+        }
+    }
+
+    private static string Say(string why) => $"No display to open the window on ({why}); run Lanedash with a display, or with --headless";
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+}
