@@ -14,7 +14,7 @@ public static class HeadlessRun
         var engine = new GameEngine(game, options);
         var host = new HeadlessHost(engine);
         // Ctrl+C ends the run like a quit, so progress is saved.
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; MainThread.Post(engine.RequestQuit); };
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; engine.Post(engine.RequestQuit); };
         Console.CancelKeyPress += onCancel;
         try
         {

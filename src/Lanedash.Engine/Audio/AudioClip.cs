@@ -69,22 +69,21 @@ public sealed class AudioSource : Component
     }
 }
 
-/// <summary>The ears of the game: a master volume and a pause that silences every source.</summary>
+/// <summary>The ears of the game: a master volume and a pause that silences every source, kept by each engine.</summary>
 public static class AudioListener
 {
-    private static float _volume = 1f;
+    private static readonly EngineLocal<float> MasterVolume = new(1f);
+    private static readonly EngineLocal<bool> Paused = new();
 
     public static float Volume
     {
-        get => _volume;
-        set => _volume = Math.Clamp(value, 0f, 1f);
+        get => MasterVolume.Value;
+        set => MasterVolume.Value = Math.Clamp(value, 0f, 1f);
     }
 
-    public static bool Pause { get; set; }
-
-    internal static void Reset()
+    public static bool Pause
     {
-        _volume = 1f;
-        Pause = false;
+        get => Paused.Value;
+        set => Paused.Value = value;
     }
 }

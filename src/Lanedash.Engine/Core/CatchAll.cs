@@ -7,11 +7,11 @@ namespace Lanedash.Engine;
 /// </summary>
 public static class CatchAll
 {
-    /// <summary>How many failures were swallowed; a diagnostic for tests and the monkey player.</summary>
-    public static long Swallowed { get; private set; }
+    /// <summary>How many failures the current engine swallowed; a diagnostic for tests and the monkey player.</summary>
+    public static long Swallowed => GameEngine.CurrentOrNull?.Swallowed ?? 0;
 
-    /// <summary>The last failure swallowed, for diagnostics only.</summary>
-    public static Exception? Last { get; private set; }
+    /// <summary>The last failure the current engine swallowed, for diagnostics only.</summary>
+    public static Exception? Last => GameEngine.CurrentOrNull?.LastSwallowed;
 
     public static void Run(Action body)
     {
@@ -34,13 +34,8 @@ public static class CatchAll
 
     private static void Note(Exception ex)
     {
-        Swallowed++;
-        Last = ex;
-    }
-
-    internal static void Reset()
-    {
-        Swallowed = 0;
-        Last = null;
+        if (GameEngine.CurrentOrNull is not { } engine) return;
+        Interlocked.Increment(ref engine.Swallowed);
+        engine.LastSwallowed = ex;
     }
 }

@@ -2,20 +2,19 @@ namespace Lanedash.Engine;
 
 /// <summary>
 /// The engine log: plain lines, no levels or prefixes. Lines go to standard output, to
-/// Player.log in the data folder (once a host opens it) and to any listener, such as the
+/// Player.log in the data folder (once a host opens it) and to the listeners of the current engine, such as the
 /// automation runner that checks what was written.
 /// </summary>
 public static class EngineLog
 {
     private static readonly object Gate = new();
     private static TextWriter? _file;
-    private static readonly List<Action<string>> Listeners = [];
 
     /// <summary>Also echo to standard output (the default).</summary>
     public static bool ToConsole { get; set; } = true;
 
-    /// <summary>Failures that reached the engine instead of being handled by the game.</summary>
-    public static int UnhandledExceptions { get; private set; }
+    /// <summary>Failures that reached the current engine instead of being handled by the game.</summary>
+    public static int UnhandledExceptions => GameEngine.CurrentOrNull?.UnhandledExceptions ?? 0;
 
     /// <summary>
     /// Writes one line. Anything that would break it in two or play tricks on a terminal is
@@ -37,8 +36,11 @@ public static class EngineLog
                 try { _file.WriteLine(line); }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { GiveUpFile(ex); }
             }
-            for (int i = 0; i < Listeners.Count; i++) Listeners[i](line);
         }
+        if (GameEngine.CurrentOrNull is not { } engine) return;
+        var listeners = engine.LogListeners;
+        lock (listeners)
+            for (int i = 0; i < listeners.Count; i++) listeners[i](line);
     }
 
     private static void GiveUpFile(Exception ex)
@@ -56,18 +58,21 @@ public static class EngineLog
     public static void Exception(string where, Exception ex)
     {
         if (ex is System.Reflection.TargetInvocationException { InnerException: { } inner }) ex = inner;
-        UnhandledExceptions++;
+        if (GameEngine.CurrentOrNull is { } engine) Interlocked.Increment(ref engine.UnhandledExceptions);
         Write($"Exception in {where}: {ex.GetType().Name}: {ex.Message}");
     }
 
+    /// <summary>Adds a listener to the current engine's lines.</summary>
     public static void AddListener(Action<string> listener)
     {
-        lock (Gate) Listeners.Add(listener);
+        var listeners = GameEngine.Current.LogListeners;
+        lock (listeners) listeners.Add(listener);
     }
 
     public static void RemoveListener(Action<string> listener)
     {
-        lock (Gate) Listeners.Remove(listener);
+        if (GameEngine.CurrentOrNull is not { } engine) return;
+        lock (engine.LogListeners) engine.LogListeners.Remove(listener);
     }
 
     /// <summary>Opens Player.log in <paramref name="folder"/>, keeping the previous run's as Player-prev.log.</summary>
@@ -102,15 +107,6 @@ public static class EngineLog
         {
             CloseFile();
             _file = writer;
-        }
-    }
-
-    internal static void Reset()
-    {
-        lock (Gate)
-        {
-            Listeners.Clear();
-            UnhandledExceptions = 0;
         }
     }
 }

@@ -22,10 +22,25 @@ namespace Lanedash.Engine;
 /// the next start point (2, or the one after 3), so one activated by a Start or a delayed call
 /// updates in that frame, one activated later in the frame from the next frame on. A
 /// sequence started mid-frame runs to its first wait at once.
+///
+/// Everything the static facades reach (time, input, the log's listeners, the game's own
+/// statics through <see cref="EngineLocal{T}"/>) belongs to one engine, so a new engine starts
+/// clean and engines on different threads run side by side. The current engine is the one
+/// stepping on this thread, else the last one made in this flow of execution (threads and
+/// tasks started from it inherit it).
 /// </summary>
 public sealed class GameEngine
 {
-    private static GameEngine? _current;
+    // The engine stepping on this thread: set for the length of each frame, so the hot path
+    // reads one thread-static field.
+    [ThreadStatic] private static GameEngine? _stepping;
+
+    // The engine last made in this flow: what tests and tools see between frames, and what
+    // threads started from that flow inherit.
+    private static readonly AsyncLocal<GameEngine?> Flow = new();
+
+    private static int _localSlots;
+
     private readonly InputState _noInput = new();
     private readonly List<(bool Focus, bool _)> _focusChanges = [];
     private readonly List<string> _startupLog = [];
@@ -35,19 +50,15 @@ public sealed class GameEngine
     {
         Game = game;
         Options = options ?? new EngineOptions();
-        _current = this;
-        Time.Reset();
-        Input.Reset();
-        AudioListener.Reset();
-        MainThread.Reset();
-        CatchAll.Reset();
-        EngineLog.Reset();
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Flow.Value = this;
+        var outer = Enter();
         // Listeners join once the engine exists; keep what its own start-up wrote for them.
         Action<string> early = _startupLog.Add;
         EngineLog.AddListener(early);
         World = new World();
         Ui = new UiSystem();
-        Scenes = new SceneLoader(game.BuildList, Options.BuildScenesInBackground);
+        Scenes = new SceneLoader(this, game.BuildList, Options.BuildScenesInBackground);
         Random = new Random(Options.Seed ?? Environment.TickCount);
         ScreenWidth = Options.ScreenWidth;
         ScreenHeight = Options.ScreenHeight;
@@ -57,15 +68,82 @@ public sealed class GameEngine
         Prefs = prefsPath is null ? new PreferenceStore() : PreferenceStore.Open(prefsPath);
         if (Prefs.Refusal is { } refusal) Notices.Add(refusal);
         EngineLog.RemoveListener(early);
+        Leave(outer);
     }
 
     /// <summary>The log lines written while the engine was being made (an unreadable store, for example).</summary>
     public IReadOnlyList<string> StartupLog => _startupLog;
 
     /// <summary>The engine of the running game; scripts reach it through the static facades.</summary>
-    public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    public static GameEngine Current => _stepping ?? Flow.Value ?? throw new InvalidOperationException("No engine is running.");
 
-    public static bool IsRunning => _current is not null;
+    /// <summary>The current engine, or null where none runs.</summary>
+    public static GameEngine? CurrentOrNull => _stepping ?? Flow.Value;
+
+    public static bool IsRunning => CurrentOrNull is not null;
+
+    /// <summary>
+    /// Makes this engine the current one on the calling thread until <see cref="Leave"/>; for
+    /// the threads an engine's layers run for it (the ad network's worker). Returns the engine
+    /// that was current before.
+    /// </summary>
+    public GameEngine? Enter()
+    {
+        var outer = _stepping;
+        _stepping = this;
+        return outer;
+    }
+
+    /// <summary>Puts back the engine <see cref="Enter"/> returned.</summary>
+    public static void Leave(GameEngine? outer) => _stepping = outer;
+
+    /// <summary>This engine's game time.</summary>
+    internal Clock Clock { get; } = new();
+
+    /// <summary>This engine's view of the devices.</summary>
+    internal InputFrames InputFrames { get; } = new();
+
+    /// <summary>Work posted to the main thread, run at the start of the next frame.</summary>
+    internal System.Collections.Concurrent.ConcurrentQueue<Action> Posted { get; } = new();
+
+    /// <summary>The thread that made the engine and steps it.</summary>
+    internal int MainThreadId { get; }
+
+    /// <summary>Who hears this engine's log lines (the automation runner, tests).</summary>
+    internal List<Action<string>> LogListeners { get; } = [];
+
+    /// <summary>Failures that reached the engine instead of being handled by the game.</summary>
+    internal int UnhandledExceptions;
+
+    /// <summary>Failures the game's catch-alls swallowed, and the last of them.</summary>
+    internal long Swallowed;
+    internal Exception? LastSwallowed;
+
+    // The values of this engine's EngineLocal statics, by slot.
+    private object?[] _locals = new object?[32];
+    private readonly object _localsGate = new();
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
+    internal object? Local(int slot)
+    {
+        var locals = Volatile.Read(ref _locals);
+        return (uint)slot < (uint)locals.Length ? locals[slot] : null;
+    }
+
+    internal object AddLocal<TState>(int slot, TState state, Func<GameEngine, TState, object> create)
+    {
+        lock (_localsGate)
+        {
+            if (slot >= _locals.Length)
+            {
+                var grown = new object?[Math.Max(slot + 1, _locals.Length * 2)];
+                _locals.CopyTo(grown, 0);
+                Volatile.Write(ref _locals, grown);
+            }
+            return _locals[slot] ??= create(this, state);
+        }
+    }
 
     public GameDefinition Game { get; }
     public EngineOptions Options { get; }
@@ -110,13 +188,21 @@ public sealed class GameEngine
     {
         if (_started) return;
         _started = true;
-        Game.OnEngineStart?.Invoke(this);
-        if (!Scenes.IsLoading) Scenes.Load(firstScene ?? 0);
-        Scenes.WaitForBuild();
-        Scenes.EndOfFrame(this);
+        var outer = Enter();
+        try
+        {
+            Game.OnEngineStart?.Invoke(this);
+            if (!Scenes.IsLoading) Scenes.Load(firstScene ?? 0);
+            Scenes.WaitForBuild();
+            Scenes.EndOfFrame(this);
+        }
+        finally { Leave(outer); }
     }
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Hands work to this engine's main thread from any thread; it runs at the start of the next frame.</summary>
+    public void Post(Action work) => Posted.Enqueue(work);
 
     /// <summary>The host reports the window gaining or losing focus; scripts hear of it next frame.</summary>
     public void SetFocus(bool focus) => _focusChanges.Add((focus, false));
@@ -125,10 +211,17 @@ public sealed class GameEngine
     public void Frame(double realSeconds, InputState? input = null)
     {
         if (!_started) Start();
-        Time.Tick(realSeconds);
+        var outer = Enter();
+        try { Step(realSeconds, input); }
+        finally { Leave(outer); }
+    }
+
+    private void Step(double realSeconds, InputState? input)
+    {
+        Clock.Tick(realSeconds);
 
         // 1. input
-        Input.BeginFrame(input ?? _noInput);
+        InputFrames.BeginFrame(input ?? _noInput);
         Ui.Layout(Scenes.Live, ScreenWidth, ScreenHeight);
         Ui.ProcessPointer();
         Ui.Focus.Step();
@@ -139,7 +232,7 @@ public sealed class GameEngine
             World.SendFocus(focus);
         }
         _focusChanges.Clear();
-        MainThread.Drain();
+        MainThread.Drain(Posted);
 
         // 2. start
         World.RunStarts();
@@ -166,15 +259,23 @@ public sealed class GameEngine
     /// <summary>Step 8: end-of-frame sequences, scene switches, saving.</summary>
     public void EndFrame()
     {
-        World.RunEndOfFrame();
-        Scenes.EndOfFrame(this);
-        Prefs.Flush();
+        var outer = Enter();
+        try
+        {
+            World.RunEndOfFrame();
+            Scenes.EndOfFrame(this);
+            Prefs.Flush();
+        }
+        finally { Leave(outer); }
     }
 
     /// <summary>Saves what is pending; call once when the game ends.</summary>
     public void Shutdown()
     {
         Prefs.FlushAtExit();
-        if (_current == this) _current = null;
+        lock (_localsGate)
+            foreach (var local in _locals)
+                (local as IEngineService)?.Shutdown();
+        if (Flow.Value == this) Flow.Value = null;
     }
 }

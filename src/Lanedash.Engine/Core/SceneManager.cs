@@ -23,13 +23,15 @@ public static class SceneManager
 /// <summary>The engine's side of scene loading.</summary>
 public sealed class SceneLoader
 {
+    private readonly GameEngine _engine;
     private readonly IReadOnlyList<SceneDefinition> _buildList;
     private readonly bool _background;
     private readonly List<Scene> _live = [];
     private AsyncOperation? _pending;
 
-    internal SceneLoader(IReadOnlyList<SceneDefinition> buildList, bool background)
+    internal SceneLoader(GameEngine engine, IReadOnlyList<SceneDefinition> buildList, bool background)
     {
+        _engine = engine;
         _buildList = buildList;
         _background = background;
         Persistent = new Scene("KeptAcrossLoads", -1) { IsLive = true };
@@ -77,8 +79,11 @@ public sealed class SceneLoader
         {
             op.BuildTask = Task.Run(() =>
             {
+                // A pooled thread: the scripts building the scene reach this engine.
+                var outer = _engine.Enter();
                 try { op.Built = Build(def, index); }
                 catch (Exception ex) { op.Failure = ex; }
+                finally { GameEngine.Leave(outer); }
             });
         }
         _pending = op;
@@ -144,7 +149,7 @@ public sealed class SceneLoader
         Active = next;
         _live.Insert(0, next);
         if (!_live.Contains(Persistent)) _live.Add(Persistent);
-        Time.LevelLoadTime = Time.ScaledTime;
+        engine.Clock.LevelLoadTime = engine.Clock.ScaledTime;
         LoadCount++;
         next.IsLive = true;
         foreach (var root in next.Roots.ToArray()) root.GoLive();

@@ -1,8 +1,8 @@
 namespace Lanedash.Engine;
 
 /// <summary>
-/// Game time, advanced only by the engine's frame tick: the host hands in the real frame
-/// duration and everything else is derived from it. Nothing here reads a clock.
+/// Game time of the current engine, advanced only by its frame tick: the host hands in the
+/// real frame duration and everything else is derived from it. Nothing here reads a clock.
 /// </summary>
 public static class Time
 {
@@ -12,56 +12,32 @@ public static class Time
     /// <summary>The physics step, in scaled seconds.</summary>
     public const float FixedDeltaTime = 1f / 60f;
 
-    private static float _timeScale = 1f;
+    private static Clock Clock => GameEngine.Current.Clock;
 
     /// <summary>Global speed of game time: 1 normal, 0 stopped. Any value of 0 or more.</summary>
     public static float TimeScale
     {
-        get => _timeScale;
-        set
-        {
-            if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale is 0 or more.");
-            _timeScale = value;
-        }
+        get => Clock.TimeScale;
+        set => Clock.TimeScale = value;
     }
 
     /// <summary>This frame's duration in scaled seconds.</summary>
-    public static float DeltaTime { get; private set; }
+    public static float DeltaTime => Clock.DeltaTime;
 
     /// <summary>This frame's duration in real seconds (clamped like the scaled one).</summary>
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
 
     /// <summary>Scaled seconds since the game started, at the start of this frame.</summary>
-    public static float TimeSinceStart => (float)ScaledTime;
+    public static float TimeSinceStart => (float)Clock.ScaledTime;
 
     /// <summary>Real seconds since the game started.</summary>
-    public static float RealtimeSinceStartup => (float)RealTime;
+    public static float RealtimeSinceStartup => (float)Clock.RealTime;
 
     /// <summary>Scaled seconds since the active scene was loaded.</summary>
-    public static float TimeSinceLevelLoad => (float)(ScaledTime - LevelLoadTime);
+    public static float TimeSinceLevelLoad => (float)(Clock.ScaledTime - Clock.LevelLoadTime);
 
-    public static int FrameCount { get; private set; }
+    public static int FrameCount => Clock.FrameCount;
 
-    internal static double ScaledTime { get; private set; }
-    internal static double RealTime { get; private set; }
-    internal static double LevelLoadTime { get; set; }
-
-    internal static void Reset()
-    {
-        _timeScale = 1f;
-        DeltaTime = UnscaledDeltaTime = 0f;
-        ScaledTime = RealTime = LevelLoadTime = 0;
-        FrameCount = 0;
-    }
-
-    /// <summary>The one entry point that moves time forward.</summary>
-    internal static void Tick(double realSeconds)
-    {
-        float real = (float)Math.Clamp(realSeconds, 0.0, MaximumDeltaTime);
-        UnscaledDeltaTime = real;
-        DeltaTime = real * _timeScale;
-        RealTime += real;
-        ScaledTime += DeltaTime;
-        FrameCount++;
-    }
+    internal static double ScaledTime => Clock.ScaledTime;
+    internal static double RealTime => Clock.RealTime;
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Lanedash.Engine;
 
 /// <summary>
-/// The scripts' view of the devices this frame. Keys held by automation count as held;
+/// The scripts' view of the current engine's devices this frame. Keys held by automation count as held;
 /// the pointer's movement axes are in pixels scaled down the way a mouse axis is.
 /// </summary>
 public static class Input
@@ -11,55 +11,19 @@ public static class Input
     /// <summary>Pixels of pointer movement per unit of the "Mouse X" and "Mouse Y" axes.</summary>
     public const float PixelsPerAxisUnit = 10f;
 
-    internal static readonly InputState Current = new();
-    internal static readonly InputState Previous = new();
+    private static InputFrames Frames => GameEngine.Current.InputFrames;
+
+    internal static InputState Current => Frames.Current;
+    internal static InputState Previous => Frames.Previous;
 
     /// <summary>Keys held by automation, on top of the devices.</summary>
-    internal static readonly bool[] ScriptKeys = new bool[InputState.KeyCount];
+    internal static bool[] ScriptKeys => Frames.ScriptKeys;
 
     /// <summary>Gamepad buttons held by automation, on top of the pad (indexed by <see cref="PadButton"/>).</summary>
-    internal static readonly bool[] ScriptPad = new bool[Enum.GetValues<PadButton>().Length];
+    internal static bool[] ScriptPad => Frames.ScriptPad;
 
-    // What automation held during this frame and the last one; ScriptKeys may change between frames.
-    private static readonly bool[] CurrentScriptKeys = new bool[InputState.KeyCount];
-    private static readonly bool[] PreviousScriptKeys = new bool[InputState.KeyCount];
-
-    internal static void Reset()
-    {
-        new InputState().CopyTo(Current);
-        new InputState().CopyTo(Previous);
-        Array.Clear(ScriptKeys);
-        Array.Clear(ScriptPad);
-        Array.Clear(CurrentScriptKeys);
-        Array.Clear(PreviousScriptKeys);
-    }
-
-    /// <summary>Takes this frame's snapshot from the host.</summary>
-    internal static void BeginFrame(InputState fromHost)
-    {
-        Current.CopyTo(Previous);
-        Array.Copy(CurrentScriptKeys, PreviousScriptKeys, InputState.KeyCount);
-        Array.Copy(ScriptKeys, CurrentScriptKeys, InputState.KeyCount);
-        fromHost.CopyTo(Current);
-        MergeScriptPad(Current);
-    }
-
-    /// <summary>Buttons a script holds read as a connected pad's own.</summary>
-    private static void MergeScriptPad(InputState s)
-    {
-        bool Held(PadButton b) => ScriptPad[(int)b];
-        if (Array.IndexOf(ScriptPad, true) < 0) return;
-        s.GamepadConnected = true;
-        s.GamepadA |= Held(PadButton.A);
-        s.GamepadB |= Held(PadButton.B);
-        s.GamepadStart |= Held(PadButton.Start);
-        s.GamepadDpadUp |= Held(PadButton.Up);
-        s.GamepadDpadDown |= Held(PadButton.Down);
-        s.GamepadDpadLeft |= Held(PadButton.Left);
-        s.GamepadDpadRight |= Held(PadButton.Right);
-        if (Held(PadButton.LT)) s.LeftTrigger = 1f;
-        if (Held(PadButton.RT)) s.RightTrigger = 1f;
-    }
+    private static bool[] CurrentScriptKeys => Frames.CurrentScriptKeys;
+    private static bool[] PreviousScriptKeys => Frames.PreviousScriptKeys;
 
     private static bool Held(InputState s, bool[] script, Key key)
     {
@@ -75,8 +39,9 @@ public static class Input
 
     public static bool AnyKeyDown()
     {
+        var f = Frames;
         for (int k = 0; k < InputState.KeyCount; k++)
-            if ((Current.Keys[k] || CurrentScriptKeys[k]) && !(Previous.Keys[k] || PreviousScriptKeys[k])) return true;
+            if ((f.Current.Keys[k] || f.CurrentScriptKeys[k]) && !(f.Previous.Keys[k] || f.PreviousScriptKeys[k])) return true;
         return false;
     }
 

@@ -19,7 +19,8 @@ namespace Lanedash.Game.Ads;
 public sealed class AdsManager_MS : Behaviour
 {
     /// <summary>The manager registered most recently; never cleared.</summary>
-    public static AdsManager_MS Instance = null!;
+    public static AdsManager_MS Instance { get => LiveAdsManager_MS.Value!; set => LiveAdsManager_MS.Value = value; }
+    private static readonly EngineLocal<AdsManager_MS?> LiveAdsManager_MS = new();
 
     internal string SmallbannerID = GameSettings.Current.SmallBannerUnit;
     internal string LargeBannerBRID = GameSettings.Current.LargeBannerBottomRightUnit;

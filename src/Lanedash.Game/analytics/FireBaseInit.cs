@@ -9,7 +9,8 @@ namespace Lanedash.Game.Analytics;
 public sealed class FireBaseInit : Behaviour
 {
     /// <summary>The sink registered last; never cleared, so it keeps serving after its scene is gone.</summary>
-    public static FireBaseInit instance = null!;
+    public static FireBaseInit instance { get => LiveFireBaseInit.Value!; set => LiveFireBaseInit.Value = value; }
+    private static readonly EngineLocal<FireBaseInit?> LiveFireBaseInit = new();
 
     protected override void Awake() => instance = this;
 

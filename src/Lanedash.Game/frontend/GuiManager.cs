@@ -14,10 +14,12 @@ namespace Lanedash.Game.Frontend;
 public sealed partial class GuiManager : Behaviour
 {
     /// <summary>The chosen mode, kept across scene loads: 0 none, 1 snow, 2 forest, 3 desert, 4 campaign.</summary>
-    public static int Mode;
+    public static int Mode { get => ModeLocal.Value; set => ModeLocal.Value = value; }
+    private static readonly EngineLocal<int> ModeLocal = new();
 
     /// <summary>The menu controller of the current menu scene; never cleared.</summary>
-    public static GuiManager instance = null!;
+    public static GuiManager instance { get => LiveGuiManager.Value!; set => LiveGuiManager.Value = value; }
+    private static readonly EngineLocal<GuiManager?> LiveGuiManager = new();
 
     public GameObject loadPanel = null!;
     public GameObject ModePanel = null!;

@@ -17,7 +17,7 @@ namespace Lanedash.Game.Frontend;
 public sealed class ShareSheet : Behaviour
 {
     private const float ToastSeconds = 1.6f;
-    private static ShareSheet? _open;
+    private static readonly EngineLocal<ShareSheet?> Made = new();
 
     public GameObject Panel = null!;
     public GameObject Toast = null!;
@@ -36,11 +36,9 @@ public sealed class ShareSheet : Behaviour
     public static bool IsOpen => Live is { } s && (s.Panel.ActiveInHierarchy || s._closedInFrame == Time.FrameCount);
 
     /// <summary>The sheet of the running game, made the first time a share opens it.</summary>
-    public static ShareSheet Instance => Live ?? (_open = Build(GameEngine.Current.Scenes.Persistent));
+    public static ShareSheet Instance => Live ?? (Made.Value = Build(GameEngine.Current.Scenes.Persistent));
 
-    // A sheet left by an earlier engine (tests start many) does not count.
-    private static ShareSheet? Live =>
-        _open is { Destroyed: false } s && GameEngine.IsRunning && s.GameObject.Scene == GameEngine.Current.Scenes.Persistent ? s : null;
+    private static ShareSheet? Live => GameEngine.IsRunning && Made.Value is { Destroyed: false } s ? s : null;
 
     /// <summary>What the bridge's activity calls with the chooser's content.</summary>
     public static void Open(ShareRequest request) => Instance.Show(request);

@@ -14,7 +14,8 @@ namespace Lanedash.Game.Frontend;
 public sealed class Splash : Behaviour
 {
     /// <summary>The splash controller; set when it is created and never cleared (the ad manager opens the panel through it).</summary>
-    public static Splash instance = null!;
+    public static Splash instance { get => LiveSplash.Value!; set => LiveSplash.Value = value; }
+    private static readonly EngineLocal<Splash?> LiveSplash = new();
 
     /// <summary>The agreement panel; inactive until <see cref="ShowAgrement"/>.</summary>
     public GameObject PrivacyPanel = null!;

@@ -36,10 +36,12 @@ public sealed class Autopilot : Behaviour
     private int _steer;
 
     /// <summary>The car drives itself, in this run and every run after.</summary>
-    public static bool Engaged;
+    public static bool Engaged { get => EngagedLocal.Value; set => EngagedLocal.Value = value; }
+    private static readonly EngineLocal<bool> EngagedLocal = new();
 
     /// <summary>The demo goes on by itself from the complete and failed panels (--autoplay).</summary>
-    public static bool MovesOn;
+    public static bool MovesOn { get => MovesOnLocal.Value; set => MovesOnLocal.Value = value; }
+    private static readonly EngineLocal<bool> MovesOnLocal = new();
 
     /// <summary>The player's vehicle.</summary>
     public GameObject? Car;

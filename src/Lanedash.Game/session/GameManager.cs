@@ -69,22 +69,28 @@ public sealed partial class GameManager : Behaviour
     public List<GameObject> AudienceSound = [];
 
     /// <summary>The controller of the current gameplay scene; never cleared.</summary>
-    public static GameManager instance = null!;
+    public static GameManager instance { get => LiveGameManager.Value!; set => LiveGameManager.Value = value; }
+    private static readonly EngineLocal<GameManager?> LiveGameManager = new();
 
     /// <summary>Stars picked up this run.</summary>
-    public static int Star;
+    public static int Star { get => StarLocal.Value; set => StarLocal.Value = value; }
+    private static readonly EngineLocal<int> StarLocal = new();
 
     /// <summary>Coins picked up this run.</summary>
-    public static int Coin;
+    public static int Coin { get => CoinLocal.Value; set => CoinLocal.Value = value; }
+    private static readonly EngineLocal<int> CoinLocal = new();
 
     /// <summary>True while a speed or distance rule may still complete the level.</summary>
-    public static bool comp;
+    public static bool comp { get => CompLocal.Value; set => CompLocal.Value = value; }
+    private static readonly EngineLocal<bool> CompLocal = new();
 
     /// <summary>The rewarded video now requested pays the skip. Kept across scene loads.</summary>
-    public static bool SkipAd;
+    public static bool SkipAd { get => SkipAdLocal.Value; set => SkipAdLocal.Value = value; }
+    private static readonly EngineLocal<bool> SkipAdLocal = new();
 
     /// <summary>The rewarded video now requested pays the doubled coins. Kept across scene loads.</summary>
-    public static bool DoubleAd;
+    public static bool DoubleAd { get => DoubleAdLocal.Value; set => DoubleAdLocal.Value = value; }
+    private static readonly EngineLocal<bool> DoubleAdLocal = new();
 
     // The time scale in force when the window lost focus, given back when it returns.
     private float _timeScaleBeforeFocusLoss = 1f;

@@ -34,10 +34,12 @@ public sealed class LevelManager : Behaviour
     public UIText BelowInstructions = null!;
     public int levelNumber;
 
-    public static LevelManager instance = null!;
+    public static LevelManager instance { get => LiveLevelManager.Value!; set => LiveLevelManager.Value = value; }
+    private static readonly EngineLocal<LevelManager?> LiveLevelManager = new();
 
     /// <summary>In campaign mode: false while the briefing is up; the player's car is held until it is true.</summary>
-    public static bool StartControlls;
+    public static bool StartControlls { get => StartControllsLocal.Value; set => StartControllsLocal.Value = value; }
+    private static readonly EngineLocal<bool> StartControllsLocal = new();
 
     protected override void Awake()
     {

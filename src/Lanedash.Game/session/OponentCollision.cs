@@ -15,10 +15,12 @@ public sealed class OponentCollision : Behaviour
     public GameObject Car = null!;
 
     /// <summary>The handler created last; nothing reads it.</summary>
-    public static OponentCollision instance = null!;
+    public static OponentCollision instance { get => LiveOponentCollision.Value!; set => LiveOponentCollision.Value = value; }
+    private static readonly EngineLocal<OponentCollision?> LiveOponentCollision = new();
 
     /// <summary>An opponent has crossed the finish line; nothing reads it.</summary>
-    public static bool Failed;
+    public static bool Failed { get => FailedLocal.Value; set => FailedLocal.Value = value; }
+    private static readonly EngineLocal<bool> FailedLocal = new();
 
     protected override void Awake()
     {

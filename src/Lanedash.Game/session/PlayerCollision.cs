@@ -10,7 +10,8 @@ namespace Lanedash.Game.Session;
 public sealed class PlayerCollision : Behaviour
 {
     /// <summary>The handler created last; nothing reads it.</summary>
-    public static PlayerCollision instance = null!;
+    public static PlayerCollision instance { get => LivePlayerCollision.Value!; set => LivePlayerCollision.Value = value; }
+    private static readonly EngineLocal<PlayerCollision?> LivePlayerCollision = new();
 
     protected override void Awake() => instance = this;
 

@@ -20,7 +20,8 @@ public sealed class Timer : Behaviour
     public UIText timeText = null!;
 
     /// <summary>The timer created last; nothing reads it.</summary>
-    public static Timer instance = null!;
+    public static Timer instance { get => LiveTimer.Value!; set => LiveTimer.Value = value; }
+    private static readonly EngineLocal<Timer?> LiveTimer = new();
 
     protected override void Awake() => instance = this;
 

@@ -12,8 +12,9 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
 
-    /// <summary>The settings of this run; replaced when the engine starts.</summary>
-    public static GameSettings Current { get; set; } = new();
+    /// <summary>The settings of the running engine; replaced when it starts.</summary>
+    public static GameSettings Current { get => OfEngine.Value; set => OfEngine.Value = value; }
+    private static readonly EngineLocal<GameSettings> OfEngine = new(static _ => new GameSettings());
 
     /// <summary>The game's store page: rate us, and the text the share sheet sends.</summary>
     public string GameStorePage { get; set; } = "https://lanedash.dev/play";

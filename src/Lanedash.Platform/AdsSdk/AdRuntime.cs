@@ -9,13 +9,12 @@ namespace Lanedash.Platform.AdsSdk;
 /// </summary>
 internal sealed class AdRuntime : IDisposable
 {
-    private static readonly object CurrentGate = new();
-    private static AdRuntime? _current;
+    private static readonly EngineLocal<AdRuntime> OfEngine = new(static engine => new AdRuntime(engine));
 
     internal readonly object Gate = new();
     private readonly GameEngine _engine;
     private readonly Random _random;
-    private readonly AdWorker _worker = new();
+    private readonly AdWorker _worker;
     private readonly List<(Ad Ad, double Due)> _loads = [];
     private readonly List<BannerView> _banners = [];
     private List<Action> _events = [];
@@ -30,31 +29,17 @@ internal sealed class AdRuntime : IDisposable
     private AdRuntime(GameEngine engine)
     {
         _engine = engine;
+        _worker = new AdWorker(engine);
         _random = new Random((engine.Options.Seed ?? Environment.TickCount) ^ 0x0AD5);
         var options = engine.Options.Layer<AdNetworkOptions>();
         FillRate = options.FillRate;
         LatencySeconds = options.LatencySeconds;
         if (MainThread.IsMainThread) StartPump();
-        else MainThread.Post(StartPump);
+        else engine.Post(StartPump);
     }
 
-    /// <summary>The network of the running engine; a new engine gets a fresh one.</summary>
-    public static AdRuntime Current
-    {
-        get
-        {
-            var engine = GameEngine.Current;
-            lock (CurrentGate)
-            {
-                if (_current?._engine != engine)
-                {
-                    _current?.Dispose();
-                    _current = new AdRuntime(engine);
-                }
-                return _current;
-            }
-        }
-    }
+    /// <summary>The network of the current engine; each engine gets its own, closed when it shuts down.</summary>
+    public static AdRuntime Current => OfEngine.Value;
 
     /// <summary>Share of loads that get an ad, 0 to 1.</summary>
     public double FillRate { get; set; }

@@ -12,11 +12,13 @@ internal sealed class AdWorker : IDisposable
     private readonly SemaphoreSlim _go = new(0);
     private readonly SemaphoreSlim _done = new(0);
     private readonly Thread _thread;
+    private readonly GameEngine _engine;
     private List<Action>? _batch;
     private volatile bool _stopping;
 
-    public AdWorker()
+    public AdWorker(GameEngine engine)
     {
+        _engine = engine;
         _thread = new Thread(Loop) { IsBackground = true, Name = "Ads network" };
         _thread.Start();
     }
@@ -38,6 +40,8 @@ internal sealed class AdWorker : IDisposable
     private void Loop()
     {
         _onWorker = true;
+        // Listeners reach the engine whose network this is, whatever flow started the thread.
+        _engine.Enter();
         while (true)
         {
             _go.Wait();

@@ -1,3 +1,5 @@
+using Lanedash.Engine;
+
 namespace Lanedash.Platform.JavaBridge;
 
 /// <summary>
@@ -8,8 +10,14 @@ public sealed class JavaVm
 {
     private readonly Dictionary<string, JavaClassDef> _classes = new(StringComparer.Ordinal);
 
-    /// <summary>The environment of this run, or null where there is no bridge.</summary>
-    public static JavaVm? Current { get; set; }
+    private static readonly EngineLocal<JavaVm?> OfEngine = new();
+
+    /// <summary>The environment of the running engine, or null where there is no bridge.</summary>
+    public static JavaVm? Current
+    {
+        get => OfEngine.Value;
+        set => OfEngine.Value = value;
+    }
 
     public JavaVm Define(JavaClassDef def)
     {

@@ -29,54 +29,45 @@ public static class MonkeyRun
         Action<string> listen = invariants.OnLog;
         long frame = 0;
         int starts = 0;
-        try
+        while (frame < frames)
         {
-            while (frame < frames)
+            var engine = new GameEngine(GameScenes.Definition(), new EngineOptions
             {
-                var engine = new GameEngine(GameScenes.Definition(), new EngineOptions
+                DataFolder = dataFolder,
+                Seed = seed + starts,
+                MemoryMb = 4096,
+            });
+            // Each engine has its own listeners, so listen again after every start.
+            EngineLog.AddListener(listen);
+            var host = new HeadlessHost(engine);
+            starts++;
+            monkey.ExtraMoves.Clear();
+            monkey.ExtraMoves.Add(static _ => AdNetwork.Close());
+            monkey.ExtraMoves.Add(static _ => AdNetwork.WatchToEnd());
+            monkey.ExtraMoves.Add(static _ => AdNetwork.FailNextPresentation());
+            // Hands the wheel to the autopilot now and then, so runs also reach their payouts.
+            monkey.ExtraMoves.Add(static r => Autopilot.Engaged = r.Next(4) != 0);
+            monkey.Covered = static () => AdNetwork.Presented is not null;
+            monkey.Calm = () => Autopilot.Engaged && engine.Scenes.Active?.Name == GameScenes.GamePlay;
+            try
+            {
+                engine.Start();
+                invariants.Begin(engine);
+                while (frame < frames && !engine.QuitRequested)
                 {
-                    DataFolder = dataFolder,
-                    Seed = seed + starts,
-                    MemoryMb = 4096,
-                });
-                // Each engine starts with a fresh log, so listen again after every start.
-                EngineLog.AddListener(listen);
-                var host = new HeadlessHost(engine);
-                starts++;
-                monkey.ExtraMoves.Clear();
-                monkey.ExtraMoves.Add(static _ => AdNetwork.Close());
-                monkey.ExtraMoves.Add(static _ => AdNetwork.WatchToEnd());
-                monkey.ExtraMoves.Add(static _ => AdNetwork.FailNextPresentation());
-                // Hands the wheel to the autopilot now and then, so runs also reach their payouts.
-                monkey.ExtraMoves.Add(static r => Autopilot.Engaged = r.Next(4) != 0);
-                monkey.Covered = static () => AdNetwork.Presented is not null;
-                monkey.Calm = () => Autopilot.Engaged && engine.Scenes.Active?.Name == GameScenes.GamePlay;
-                try
-                {
-                    engine.Start();
-                    invariants.Begin(engine);
-                    while (frame < frames && !engine.QuitRequested)
-                    {
-                        monkey.BeforeFrame(engine, host.Input, (int)frame);
-                        host.Step();
-                        frame++;
-                        if (invariants.Check(engine, monkey.ControlOnScreen) is { } broken)
-                            return new MonkeyResult(seed, frame, frame, broken, starts);
-                    }
-                }
-                finally
-                {
-                    monkey.Reset(host.Input);
-                    engine.Shutdown();
+                    monkey.BeforeFrame(engine, host.Input, (int)frame);
+                    host.Step();
+                    frame++;
+                    if (invariants.Check(engine, monkey.ControlOnScreen) is { } broken)
+                        return new MonkeyResult(seed, frame, frame, broken, starts);
                 }
             }
-            return new MonkeyResult(seed, frame, -1, null, starts);
+            finally
+            {
+                monkey.Reset(host.Input);
+                engine.Shutdown();
+            }
         }
-        finally
-        {
-            EngineLog.RemoveListener(listen);
-            // The autopilot's switch outlives the run; give the wheel back for whatever runs next.
-            Autopilot.Engaged = false;
-        }
+        return new MonkeyResult(seed, frame, -1, null, starts);
     }
 }

@@ -1,6 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Ads;
-using Lanedash.Game.Session;
+using Lanedash.Game.Frontend;
 using Lanedash.Platform.AdsSdk;
 using Lanedash.Tests.Support;
 
@@ -10,11 +10,10 @@ namespace Lanedash.Tests.Ads;
 internal static class AdsTesting
 {
     /// <summary>Starts <paramref name="scene"/> directly; its spare manager wakes and starts up at once.</summary>
-    public static TestGame Start(string scene, int memoryMb = 4096, bool offline = false, double latency = 0.2, double fill = 1)
+    public static TestGame Start(string scene, int memoryMb = 4096, bool offline = false, double latency = 0.2, double fill = 1, int mode = 0)
     {
-        GameManager.SkipAd = false;
-        GameManager.DoubleAd = false;
         var game = new TestGame(memoryMb: memoryMb, offline: offline);
+        GuiManager.Mode = mode;
         AdNetwork.LatencySeconds = latency;
         AdNetwork.FillRate = fill;
         game.StartIn(scene);

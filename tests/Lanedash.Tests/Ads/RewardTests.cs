@@ -12,9 +12,7 @@ public class RewardTests
 {
     private static Support.TestGame CompletedLevel()
     {
-        GuiManager.Mode = 4;
-        LevelManager.StartControlls = false;
-        var game = Start(GameScenes.GamePlay);
+        var game = Start(GameScenes.GamePlay, mode: 4);
         game.Engine.Prefs.SetInt("levelNumber", 3);
         GameManager.instance.callComplete();
         game.Seconds(3.2);
@@ -53,8 +51,6 @@ public class RewardTests
     public void A_driven_level_pays_600_more_for_the_doubling_video()
     {
         using var game = new Support.TestGame();
-        // The autopilot is process-wide: give the wheel back whatever happens.
-        using var wheelBack = new GiveTheWheelBack();
         var result = game.RunScript("""
             set GuiManager.Mode 4
             set GameManager.DoubleAd false
@@ -211,10 +207,5 @@ public class RewardTests
         Manager.ShowCashRewardedVedio();
         Assert.Null(AdNetwork.Presented);
         Assert.True(loaded!.IsLoaded());
-    }
-
-    private sealed class GiveTheWheelBack : IDisposable
-    {
-        public void Dispose() => Autopilot.Engaged = false;
     }
 }

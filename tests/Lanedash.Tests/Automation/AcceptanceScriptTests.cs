@@ -1,4 +1,3 @@
-using Lanedash.Game.Frontend;
 using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Automation;
@@ -9,7 +8,6 @@ public class AcceptanceScriptTests
     [Fact]
     public void Campaign_level_7_starts_in_the_snow_with_its_briefing()
     {
-        GuiManager.Mode = 0;
         using var game = new TestGame();
         var result = game.RunScriptFile("campaign-level-7.txt");
         Assert.True(result.Succeeded, result.ToString());

@@ -7,12 +7,20 @@ namespace Lanedash.Tests.Automation;
 /// <summary>The scripted panel of the fixture game: statics, live fields and operations that buttons call.</summary>
 public sealed class AutoPanel : Behaviour
 {
-    public static AutoPanel instance = null!;
-    public static int Level;
-    public static float Speed;
-    public static bool Flag;
-    public static string Title = "";
-    public static int[] Scores = [10, 20, 30];
+    // Statics a script reads and writes, kept by each engine as the game's are.
+    private static readonly EngineLocal<AutoPanel?> Live = new();
+    private static readonly EngineLocal<int> LevelLocal = new();
+    private static readonly EngineLocal<float> SpeedLocal = new();
+    private static readonly EngineLocal<bool> FlagLocal = new();
+    private static readonly EngineLocal<string> TitleLocal = new("");
+    private static readonly EngineLocal<int[]> ScoresLocal = new(static _ => [10, 20, 30]);
+
+    public static AutoPanel instance { get => Live.Value!; set => Live.Value = value; }
+    public static int Level { get => LevelLocal.Value; set => LevelLocal.Value = value; }
+    public static float Speed { get => SpeedLocal.Value; set => SpeedLocal.Value = value; }
+    public static bool Flag { get => FlagLocal.Value; set => FlagLocal.Value = value; }
+    public static string Title { get => TitleLocal.Value; set => TitleLocal.Value = value; }
+    public static int[] Scores { get => ScoresLocal.Value; set => ScoresLocal.Value = value; }
 
     public GameObject Box = null!;
     public GameObject Nested = null!;
@@ -47,15 +55,6 @@ public sealed class AutoPanel : Behaviour
         LastChoice = n;
         Debug.Log("chose " + n);
     }
-
-    public static void ResetStatics()
-    {
-        Level = 0;
-        Speed = 0;
-        Flag = false;
-        Title = "";
-        Scores = [10, 20, 30];
-    }
 }
 
 /// <summary>A component with no static instance: scripts find its one live copy.</summary>
@@ -71,7 +70,9 @@ public sealed class AutoLoner : Behaviour
 /// </summary>
 public static class ScriptFixture
 {
-    public static readonly List<string> AddedCommandCalls = [];
+    /// <summary>What the added commands were asked to do in the current engine.</summary>
+    public static List<string> AddedCommandCalls => Calls.Value;
+    private static readonly EngineLocal<List<string>> Calls = new(static _ => []);
 
     public static GameDefinition Game(params ScriptCommand[] commands) => new()
     {

@@ -6,12 +6,7 @@ namespace Lanedash.Tests.Automation;
 
 public class ScriptLanguageTests
 {
-    private static TestGame NewGame()
-    {
-        AutoPanel.ResetStatics();
-        ScriptFixture.AddedCommandCalls.Clear();
-        return new TestGame(ScriptFixture.Game(ScriptFixture.AddedCommands()));
-    }
+    private static TestGame NewGame() => new(ScriptFixture.Game(ScriptFixture.AddedCommands()));
 
     [Theory]
     [InlineData("wait")]

@@ -66,7 +66,6 @@ public class HighwayRunTests
         Assert.True(over);
         Assert.Equal(5, game.Engine.Prefs.GetInt(HighwayRun.RunsKey));
         Assert.Equal((int)(run.DistanceKm * 1000), game.Engine.Prefs.GetInt(HighwayRun.BestKeyPrefix + "highway"));
-        Time.TimeScale = 1f;
     }
 
     [Fact]

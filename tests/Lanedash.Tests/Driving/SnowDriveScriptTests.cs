@@ -10,8 +10,6 @@ public class SnowDriveScriptTests
     [Fact]
     public void Holding_the_gas_for_12_s_in_the_snow_passes_150_and_the_distance_grows()
     {
-        GuiManager.Mode = 0;
-        Autopilot.Engaged = false;
         using var game = new TestGame();
         var result = game.RunScriptFile("snow-hold-gas.txt");
         Assert.True(result.Succeeded, string.Join("\n", result.Failures));

@@ -6,12 +6,12 @@ namespace Lanedash.Tests.Engine;
 
 public class CoroutineTests
 {
-    private static readonly List<string> Steps = [];
+    private static List<string> Steps => StepsLocal.Value;
+    private static readonly EngineLocal<List<string>> StepsLocal = new(static _ => []);
     private static Probe? _probe;
 
     private static TestGame OneProbe(float timeScale = 1f)
     {
-        Steps.Clear();
         var game = TestScenes.Start(s => _probe = s.Create("A").AddComponent<Probe>());
         Time.TimeScale = timeScale;
         return game;

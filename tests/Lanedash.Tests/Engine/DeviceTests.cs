@@ -71,8 +71,13 @@ public class DeviceTests
             EngineLog.OpenFile(dir);
             EngineLog.Write("second run");
             EngineLog.CloseFile();
-            Assert.Equal(["first run"], File.ReadAllLines(Path.Combine(dir, "Player-prev.log")));
-            Assert.Equal(["second run"], File.ReadAllLines(Path.Combine(dir, "Player.log")));
+            // The file is the process's: lines of engines running beside this test may be in it too.
+            var previous = File.ReadAllLines(Path.Combine(dir, "Player-prev.log"));
+            var current = File.ReadAllLines(Path.Combine(dir, "Player.log"));
+            Assert.Contains("first run", previous);
+            Assert.DoesNotContain("second run", previous);
+            Assert.Contains("second run", current);
+            Assert.DoesNotContain("first run", current);
         }
         finally
         {

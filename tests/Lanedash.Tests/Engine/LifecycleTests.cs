@@ -7,7 +7,8 @@ public class LifecycleTests
 {
     private sealed class Recorder : Behaviour
     {
-        public static readonly List<string> Calls = [];
+        public static List<string> Calls => Record.Value;
+        private static readonly EngineLocal<List<string>> Record = new(static _ => []);
         public int Updates;
 
         protected override void Awake() => Calls.Add("Awake");
@@ -29,7 +30,6 @@ public class LifecycleTests
     [Fact]
     public void A_behaviour_is_created_enabled_started_and_updated_in_order()
     {
-        Recorder.Calls.Clear();
         using var game = new TestGame(OneScene(s => s.Create("R").AddComponent<Recorder>()));
         game.StartIn(0);
         game.Frames(2);
@@ -39,7 +39,6 @@ public class LifecycleTests
     [Fact]
     public void Delayed_calls_follow_scaled_time_and_stop_when_their_object_is_unloaded()
     {
-        Recorder.Calls.Clear();
         Recorder? r = null;
         using var game = new TestGame(OneScene(s => r = s.Create("R").AddComponent<Recorder>()));
         game.StartIn(0);

@@ -47,7 +47,6 @@ public class SceneLoadingTests
     [InlineData(true)]
     public void A_background_load_holds_at_ninety_percent_until_activation_is_allowed(bool buildOnWorker)
     {
-        Probe.Calls.Clear();
         var definition = TestScenes.Game(s => s.Create("A").AddComponent<Probe>(), s => s.Create("B").AddComponent<Probe>());
         EngineLog.ToConsole = false;
         var engine = new GameEngine(definition, new EngineOptions { BuildScenesInBackground = buildOnWorker });

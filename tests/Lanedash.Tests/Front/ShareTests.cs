@@ -137,6 +137,7 @@ public class ShareTests
     [InlineData("android.intent.action.SEND", "text/plain", false)]
     public void The_desktop_activity_handles_only_a_chooser_around_a_plain_text_send(string action, string type, bool wrapOnly)
     {
+        using var game = new TestGame();
         JavaVm.Current = DesktopActivity.Create(_ => { });
         var intentClass = new JavaClass(AndroidIntent.ClassName);
         var intent = new JavaObject(AndroidIntent.ClassName);
@@ -153,6 +154,7 @@ public class ShareTests
     [Fact]
     public void Bridge_failures_name_what_is_missing()
     {
+        using var game = new TestGame();
         JavaVm.Current = DesktopActivity.Create(_ => { });
         var intent = new JavaObject(AndroidIntent.ClassName);
         Assert.StartsWith("NoSuchMethodError", Assert.Throws<JavaException>(() => intent.Call("setData", "x")).Message);

@@ -12,8 +12,8 @@ public class SteadyAllocationTests
     [InlineData(4, 9)]
     public void A_settled_drive_allocates_nothing_per_frame(int mode, int level)
     {
-        GuiManager.Mode = mode;
         using var game = new TestGame();
+        GuiManager.Mode = mode;
         game.Engine.Prefs.SetInt("levelNumber", level);
         game.StartIn("GamePlay");
         game.Host.Input.Keys[(int)Key.Up] = true;

@@ -3,14 +3,17 @@ using Lanedash.Engine;
 
 namespace Lanedash.Tests.Host;
 
-public class VoiceMixerTests
+public sealed class VoiceMixerTests : IDisposable
 {
+    // The listener's volume and pause belong to an engine.
+    private readonly Support.TestGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
     private const int Rate = 8;
 
     private static (VoiceMixer Mixer, List<AudioSource> Sources, AudioSource Source) Playing(float[] samples, int clipRate = Rate, bool loop = false, float pitch = 1f, float volume = 1f)
     {
-        AudioListener.Volume = 1f;
-        AudioListener.Pause = false;
         var source = new GameObject("Sound").AddComponent<AudioSource>();
         source.Clip = new AudioClip("clip", samples, clipRate);
         source.Loop = loop;
@@ -59,7 +62,6 @@ public class VoiceMixerTests
         other.Loop = true;
         other.Play();
         two.Add(other);
-        AudioListener.Volume = 1f;
         Assert.Equal([1f, -1f], Next(loud, two, 2), new FloatComparer());
     }
 
@@ -73,7 +75,6 @@ public class VoiceMixerTests
         AudioListener.Pause = false;
         AudioListener.Volume = 0.5f;
         Assert.Equal([0.1f, 0.15f], Next(mixer, sources, 2), new FloatComparer());
-        AudioListener.Volume = 1f;
     }
 
     [Fact]

@@ -14,7 +14,6 @@ internal sealed class MenuRun : IDisposable
     {
         Game = new TestGame(offline: offline);
         prefs?.Invoke(Game.Engine.Prefs);
-        GuiManager.Mode = 0;
         Game.StartIn("Menu");
         Game.Frames(1);
     }

@@ -8,7 +8,6 @@ public class MenuScriptTests
 {
     private static void Passes(string script)
     {
-        GuiManager.Mode = 0;
         using var game = new TestGame();
         var result = game.RunScript(script);
         Assert.True(result.Succeeded, result.ToString());

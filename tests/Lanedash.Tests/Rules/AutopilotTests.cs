@@ -8,19 +8,11 @@ using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Rules;
 
-public class AutopilotTests : IDisposable
+public class AutopilotTests
 {
-    // The switches are process-wide: leave them off for the tests that follow.
-    public void Dispose()
-    {
-        Autopilot.Engaged = false;
-        Autopilot.MovesOn = false;
-    }
-
     [Fact]
     public void Autodrive_on_in_a_script_wins_a_distance_level()
     {
-        Autopilot.Engaged = false;
         using var game = new TestGame(seed: 3);
         var result = game.RunScript("""
             set GuiManager.Mode 4
@@ -101,8 +93,6 @@ public class AutopilotTests : IDisposable
     [InlineData(false)]
     public void The_autoplay_setting_turns_the_demo_on_at_engine_start(bool autoplay)
     {
-        Autopilot.Engaged = false;
-        Autopilot.MovesOn = false;
         var cli = Lanedash.Cli.CommandLine.Parse(autoplay ? ["--autoplay"] : [], out _)!;
         var engine = new GameEngine(GameScenes.Definition(), cli.EngineOptionsFor(null));
         try

@@ -3,15 +3,8 @@ using Lanedash.Game.Session;
 
 namespace Lanedash.Tests.Rules;
 
-public class CampaignAutopilotTests : IDisposable
+public class CampaignAutopilotTests
 {
-    // The switches are process-wide: leave them off for the tests that follow.
-    public void Dispose()
-    {
-        Autopilot.Engaged = false;
-        Autopilot.MovesOn = false;
-    }
-
     public static TheoryData<int> Levels()
     {
         var levels = new TheoryData<int>();

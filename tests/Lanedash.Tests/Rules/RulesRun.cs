@@ -10,13 +10,11 @@ internal static class RulesRun
 {
     public static TestGame Start(int mode, int level = 0, bool autopilot = false, int seed = 1, bool movesOn = false, params (string Key, int Value)[] prefs)
     {
-        GuiManager.Mode = mode;
-        LevelManager.StartControlls = false;
         var game = new TestGame(seed: seed);
+        GuiManager.Mode = mode;
         if (level != 0) game.Engine.Prefs.SetInt("levelNumber", level);
         foreach (var (key, value) in prefs) game.Engine.Prefs.SetInt(key, value);
         game.StartIn("GamePlay");
-        // The engine's start has set the autopilot from the command line; a test says what it wants.
         Autopilot.Engaged = autopilot;
         Autopilot.MovesOn = movesOn;
         game.Frames(2);

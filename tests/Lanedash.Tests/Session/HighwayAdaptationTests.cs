@@ -89,7 +89,6 @@ public class HighwayAdaptationTests
     [InlineData(0, 0f)]
     public void The_sound_fades_in_toward_the_volume_chosen_in_the_menu(int? sound, float volume)
     {
-        AudioListener.Volume = 1f;
         using var game = sound is { } s ? SessionRun.Start(mode: 1, prefs: ("Sound", s)) : SessionRun.Start(mode: 1);
         Assert.Equal(0f, AudioListener.Volume);
         game.Seconds(0.9);

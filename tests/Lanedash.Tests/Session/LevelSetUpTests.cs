@@ -9,7 +9,6 @@ public class LevelSetUpTests
     [Fact]
     public void Campaign_level_7_reports_its_start_shows_the_snow_and_briefs_after_five_seconds()
     {
-        GuiManager.Mode = 0;
         using var game = new TestGame();
         var result = game.RunScript("""
             set GuiManager.Mode 4

@@ -18,12 +18,8 @@ internal static class SessionRun
     /// <summary>As above, headless at <paramref name="fps"/> frames a second.</summary>
     public static TestGame Start(int mode, int level, bool emptyRoad, int fps, params (string Key, int Value)[] prefs)
     {
-        GuiManager.Mode = mode;
-        LevelManager.StartControlls = false;
-        GameManager.SkipAd = GameManager.DoubleAd = false;
-        // An earlier run with --autoplay leaves the autopilot on, and it closes briefings.
-        Autopilot.Engaged = Autopilot.MovesOn = false;
         var game = new TestGame(fps: fps);
+        GuiManager.Mode = mode;
         if (level != 0) game.Engine.Prefs.SetInt("levelNumber", level);
         foreach (var (key, value) in prefs) game.Engine.Prefs.SetInt(key, value);
         game.StartIn("GamePlay");

@@ -8,7 +8,9 @@ namespace Lanedash.Tests.Support;
 /// </summary>
 public sealed class Probe : Behaviour
 {
-    public static readonly List<string> Calls = [];
+    /// <summary>The record of the current engine; each engine starts with an empty one.</summary>
+    public static List<string> Calls => Record.Value;
+    private static readonly EngineLocal<List<string>> Record = new(static _ => []);
 
     /// <summary>Also record every Update and LateUpdate (off: only the first of each).</summary>
     public bool EveryFrame;
@@ -75,10 +77,6 @@ public static class TestScenes
         ScriptAssemblies = [typeof(TestScenes).Assembly, typeof(GameEngine).Assembly],
     };
 
-    /// <summary>A started game of one scene, with the probe record cleared.</summary>
-    public static TestGame Start(Action<Scene> first, Action<Scene>? second = null)
-    {
-        Probe.Calls.Clear();
-        return new TestGame(Game(first, second)).StartIn(0);
-    }
+    /// <summary>A started game of one scene.</summary>
+    public static TestGame Start(Action<Scene> first, Action<Scene>? second = null) => new TestGame(Game(first, second)).StartIn(0);
 }
