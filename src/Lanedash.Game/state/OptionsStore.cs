@@ -23,8 +23,9 @@ public sealed class OptionsStore
         Options = options;
     }
 
-    /// <summary>The store of this run; replaced when the engine starts. Until then the defaults, in memory.</summary>
-    public static OptionsStore Current { get; set; } = new(null, [], new DesktopOptions());
+    /// <summary>The store of the running engine; replaced when it starts. Until then the defaults, in memory.</summary>
+    public static OptionsStore Current { get => OfEngine.Value; set => OfEngine.Value = value; }
+    private static readonly EngineLocal<OptionsStore> OfEngine = new(static _ => new OptionsStore(null, [], new DesktopOptions()));
 
     /// <summary>Where the options are kept; null keeps them in memory only.</summary>
     public string? FilePath { get; }
