@@ -2,8 +2,8 @@ namespace Lanedash.Engine;
 
 /// <summary>
 /// The engine log: plain lines, no levels or prefixes. Lines go to standard output, to
-/// Player.log in the data folder (once a host opens it) and to the listeners of the current engine, such as the
-/// automation runner that checks what was written.
+/// Player.log in the data folder (once the process's host opens it) and to the listeners of
+/// the current engine, such as the automation runner that checks what was written.
 /// </summary>
 public static class EngineLog
 {
