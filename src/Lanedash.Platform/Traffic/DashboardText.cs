@@ -11,7 +11,9 @@ namespace Lanedash.Platform.Traffic;
 public static class DashboardText
 {
     private const int CachedHundredths = 10000;
-    private static DistanceCache? _cache;
+    // One cache per culture met, never replaced: threads of different cultures (the engines of
+    // tests side by side) would otherwise throw each other's away and make it again.
+    private static DistanceCache[] _caches = [];
 
     /// <summary>A speed in km/h, rounded half away from zero, with no decimals.</summary>
     public static string Speed(float kmh) => NumberText.Of(RoundSpeed(kmh));
@@ -36,14 +38,20 @@ public static class DashboardText
 
     private static string?[] TextsFor(CultureInfo culture)
     {
-        var cache = _cache;
-        if (cache is null || !ReferenceEquals(cache.Culture, culture))
+        var caches = Volatile.Read(ref _caches);
+        foreach (var cache in caches)
+            if (ReferenceEquals(cache.Culture, culture)) return cache.Texts;
+        lock (CachesGate)
         {
-            cache = new DistanceCache(culture, new string?[CachedHundredths]);
-            _cache = cache;
+            foreach (var cache in _caches)
+                if (ReferenceEquals(cache.Culture, culture)) return cache.Texts;
+            var made = new DistanceCache(culture, new string?[CachedHundredths]);
+            Volatile.Write(ref _caches, [.. _caches, made]);
+            return made.Texts;
         }
-        return cache.Texts;
     }
+
+    private static readonly object CachesGate = new();
 
     private sealed record DistanceCache(CultureInfo Culture, string?[] Texts);
 }

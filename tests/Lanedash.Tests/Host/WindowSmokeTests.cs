@@ -1,6 +1,14 @@
 namespace Lanedash.Tests.Host;
 
+/// <summary>
+/// The window tests run on their own once the others are done: started beside the whole suite,
+/// the virtual display now and then fails to come up and the window cannot open.
+/// </summary>
+[CollectionDefinition(nameof(WindowSmokeTests), DisableParallelization = true)]
+public sealed class WindowTestsAlone;
+
 /// <summary>Opens the real window under Xvfb, draws the gameplay scene and checks the screenshot shows something.</summary>
+[Collection(nameof(WindowSmokeTests))]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanedash-window-").FullName;
