@@ -1,4 +1,5 @@
 using Lanedash.Engine;
+using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes;
 using Lanedash.Game.Session;
 using Lanedash.Game.State;
@@ -87,18 +88,11 @@ public class InterstitialCapTests
         string folder = Directory.CreateTempSubdirectory("lanedash-cap-").FullName;
         if (settings is not null) File.WriteAllText(Path.Combine(folder, GameSettings.FileName), settings);
         var options = Lanedash.Cli.CommandLine.Parse(commandLine is null ? [] : ["--ads-interstitial-gap", commandLine], out _)!.EngineOptionsFor(folder);
-        GuiManager(2);
         var game = new TestGame(dataFolder: folder, layers: options.Layers);
+        GuiManager.Mode = 2;
         game.StartIn(GameScenes.GamePlay);
         game.Seconds(8);
         return game;
-    }
-
-    private static void GuiManager(int mode)
-    {
-        Lanedash.Game.Frontend.GuiManager.Mode = mode;
-        GameManager.SkipAd = GameManager.DoubleAd = false;
-        Autopilot.Engaged = Autopilot.MovesOn = false;
     }
 
     /// <summary>Pauses, closes whatever ad came, resumes, drives on for <paramref name="seconds"/>; true when an ad came.</summary>

@@ -18,7 +18,6 @@ public class AcceptanceScriptTests
     [InlineData("gamepad-only-tour.txt")]
     public void The_menus_and_a_level_complete_without_the_mouse(string script)
     {
-        GuiManager.Mode = 0;
         using var game = new TestGame();
         var result = game.RunScriptFile(script);
         Assert.True(result.Succeeded, result.ToString());
