@@ -68,6 +68,11 @@ public static class GamePlayScene
 
         var hud = BuildCanvas(scene.Create("Game UI"), gm, lm, gmObject);
         WireDriving(world, gm, hud);
+        var score = gmObject.AddComponent<ScoreKeeper>();
+        score.Run = world.Run;
+        score.Traffic = world.Traffic;
+        score.View = camera.GetComponent<Camera>()!;
+        score.Hud = hud.Score;
 
         var intro = gmObject.AddComponent<GameplayIntro>();
         intro.Game = gm;

@@ -25,6 +25,7 @@ public sealed class Hud
     public UIText Hits = null!;
     public UIText TimerLabel = null!;
     public GameObject CompleteText = null!;
+    public ScoreHud Score = null!;
 }
 
 /// <summary>The driving HUD: pedals, steering and pause, the speedometer, the counters and the timer.</summary>
@@ -40,6 +41,7 @@ public static class HudBuilder
         var counters = Counters(root, hud);
         root.AddComponent<CampaignHud>().Counters = counters;
         TimerBadge(root, hud);
+        hud.Score = ScoreHud.Build(root);
         Speedometer(root, hud);
         Controls(root, hud, gm);
         hud.CompleteText = Text(root, "Complete Text", "MISSION COMPLETE!", new(0.5f, 0.5f), new(800, 70), new(0, -140), 48f, Go, bold: true).GameObject;
