@@ -213,8 +213,8 @@ public sealed class PreferenceStore
 
     private static string TemporaryPrefix(string path) => "." + Path.GetFileName(path) + ".";
 
-    /// <summary>Temporary files left by a writer that was killed mid-save (its process is gone).</summary>
-    private static void RemoveStrayTemporaries(string path)
+    /// <summary>Removes the temporary files of <paramref name="path"/> left by a writer killed mid-save (its process is gone).</summary>
+    public static void RemoveStrayTemporaries(string path)
     {
         try
         {

@@ -19,6 +19,7 @@ public static class GameSettingsFile
         if (dataFolder is null) return settings;
         string path = Path.Combine(dataFolder, GameSettings.FileName);
         string shown = LogText.OneLine(path);
+        PreferenceStore.RemoveStrayTemporaries(path);
         var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why);
         if (state == OutsideFileState.Refused)
         {
@@ -52,14 +53,19 @@ public static class GameSettingsFile
     public static string? Apply(ReadOnlySpan<byte> json, GameSettings settings, Action<string> refused)
     {
         if (ReadObject(json, out var root) is { } problem) return problem;
-        foreach (var field in GameSettings.Fields)
+        try
         {
-            if (!root.TryGetProperty(field.Key, out var value)) continue;
-            string? why = field.IsSwitch ? ApplySwitch(field, value, settings)
-                : field.IsNumber ? ApplyNumber(field, value, settings)
-                : ApplyText(field, value, settings);
-            if (why is not null) refused($"\"{field.Key}\" was ignored: {why}");
+            foreach (var field in GameSettings.Fields)
+            {
+                if (!root.TryGetProperty(field.Key, out var value)) continue;
+                string? why = field.IsSwitch ? ApplySwitch(field, value, settings)
+                    : field.IsNumber ? ApplyNumber(field, value, settings)
+                    : ApplyText(field, value, settings);
+                if (why is not null) refused($"\"{field.Key}\" was ignored: {why}");
+            }
         }
+        // Looking a key up compares it with every key of the file, escaped halves of surrogate pairs too.
+        catch (InvalidOperationException) { return "a key is not valid text"; }
         return null;
     }
 

@@ -45,6 +45,7 @@ public sealed class OptionsStore
         if (dataFolder is null) return new OptionsStore(null, [], new DesktopOptions());
         string path = Path.Combine(dataFolder, DesktopOptions.FileName);
         string shown = LogText.OneLine(path);
+        PreferenceStore.RemoveStrayTemporaries(path);
         var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why);
         if (state == OutsideFileState.Missing) return new OptionsStore(path, [], new DesktopOptions());
         if (state == OutsideFileState.Refused)
@@ -83,6 +84,8 @@ public sealed class OptionsStore
         try
         {
             file = JsonObject.Create(root)!;
+            // Keys the game does not know are written back as they are, so they must be writable.
+            _ = Serialize(file);
             options = OptionsFile.Read<DesktopOptions>(file, refused);
             return null;
         }
@@ -125,7 +128,8 @@ public sealed class OptionsStore
         }
     }
 
-    private static byte[] Serialize(JsonObject file)
+    /// <summary>The file's keys as options.json holds them.</summary>
+    public static byte[] Serialize(JsonObject file)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))

@@ -53,6 +53,8 @@ public class CrashSafetyTests
                 }
                 var now = Read(prefs);
                 Assert.True(Reachable(last, now), $"after kill {kill}: {last} became {now}");
+                // Each start clears what earlier killed saves left, so at most the last one's temporary file is there.
+                Assert.True(Directory.GetFiles(folder, ".*.tmp").Length <= 1, $"after kill {kill}: {string.Join(", ", Directory.GetFiles(folder, ".*.tmp"))}");
                 last = now;
             }
             Assert.Empty(Directory.GetFiles(folder, "prefs.json.unreadable-*"));

@@ -227,7 +227,8 @@ public sealed class OutsideDataTests : IDisposable
     [InlineData(GameSettings.FileName, "{\"\\udc00\": 1, \"gameStorePage\": \"https://a.example/\"}", "")]
     [InlineData(DesktopOptions.FileName, "{\"vsync\": true, \"vsync\": false}", "a key appears twice")]
     [InlineData(DesktopOptions.FileName, "{\"\\ud800\": 1}", "not valid text")]
-    [InlineData(DesktopOptions.FileName, "{\"note\": \"\\udfff\"}", "")]
+    [InlineData(DesktopOptions.FileName, "{\"note\": \"\\udfff\"}", "could not be read")]
+    [InlineData(DesktopOptions.FileName, "{\"reducedMotion\": null, \"\u2028\": \"mailto:https://\\udfff\\u202e\"}", "could not be read")]
     [InlineData(DesktopOptions.FileName, "{\"windowWidth\": 1e400, \"interfaceScale\": 99999999999999999999}", "was ignored")]
     public void A_hostile_file_never_stops_the_real_game(string file, string content, string said)
     {
