@@ -13,7 +13,7 @@ namespace Lanedash.Engine;
 /// 3. delayed calls and timed sequences whose time has come (scaled or real);
 /// 4. every-frame: Update, then animations and particles (they are behaviours too);
 /// 5. physics: zero or more fixed steps (FixedUpdate, integration, trigger and collision begins);
-/// 6. late: LateUpdate;
+/// 6. late: LateUpdate, then the sources' wishes handed to the mixer;
 /// 7. draw: the host reads the scenes and draws them (headless skips this);
 /// 8. end of frame: sequences waiting for the end of the frame, scene switches, the store
 ///    written to disk if it changed.
@@ -168,8 +168,11 @@ public sealed class GameEngine
     public bool HasFocus { get; private set; } = true;
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Live sound sources, for the host's mixer.</summary>
+    /// <summary>Live sound sources; handed to <see cref="Audio"/> every frame.</summary>
     public List<AudioSource> AudioSources { get; } = [];
+
+    /// <summary>The mix: a host with a sound device opens it and renders it on the device's thread.</summary>
+    public AudioMixer Audio { get; } = new();
 
     /// <summary>How the host opens a web address; headless runs only log it.</summary>
     public Action<string>? OpenUrl { get; set; }
@@ -251,6 +254,9 @@ public sealed class GameEngine
 
         // 6. late
         World.RunLateUpdates();
+
+        // Sound: every source's wishes go to the mixer once the world has moved.
+        Audio.Update(AudioSources);
 
         // The host draws from this layout.
         Ui.Layout(Scenes.Live, ScreenWidth, ScreenHeight);

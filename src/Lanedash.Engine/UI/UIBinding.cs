@@ -107,6 +107,7 @@ public sealed class UIButton : Component
     internal void FireClick()
     {
         Clicks++;
+        if (GameEngine.IsRunning) GameEngine.Current.Ui.RaiseClicked(this);
         foreach (var b in OnClick) b.Fire();
     }
 }

@@ -23,6 +23,14 @@ public sealed class UiSystem
 
     public UIButton? Hovered => _hovered;
 
+    /// <summary>The pointer came onto a button that takes clicks.</summary>
+    public event Action<UIButton>? ButtonHovered;
+
+    /// <summary>A button was clicked, by the pointer, a key or a script.</summary>
+    public event Action<UIButton>? ButtonClicked;
+
+    internal void RaiseClicked(UIButton button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Lays out the canvases of the given scenes for a screen of this size.</summary>
     public void Layout(IReadOnlyList<Scene> scenes, float screenWidth, float screenHeight)
     {
@@ -110,6 +118,7 @@ public sealed class UiSystem
         var button = hit?.GameObject.GetComponentInParent<UIButton>();
         if (button is not null && !button.IsActiveAndEnabled) button = null;
         if (_hovered is not null && _hovered != button) _hovered.IsHovered = false;
+        if (button is { Interactable: true } && button != _hovered) ButtonHovered?.Invoke(button);
         _hovered = button;
         if (button is not null) button.IsHovered = true;
 

@@ -1,4 +1,5 @@
 using Lanedash.Engine;
+using Lanedash.Game.Sound;
 using Lanedash.Game.State;
 
 namespace Lanedash.Game.Frontend;
@@ -50,6 +51,7 @@ public sealed partial class GuiManager
         if (coins < price)
         {
             g.purchaseWarning.SetActive(true);
+            GameSounds.Interface(SoundBank.Refused);
             g.Invoke(nameof(closePurchaseWarning), 1.5f);
             return;
         }
@@ -58,6 +60,7 @@ public sealed partial class GuiManager
         PlayerPrefs.SetInt(PrefKeys.CarOwned(g.currentCar), 1);
         g.selectBtn.SetActive(true);
         g.purchaseBtn.SetActive(false);
+        GameSounds.Interface(SoundBank.Purchase);
     });
 
     internal void closePurchaseWarning() => CatchAll.Run(this, static g => g.purchaseWarning.SetActive(false));

@@ -3,6 +3,7 @@ using Lanedash.Game.Ads;
 using Lanedash.Game.Analytics;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.Boot;
+using Lanedash.Game.Sound;
 
 namespace Lanedash.Game.Scenes;
 
@@ -33,5 +34,7 @@ public static class BootScene
         bar.Bar = fill.GameObject.Parent;
         splash.PrivacyPanel = ConsentPanel.Build(canvasObject, splash);
         StartNotice.Build(canvasObject);
+        // The menu's loop starts on the splash and plays on into the menu.
+        scene.Create("SplashSound").AddComponent<SceneSound>().Song = Songs.Menu;
     }
 }

@@ -5,6 +5,9 @@ using Lanedash.Game.Analytics;
 using Lanedash.Game.Scenes.Gameplay;
 using Lanedash.Game.Scenes.World;
 using Lanedash.Game.Session;
+using Lanedash.Game.Sound;
+using Lanedash.Game.State;
+using Lanedash.Game.Frontend;
 using Lanedash.Platform.Vehicle;
 
 namespace Lanedash.Game.Scenes;
@@ -56,6 +59,8 @@ public static class GamePlayScene
 
         var crowd = scene.Create("Audience");
         for (int i = 0; i < 2; i++) gm.AudienceSound.Add(CrowdSource(crowd, i));
+        var sound = crowd.AddComponent<SceneSound>();
+        sound.Choose = DrivingSong;
 
         // The sign rides ahead of the car, where the chase camera looks.
         var goSign = IntroBuilder.GoSign();
@@ -67,6 +72,8 @@ public static class GamePlayScene
         world.FollowCamera.Enabled = false;
 
         var hud = BuildCanvas(scene.Create("Game UI"), gm, lm, gmObject);
+        sound.Stills.AddRange([gm.pauseMenu, gm.levelCompleteMenu]);
+        crowd.AddComponent<PanelSounds>().Panels.AddRange([gm.pauseMenu, lm.LevelInstructions, gm.Instructions]);
         WireDriving(world, gm, hud);
         var score = gmObject.AddComponent<ScoreKeeper>();
         score.Run = world.Run;
@@ -169,18 +176,32 @@ public static class GamePlayScene
         return go;
     }
 
-    /// <summary>A crowd by the start line: a soft looping roar.</summary>
+    /// <summary>The driving loop of the world the run is in: the chosen one, or in the career the level's.</summary>
+    private static Song DrivingSong()
+    {
+        if (GuiManager.Mode != 4) return Songs.ForWorld(GuiManager.Mode);
+        return (PlayerPrefs.GetInt(PrefKeys.LevelNumber) % 3) switch
+        {
+            1 => Songs.ForWorld(Environments.Snow),
+            2 => Songs.ForWorld(Environments.Desert),
+            _ => Songs.ForWorld(Environments.Forest),
+        };
+    }
+
+    /// <summary>A crowd by the start line: a soft looping roar, heard from where it stands.</summary>
     private static GameObject CrowdSource(GameObject parent, int index)
     {
         var go = new GameObject("Crowd " + index, parent);
         go.Transform.Position = new Vector3(index == 0 ? -14f : 14f, 1f, 10f);
         var source = go.AddComponent<AudioSource>();
-        source.Clip = Crowd;
+        source.Clip = SoundBank.Crowd;
         source.Loop = true;
-        source.Volume = 0.18f;
+        source.Volume = 0.5f;
         source.PlayOnAwake = true;
+        source.Group = MixGroup.Driving;
+        source.Spatial = true;
+        source.MinDistance = 12f;
+        source.MaxDistance = 150f;
         return go;
     }
-
-    private static readonly AudioClip Crowd = Synth.Noise("Crowd", 2f, volume: 0.5f, smoothing: 0.08f, decay: 0f, seed: 11);
 }

@@ -29,6 +29,7 @@ public static class GameScenes
             // The desktop plays the phone's activity: its share chooser is the game's share sheet.
             JavaVm.Current = DesktopActivity.Create(ShareSheet.Open);
             Autopilot.Configure(engine.Options);
+            Sound.GameSounds.AttachTo(engine);
         },
         ScriptCommands = [.. Ads.AdsCommands.All, AutodriveCommand.Create()],
         ScriptAssemblies = [typeof(GameScenes).Assembly, typeof(Lanedash.Platform.PlatformInfo).Assembly, typeof(GameEngine).Assembly],

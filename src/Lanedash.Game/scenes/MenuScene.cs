@@ -3,6 +3,7 @@ using Lanedash.Game.Ads;
 using Lanedash.Game.Analytics;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.Menu;
+using Lanedash.Game.Sound;
 
 namespace Lanedash.Game.Scenes;
 
@@ -33,6 +34,10 @@ public static class MenuScene
         gui.loadPanel = MenuDialogs.Loading(canvasObject);
 
         scene.Create("MenuKeys").AddComponent<MenuKeyboard>().gui = gui;
+        var sound = scene.Create("MenuSound");
+        sound.AddComponent<SceneSound>().Song = Songs.Menu;
+        sound.AddComponent<PanelSounds>().Panels.AddRange([gui.settingPanel, gui.StorePanel, gui.RateusPanel, gui.quitPanel,
+            gui.CarPanel, gui.ModePanel, gui.LongDriveMode, gui.CompaignMode]);
         scene.Create("FireBaseInit").AddComponent<FireBaseInit>();
         AdsManagerObject.AddSpareTo(scene);
     }

@@ -1,5 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Analytics;
+using Lanedash.Game.Sound;
 using Lanedash.Game.State;
 
 namespace Lanedash.Game.Session;
@@ -46,6 +47,7 @@ public sealed partial class GameManager
         int level = PlayerPrefs.GetInt(PrefKeys.LevelNumber);
         if (level > PlayerPrefs.GetInt(PrefKeys.LevelPlayed)) PlayerPrefs.SetInt(PrefKeys.LevelPlayed, level);
         g.levelCompleteMenu.SetActive(true);
+        GameSounds.Effect(SoundBank.Fanfare);
         var set = LevelManager.instance;
         set.Controls.SetActive(false);
         set.LevelInstructions.SetActive(false);
@@ -59,6 +61,7 @@ public sealed partial class GameManager
         AdCalls.ShowBannerBR();
         AdCalls.LevelCompleteInterstitial();
         g.levelFailMenu.SetActive(true);
+        GameSounds.Effect(SoundBank.Failed);
         FireBaseInit.instance.Custom_Analytics("LevelFailed" + PlayerPrefs.GetInt(PrefKeys.LevelNumber));
     });
 

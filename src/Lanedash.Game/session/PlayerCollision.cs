@@ -1,4 +1,5 @@
 using Lanedash.Engine;
+using Lanedash.Game.Sound;
 
 namespace Lanedash.Game.Session;
 
@@ -22,12 +23,14 @@ public sealed class PlayerCollision : Behaviour
         if (pickup.CompareTag("Stars"))
         {
             Collect(trigger);
+            GameSounds.Effect(SoundBank.Coin);
             GameManager.Coin++;
             handler.CheckLevelStatus();
         }
         else if (pickup.CompareTag("Coin"))
         {
             Collect(trigger);
+            GameSounds.Effect(SoundBank.Star);
             GameManager.Star++;
             handler.CheckLevelStatus();
         }

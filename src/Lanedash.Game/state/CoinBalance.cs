@@ -1,4 +1,5 @@
 using Lanedash.Engine;
+using Lanedash.Game.Sound;
 
 namespace Lanedash.Game.State;
 
@@ -14,6 +15,7 @@ public static class CoinBalance
         long sum = (long)PlayerPrefs.GetInt(PrefKeys.Coins) + coins;
         int balance = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
         PlayerPrefs.SetInt(PrefKeys.Coins, balance);
+        if (coins > 0) GameSounds.Effect(SoundBank.CoinsPaid);
         return balance;
     }
 

@@ -25,6 +25,11 @@ public sealed record DesktopOptions
     /// <summary>Size of the menus, panels and HUD, in percent.</summary>
     [OptionRange(80, 150)] public int InterfaceScale { get; init; } = 100;
 
+    // Sound, each 0 to 100: the master volume over everything, then the music and the effects under it.
+    [OptionRange(0, 100)] public int MasterVolume { get; init; } = 100;
+    [OptionRange(0, 100)] public int MusicVolume { get; init; } = 70;
+    [OptionRange(0, 100)] public int EffectsVolume { get; init; } = 100;
+
     // Accessibility
 
     /// <summary>No camera sway, confetti or fast spin.</summary>

@@ -33,6 +33,9 @@ public sealed class CommandLine
     /// <summary>Draw as fast as possible instead of waiting for the display (for measuring).</summary>
     public bool NoVsync { get; private set; }
 
+    /// <summary>--max-fps N: the window's main loop runs at most N frames a second (null: as vsync or the machine allows).</summary>
+    public int? MaxFps { get; private set; }
+
     /// <summary>--bench N: drive the gameplay scene for N frames in the window and print what they cost.</summary>
     public int? Bench { get; private set; }
 
@@ -83,6 +86,7 @@ public sealed class CommandLine
         new("--monkey-frames", "N", "press random controls for N frames", (c, v) => c.MonkeyFrames = Whole(v, 0, int.MaxValue)),
         new("--frame-stats", "FILE", "write frame times, start-up time and memory of a window run to FILE", (c, v) => c.FrameStats = FilePath(v)),
         new("--no-vsync", null, "do not wait for the display between frames (for measuring)", (c, _) => c.NoVsync = true),
+        new("--max-fps", "N", "hold the window's main loop to at most N frames per second (1-1000)", (c, v) => c.MaxFps = Whole(v, 1, 1000)),
         new("--bench", "N", "drive the gameplay scene for N frames in the window and print their cost", (c, v) => (c.Bench, c.NoVsync) = (Whole(v, 1, int.MaxValue), true)),
         new("--render-scale", "S", "draw the 3D world at S times the window's size (0.5-1), or auto (the default) to hold 60 frames a second", (c, v) => c.RenderScale = Desktop.RenderScale.Parse(v) is null ? throw new FormatException("say auto or a number from 0.5 to 1") : v),
         new("--background-loads", null, "a scripted window run builds scenes on a worker, as a player's run does", (c, _) => c.BackgroundLoads = true),

@@ -22,7 +22,7 @@ public sealed class DesktopHost : IDisposable
     private double _busyMs;
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
-    private readonly AudioMixer _audio;
+    private readonly AudioDevice _audio;
     private readonly string _dataFolder;
     private bool _focused = true;
 
@@ -38,7 +38,7 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer(flushOften: OpenGl.IsSoftware(renderer));
         _fonts = FontSet.Load();
         _ui = new UiRenderer(_fonts);
-        _audio = new AudioMixer();
+        _audio = new AudioDevice(engine.Audio);
         engine.OpenUrl = UrlOpener.Open;
         engine.SaveScreenshot = SaveScreenshot;
         engine.SetClipboardText = Raylib.SetClipboardText;
@@ -62,6 +62,7 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         SetWindowIcon();
+        if (cli.MaxFps is { } cap) Raylib.SetTargetFPS(cap);
         if (cli.Fullscreen) Raylib.ToggleBorderlessWindowed();
         var engine = new GameEngine(game, options);
         try
@@ -87,7 +88,7 @@ public sealed class DesktopHost : IDisposable
                 if (host._scale.FrameDone(host._busyMs, loading)) EngineLog.Write($"The 3D view is drawn at {host._scale.Value * 100:0}% of the window");
                 stats?.FrameShown(new FrameWork(host._scene.Triangles, host._scene.Draws, drawnAt, loading));
             }
-            stats?.Write();
+            stats?.Write(engine.Audio);
             return exitCode?.Invoke() ?? 0;
         }
         finally
@@ -167,7 +168,6 @@ public sealed class DesktopHost : IDisposable
         _engine.Frame(seconds, _input);
         _input.ClearFrameMotion();
         HandleWindowKeys();
-        _audio.Update(_engine.AudioSources);
         Raylib.BeginDrawing();
         Draw();
         if (_scale.Automatic)

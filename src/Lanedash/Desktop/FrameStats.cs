@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Lanedash.Engine;
 
 namespace Lanedash.Desktop;
 
@@ -13,7 +14,8 @@ public readonly record struct FrameWork(int Triangles, int Draws, float RenderSc
 /// threads (a software renderer's own workers among them), the triangles and draws handed to
 /// the renderer, time from process start to the first drawn frame, peak memory, bytes allocated
 /// per frame once the run has settled, and how the frames fared while a scene loaded. The window
-/// benchmark reads it; --bench prints it.
+/// benchmark reads it; --bench prints it. Last come the sound device's underruns and the share
+/// of one core the mixer took.
 /// </summary>
 public sealed class FrameStats
 {
@@ -78,7 +80,7 @@ public sealed class FrameStats
         _clock.Restart();
     }
 
-    public void Write()
+    public void Write(AudioMixer audio)
     {
         var sb = new StringBuilder();
         void Line(string key, double value, string format) => sb.Append(key).Append(' ').Append(value.ToString(format, CultureInfo.InvariantCulture)).Append('\n');
@@ -114,6 +116,9 @@ public sealed class FrameStats
         Line("load_frames", loadFrames, "0");
         Line("load_over_budget", loadOver, "0");
         Line("load_worst_ms", loadWorst, "0.000");
+        Line("audio_underruns", audio.Underruns, "0");
+        double played = audio.IsOpen ? audio.FramesRendered / (double)audio.SampleRate : 0;
+        Line("audio_mix_cpu_pct", played > 0 ? 100 * audio.MixSeconds / played : 0, "0.00");
         if (_path is null)
         {
             Console.Out.Write(sb.ToString());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanedash.Engine;
+using Lanedash.Game.Sound;
 using static Lanedash.Game.Scenes.Gameplay.GameplayLook;
 using static Lanedash.Game.Scenes.UiKit;
 
@@ -56,6 +57,8 @@ public static class IntroBuilder
             }
         }
         clip.Track(AnimatedProperty.Alpha, "", Ease.EaseIn).Key(0f, 0f).Key(0.2f, 1f).Key(LightsToGreen + 1.1f, 1f).Key(LightsToGreen + 1.6f, 0f);
+        clip.Event(0.15f, nameof(CountdownSound.Beep)).Event(1.7f, nameof(CountdownSound.Beep)).Event(LightsToGreen, nameof(CountdownSound.GoTone));
+        lights.AddComponent<CountdownSound>();
         lights.AddComponent<Animation>().Add(clip).PlayOnStart = "Countdown";
         lights.SetActive(false);
         return lights;

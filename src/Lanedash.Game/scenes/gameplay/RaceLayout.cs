@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanedash.Engine;
+using Lanedash.Game.Sound;
 using Lanedash.Game.Scenes.World;
 using Lanedash.Game.Session;
 using Lanedash.Platform.Traffic;
@@ -71,6 +72,7 @@ public static class RaceLayout
         driver.LaneX = RoadLayout.LaneCenter(lane);
         driver.TargetSpeedKmh = kmh;
         car.AddComponent<OponentCollision>().Car = car;
+        CarAudio.AddToRival(car, controller, lane);
         // The model first: the controller leans its first child through the lane changes.
         CarModels.Create(model, car);
 

@@ -104,8 +104,12 @@ internal static class ModePanels
     /// <summary>The lock mark over a slot.</summary>
     public static GameObject LockMark(GameObject slot)
     {
-        var mark = Node(slot, "Lock", Center, new(44, 44), new(0, 8));
-        MenuIcons.Lock(mark, 40, MenuPalette.TextMuted, MenuPalette.Slot);
+        // The whole tile answers a press while it is locked; the icon sits in its middle.
+        var mark = Fill(slot, "Lock");
+        mark.AddComponent<UIImage>().Color = Color.Clear;
+        var locked = mark.AddComponent<LockedLevel>();
+        mark.AddComponent<UIButton>().Click(locked, nameof(LockedLevel.Pressed));
+        MenuIcons.Lock(Node(mark, "Icon", Center, new(44, 44), new(0, 8)), 40, MenuPalette.TextMuted, MenuPalette.Slot);
         return mark;
     }
 }

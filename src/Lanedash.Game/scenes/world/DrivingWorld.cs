@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanedash.Engine;
+using Lanedash.Game.Sound;
 using Lanedash.Platform.Traffic;
 using Lanedash.Platform.Vehicle;
 
@@ -19,9 +20,6 @@ public static class DrivingWorld
     /// <summary>Traffic pool by model (saloon, hatch, SUV, van, truck, coach).</summary>
     private static readonly int[] PoolPerModel = [8, 7, 6, 4, 4, 3];
 
-    private static readonly Lazy<AudioClip> CrashClip = new(() => Synth.Noise("Crash", 0.9f, 0.7f, 0.25f, 5f, 11));
-    private static readonly Lazy<AudioClip> EngineClip = new(() => Synth.Hum("Engine", 62f, 1f, 0.18f));
-
     /// <summary>
     /// Builds the world. With <paramref name="environment"/> one world (0 free drive, 1 snow,
     /// 2 forest, 3 desert) is added as a scene root; with null none is, and the scene puts
@@ -40,6 +38,7 @@ public static class DrivingWorld
         var camera = cameraObject.AddComponent<Camera>();
         camera.NearClip = 0.3f;
         camera.FarClip = 900f;
+        cameraObject.AddComponent<Ears>();
         var follow = cameraObject.AddComponent<FollowCamera>();
         follow.Target = vehicle.Transform;
         follow.MinX = -RoadLayout.BarrierInnerX + 0.6f;
@@ -57,13 +56,13 @@ public static class DrivingWorld
         run.StartPoint = start;
         run.Traffic = traffic;
         var crash = runObject.AddComponent<AudioSource>();
-        crash.Clip = CrashClip.Value;
+        crash.Clip = SoundBank.Crash;
         run.CrashSound = crash;
-        var engine = vehicle.AddComponent<AudioSource>();
-        engine.Clip = EngineClip.Value;
-        engine.Loop = true;
-        engine.Volume = 0.35f;
+        CarAudio.AddToPlayer(vehicle, car, out var engine);
         run.EngineSound = engine;
+        var passBy = traffic.GameObject.AddComponent<PassBySound>();
+        passBy.Traffic = traffic;
+        passBy.Player = car;
 
         var world = new DrivingWorldObjects(vehicle, car, driver, run, traffic, cameraObject, follow, sun);
         if (environment is { } index) AddEnvironment(world, scene.Create("Environment"), index);

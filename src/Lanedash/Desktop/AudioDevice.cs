@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Lanedash.Engine;
+using Raylib_cs;
+
+namespace Lanedash.Desktop;
+
+/// <summary>
+/// The sound device: one stereo stream whose samples the engine's mixer renders on the
+/// device's own thread, whenever the device asks, so the length of a frame never matters.
+/// No audio device means silence, never a failure.
+/// </summary>
+public sealed unsafe class AudioDevice : IDisposable
+{
+    public const int Rate = 44100;
+
+    /// <summary>
+    /// How far behind the wall clock the samples handed over may fall before the device must
+    /// have played out its buffer: the callbacks come a few milliseconds apart, so a shortfall
+    /// larger than this is a stretch the device had nothing to play.
+    /// </summary>
+    private const double LateSeconds = 0.005;
+
+    // The callback is a plain native function, so what it needs is static. One device at a time.
+    private static AudioMixer? _mixer;
+    private static long _firstTick;
+    private static long _framesGiven;
+
+    private readonly bool _ready;
+    private AudioStream _stream;
+
+    public AudioDevice(AudioMixer mixer)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            EngineLog.Write("No audio device; the game plays silently");
+            return;
+        }
+        mixer.Open(Rate);
+        _mixer = mixer;
+        _firstTick = 0;
+        _framesGiven = 0;
+        _stream = Raylib.LoadAudioStream(Rate, 32, 2);
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        _ready = true;
+    }
+
+    /// <summary>The device's thread asks for <paramref name="frames"/> stereo frames of 32-bit floats.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * 2);
+        var mixer = _mixer;
+        if (mixer is null)
+        {
+            output.Clear();
+            return;
+        }
+        long now = Stopwatch.GetTimestamp();
+        if (_firstTick == 0) _firstTick = now;
+        double behind = (now - _firstTick) / (double)Stopwatch.Frequency - _framesGiven / (double)Rate;
+        if (behind > LateSeconds)
+        {
+            // The device ran dry before this call: count it, and measure from here on.
+            mixer.CountUnderrun();
+            _firstTick = now;
+            _framesGiven = 0;
+        }
+        try
+        {
+            mixer.Render(output);
+        }
+        catch (Exception)
+        {
+            // Nothing may leave a native callback; a failed mix is a moment of silence.
+            output.Clear();
+        }
+        _framesGiven += frames;
+    }
+
+    public void Dispose()
+    {
+        if (!_ready) return;
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        Raylib.CloseAudioDevice();
+        _mixer = null;
+    }
+}
