@@ -197,18 +197,17 @@ public sealed class AudioMixerTests : IDisposable
             var block = new float[512];
             while (!stop.IsCancellationRequested) mixer.Render(block);
         });
+        // Every sound started must come to its end on the other thread and give its voice back.
         int played = 0;
-        for (int i = 0; i < 20000; i++)
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (played < 2000 && DateTime.UtcNow < deadline)
         {
-            int h = mixer.Play(clip, MixGroup.Effects);
-            if (h >= 0) played++;
-            else Thread.Yield();
+            if (mixer.Play(clip, MixGroup.Effects) >= 0) played++;
+            else Thread.Sleep(0);
         }
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (mixer.Play(clip, MixGroup.Effects) < 0 && DateTime.UtcNow < deadline) Thread.Sleep(1);
         stop.Cancel();
         await audio;
-        Assert.True(played > 1000, $"only {played} sounds started");
+        Assert.Equal(2000, played);
         Assert.Equal(0, mixer.DroppedCommands);
     }
 
