@@ -25,6 +25,7 @@ public static class GameScenes
         {
             GameSettings.Current = GameSettingsFile.Load(engine.Options.DataFolder);
             OptionsStore.Current = OptionsStore.Load(engine.Options.DataFolder);
+            RecordsStore.Current = RecordsStore.Load(engine.Options.DataFolder);
             CoinBalance.MendDebt(engine.Prefs);
             // The desktop plays the phone's activity: its share chooser is the game's share sheet.
             JavaVm.Current = DesktopActivity.Create(ShareSheet.Open);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.Gameplay;
+using Lanedash.Game.State;
 using Lanedash.Platform.Traffic;
 
 namespace Lanedash.Game.Session;
@@ -51,6 +52,21 @@ public sealed class ScoreKeeper : Behaviour
     /// <summary>The highest speed of the run, in km/h.</summary>
     public float TopSpeedKmh { get; private set; }
 
+    /// <summary>Whether the drive has ended (the crash, or the player left it) and its figures were counted.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Whether the drive's figures go to the world's records when it ends; a replay's do not.</summary>
+    public bool KeepsRecords { get; set; } = true;
+
+    /// <summary>The drive's figures: the score, the distance in whole metres, the top speed in whole km/h.</summary>
+    public DriveRecord Drive => new(_score.Score, (int)Math.Min(int.MaxValue, Run.DistanceKm * 1000.0), DashboardText.RoundSpeed(TopSpeedKmh));
+
+    /// <summary>The world's bests as they stood before this drive ended.</summary>
+    public DriveRecord BestsBefore { get; private set; }
+
+    /// <summary>Which of the drive's figures beat the world's bests.</summary>
+    public NewBest NewBests { get; private set; }
+
     /// <summary>Raised on every near miss with the bonus it earned.</summary>
     public event Action<int>? NearMissed;
 
@@ -63,6 +79,7 @@ public sealed class ScoreKeeper : Behaviour
 
     protected override void LateUpdate()
     {
+        if (Run.Crashed) Finish();
         if (!Scoring || Run.Crashed || !Run.Running || Run.PlayerCar is null || Run.Car is null)
         {
             Forget();
@@ -77,6 +94,28 @@ public sealed class ScoreKeeper : Behaviour
         _score.Drive(metres, kmh, Time.DeltaTime, car.Brake);
         WatchPasses(Run.PlayerCar, kmh);
         Refresh();
+    }
+
+    // Leaving a drive under way (home, restart) ends it as a crash does.
+    protected override void OnDestroy() => CatchAll.Run(this, static k =>
+    {
+        if (k.Run.Running || k.Run.Crashed) k.Finish();
+    });
+
+    /// <summary>Ends the drive once: its figures against the world's bests, and into the records.</summary>
+    private void Finish()
+    {
+        if (Finished || !Scoring) return;
+        Finished = true;
+        CatchAll.Run(this, static k =>
+        {
+            var store = RecordsStore.Current;
+            string world = RecordsStore.WorldOf(GuiManager.Mode)!;
+            var before = store.Bests(world);
+            var drive = k.Drive;
+            k.BestsBefore = before;
+            k.NewBests = k.KeepsRecords ? store.Submit(world, drive) : drive.Beats(before);
+        });
     }
 
     // Cars not watched this frame start afresh when the watching resumes.

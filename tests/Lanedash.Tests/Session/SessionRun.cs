@@ -16,9 +16,14 @@ internal static class SessionRun
     public static TestGame Start(int mode, int level, bool emptyRoad, params (string Key, int Value)[] prefs) => Start(mode, level, emptyRoad, fps: 60, prefs);
 
     /// <summary>As above, headless at <paramref name="fps"/> frames a second.</summary>
-    public static TestGame Start(int mode, int level, bool emptyRoad, int fps, params (string Key, int Value)[] prefs)
+    public static TestGame Start(int mode, int level, bool emptyRoad, int fps, params (string Key, int Value)[] prefs) =>
+        Start(mode, level, emptyRoad, fps, prepare: null, prefs);
+
+    /// <summary>As above; <paramref name="prepare"/> sees the game before it starts (to put files in its data folder).</summary>
+    public static TestGame Start(int mode, int level, bool emptyRoad, int fps, Action<TestGame>? prepare, params (string Key, int Value)[] prefs)
     {
         var game = new TestGame(fps: fps);
+        prepare?.Invoke(game);
         GuiManager.Mode = mode;
         if (level != 0) game.Engine.Prefs.SetInt("levelNumber", level);
         foreach (var (key, value) in prefs) game.Engine.Prefs.SetInt(key, value);

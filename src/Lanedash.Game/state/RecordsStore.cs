@@ -1,0 +1,151 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Lanedash.Engine;
+
+namespace Lanedash.Game.State;
+
+/// <summary>
+/// The bests of the long drive in each world (snow, forest, desert), kept in records.json in the
+/// data folder: best score, best distance, top speed. A drive that beats one of them is written
+/// at once, atomically; a file that cannot be read is kept aside under a dated name and the run
+/// starts from no bests; keys the game does not know are written back as they were.
+/// </summary>
+public sealed class RecordsStore
+{
+    public const string FileName = "records.json";
+
+    /// <summary>The worlds of the free modes 1, 2 and 3, by the names the file uses.</summary>
+    public static readonly string[] Worlds = ["snow", "forest", "desert"];
+
+    private const string ScoreKey = "bestScore", DistanceKey = "bestDistance", SpeedKey = "topSpeed";
+
+    private readonly JsonObject _file;
+    private readonly Dictionary<string, DriveRecord> _bests = new(StringComparer.Ordinal);
+    private bool _failing;
+
+    private RecordsStore(string? path, JsonObject file)
+    {
+        FilePath = path;
+        _file = file;
+        foreach (var world in Worlds) _bests[world] = default;
+    }
+
+    /// <summary>The store of the running engine; loaded when it starts. Until then empty, in memory.</summary>
+    public static RecordsStore Current { get => OfEngine.Value; set => OfEngine.Value = value; }
+    private static readonly EngineLocal<RecordsStore> OfEngine = new(static _ => new RecordsStore(null, []));
+
+    /// <summary>Where the bests are kept; null keeps them in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Times the file was written by this store.</summary>
+    public int Writes { get; private set; }
+
+    /// <summary>The world of a free mode (1 snow, 2 forest, 3 desert); null for any other mode.</summary>
+    public static string? WorldOf(int mode) => mode is >= 1 and <= 3 ? Worlds[mode - 1] : null;
+
+    public DriveRecord Bests(string world) => _bests.TryGetValue(world, out var b) ? b : default;
+
+    /// <summary>
+    /// Counts a finished drive in <paramref name="world"/>: each figure that beats the world's
+    /// best becomes the best, and the file is written if any did. Returns which ones did.
+    /// </summary>
+    public NewBest Submit(string world, DriveRecord drive)
+    {
+        if (!_bests.TryGetValue(world, out var before)) return NewBest.None;
+        var beaten = drive.Beats(before);
+        if (beaten == NewBest.None) return beaten;
+        var bests = before.Best(drive);
+        _bests[world] = bests;
+        _file[world] = new JsonObject { [ScoreKey] = bests.Score, [DistanceKey] = bests.DistanceMetres, [SpeedKey] = bests.TopSpeedKmh };
+        Save();
+        return beaten;
+    }
+
+    /// <summary>
+    /// The bests of a run with <paramref name="dataFolder"/>; none, in memory, when it is null.
+    /// Something at the path that may not be read (a folder, a device, a huge file) is left alone
+    /// and the run keeps its bests in memory.
+    /// </summary>
+    public static RecordsStore Load(string? dataFolder, Func<DateTime>? clock = null)
+    {
+        if (dataFolder is null) return new RecordsStore(null, []);
+        string path = Path.Combine(dataFolder, FileName);
+        string shown = LogText.OneLine(path);
+        var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why);
+        if (state == OutsideFileState.Missing) return new RecordsStore(path, []);
+        if (state == OutsideFileState.Refused)
+        {
+            EngineLog.Write($"Records in {shown} cannot be used ({why}); this run starts from no bests and the file is left as it is");
+            return new RecordsStore(null, []);
+        }
+        string? problem = Parse(content, out var store, path);
+        if (problem is null) return store!;
+        string aside = PreferenceStore.AsidePath(path, clock);
+        try
+        {
+            File.Move(path, aside);
+            EngineLog.Write($"Records in {shown} could not be read ({problem}); the file was kept as {LogText.OneLine(aside)} and this run starts from no bests");
+            return new RecordsStore(path, []);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Write($"Records in {shown} could not be read ({problem}); this run starts from no bests and the file is left as it is");
+            return new RecordsStore(null, []);
+        }
+    }
+
+    /// <summary>Reads the content of a records file; returns why it is unreadable, or null.</summary>
+    public static string? Parse(ReadOnlySpan<byte> content, out RecordsStore? store, string? path = null)
+    {
+        store = null;
+        if (GameSettingsFile.ReadObject(content, out var root) is { } problem) return problem;
+        JsonObject file;
+        try { file = JsonObject.Create(root)!; }
+        catch (ArgumentException) { return "a key appears twice"; }
+        catch (InvalidOperationException) { return "a key or a text is not valid text"; }
+        var result = new RecordsStore(path, file);
+        foreach (var world in Worlds)
+        {
+            if (!file.TryGetPropertyValue(world, out var node) || node is null) continue;
+            if (node is not JsonObject o) return $"\"{world}\" is not an object";
+            long score = 0;
+            int distance = 0, speed = 0;
+            string? bad = Figure(o, ScoreKey, long.MaxValue, ref score) ?? Figure(o, DistanceKey, int.MaxValue, ref distance) ?? Figure(o, SpeedKey, int.MaxValue, ref speed);
+            if (bad is not null) return $"\"{world}\".{bad}";
+            result._bests[world] = new DriveRecord(score, distance, speed);
+        }
+        store = result;
+        return null;
+    }
+
+    // A whole number from 0 to max, or absent (0); returns what is wrong with it, or null.
+    private static string? Figure<T>(JsonObject o, string key, T max, ref T value) where T : struct, System.Numerics.IBinaryInteger<T>
+    {
+        if (!o.TryGetPropertyValue(key, out var node) || node is null) return null;
+        if (node.GetValueKind() != JsonValueKind.Number || !node.AsValue().TryGetValue(out decimal d) || d < 0 || d != decimal.Truncate(d) || d > decimal.CreateTruncating(max))
+            return $"\"{key}\" is not a whole number of 0 or more";
+        value = T.CreateTruncating(d);
+        return null;
+    }
+
+    private void Save()
+    {
+        if (FilePath is null) return;
+        try
+        {
+            using var ms = new MemoryStream();
+            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+                _file.WriteTo(w);
+            PreferenceStore.WriteAtomically(FilePath, ms.ToArray());
+            Writes++;
+            if (_failing) EngineLog.Write($"Records are written to {LogText.OneLine(FilePath)} again");
+            _failing = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!_failing) EngineLog.Write($"Records could not be written to {LogText.OneLine(FilePath)}: {LogText.OneLine(ex.Message)}; they are kept for this run");
+            _failing = true;
+        }
+    }
+}
