@@ -115,6 +115,9 @@ public sealed class GameEngine
     /// <summary>Failures that reached the engine instead of being handled by the game.</summary>
     internal int UnhandledExceptions;
 
+    /// <summary>The first failure swallowed at each place, apart from the player's log.</summary>
+    public EngineDiagnostics Diagnostics { get; } = new();
+
     /// <summary>Failures the game's catch-alls swallowed, and the last of them.</summary>
     internal long Swallowed;
     internal Exception? LastSwallowed;

@@ -167,25 +167,25 @@ public sealed class AdsManager_MS : Behaviour
     public void ShowSmallAdmobBanner() => CatchAll.Run(() =>
     {
         if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || !SmallBannerOnceLoaded) return;
-        SmallBannerview!.Show();
+        SmallBannerview?.Show();
     });
 
     public void HideSmallAdmobBanner() => CatchAll.Run(() =>
     {
         if (!DeviceQualifies) return;
-        SmallBannerview!.Hide();
+        SmallBannerview?.Hide();
     });
 
     public void ShowLargeAdmobBannerBR() => CatchAll.Run(() =>
     {
         if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || !LargeBannerOnceLoad) return;
-        LargeBannerview!.Show();
+        LargeBannerview?.Show();
     });
 
     public void HideLargeAdmobBannerBR() => CatchAll.Run(() =>
     {
         if (!DeviceQualifies || !LargeBannerOnceLoad || !CheckInitilization()) return;
-        LargeBannerview!.Hide();
+        LargeBannerview?.Hide();
     });
 
     public void ShowLargeAdmobBannerBL() => CatchAll.Run(() =>
@@ -193,7 +193,7 @@ public sealed class AdsManager_MS : Behaviour
         if (!DeviceQualifies) return;
         Debug.Log("ShowLargeAdmobBannerBL");
         if (!IsInternetConnection() || !CheckInitilization() || !LargeBannerBLOnceLoad) return;
-        LargeBannerviewBL!.Show();
+        LargeBannerviewBL?.Show();
     });
 
     public void HideLargeAdmobBannerBL() => CatchAll.Run(() =>
@@ -201,7 +201,7 @@ public sealed class AdsManager_MS : Behaviour
         if (!DeviceQualifies) return;
         Debug.Log("HideLargeAdmobBannerBL");
         if (!LargeBannerBLOnceLoad || !CheckInitilization()) return;
-        LargeBannerviewBL!.Hide();
+        LargeBannerviewBL?.Hide();
     });
 
     internal void HandleAdLoaded(object? sender, EventArgs args) => CatchAll.Run(() =>
@@ -266,39 +266,39 @@ public sealed class AdsManager_MS : Behaviour
     {
         if (!DeviceQualifies) return;
         Time.TimeScale = 1f;
-        interstitialSplash!.Show();
+        interstitialSplash?.Show();
     });
 
     public void ShowInterstitial_Loaded() => CatchAll.Run(() =>
     {
-        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || !interstitialSplash!.IsLoaded() || !splashinst) return;
+        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || interstitialSplash?.IsLoaded() != true || !splashinst) return;
         Splash.instance.ShowAgrement();
         splashinst = false;
     });
 
     public void ShowInterstitial_LevelComplete() => CatchAll.Run(() =>
     {
-        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || !interstitialLevelComplete!.IsLoaded()) return;
+        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || interstitialLevelComplete?.IsLoaded() != true) return;
         interstitialLevelComplete.Show();
     });
 
     public void ShowPauseInterstitial() => CatchAll.Run(() =>
     {
-        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || !interstitialPause!.IsLoaded()) return;
+        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || interstitialPause?.IsLoaded() != true) return;
         interstitialPause.Show();
     });
 
     public void showDirectInterstitialPause() => CatchAll.Run(() =>
     {
         if (!DeviceQualifies) return;
-        if (interstitialPause!.IsLoaded()) interstitialPause.Show();
+        if (interstitialPause?.IsLoaded() == true) interstitialPause.Show();
         else Debug.Log("not readyINTR");
     });
 
     public void showDirectInterstitialExit() => CatchAll.Run(() =>
     {
         if (!DeviceQualifies) return;
-        if (interstitialExit!.IsLoaded()) interstitialExit.Show();
+        if (interstitialExit?.IsLoaded() == true) interstitialExit.Show();
     });
 
     internal void HandleInterstitialLoaded(object? sender, EventArgs args) { }
@@ -362,13 +362,13 @@ public sealed class AdsManager_MS : Behaviour
 
     private void ShowGamePlaySlot()
     {
-        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || !GamePlayrewardedAd!.IsLoaded()) return;
+        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || GamePlayrewardedAd?.IsLoaded() != true) return;
         GamePlayrewardedAd.Show();
     }
 
     private void ShowCashSlot()
     {
-        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || !CashrewardedAd!.IsLoaded()) return;
+        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || CashrewardedAd?.IsLoaded() != true) return;
         CashrewardedAd.Show();
     }
 

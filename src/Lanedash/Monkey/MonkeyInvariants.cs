@@ -1,4 +1,5 @@
 using Lanedash.Engine;
+using Lanedash.Game.Scenes;
 using Lanedash.Game.State;
 
 namespace Lanedash.Monkey;
@@ -22,6 +23,7 @@ public sealed class MonkeyInvariants
     private int _completionsThisLoad;
     private int _loadCount = -1;
     private string? _exception;
+    private string? _swallowed;
 
     public MonkeyInvariants(IReadOnlyCollection<int> carPrices) => _carPrices = carPrices;
 
@@ -33,6 +35,12 @@ public sealed class MonkeyInvariants
         _lastControlTime = Time.TimeSinceStart;
         _loadCount = -1;
         _completionsThisLoad = 0;
+    }
+
+    /// <summary>Called for the first failure a catch-all swallowed at each place; only the intended ones may pass.</summary>
+    public void OnSwallowed(SwallowedFailure failure)
+    {
+        if (!IntendedFailures.Allows(failure)) _swallowed ??= failure.ToString();
     }
 
     /// <summary>Called for every log line: completions per scene load, and failures the game let through.</summary>
@@ -52,6 +60,7 @@ public sealed class MonkeyInvariants
     public string? Check(GameEngine engine, bool controlOnScreen)
     {
         if (_exception is not null) return $"an exception reached the engine log: {_exception}";
+        if (_swallowed is not null) return $"a catch-all swallowed a failure: {_swallowed}";
 
         int coins = engine.Prefs.GetInt(PrefKeys.Coins);
         if (coins < 0) return $"coin_collect went below 0 ({coins})";

@@ -39,6 +39,7 @@ public static class MonkeyRun
             });
             // Each engine has its own listeners, so listen again after every start.
             EngineLog.AddListener(listen);
+            engine.Diagnostics.Reported += invariants.OnSwallowed;
             var host = new HeadlessHost(engine);
             starts++;
             monkey.ExtraMoves.Clear();

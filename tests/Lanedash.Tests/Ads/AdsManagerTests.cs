@@ -153,6 +153,7 @@ public class AdsManagerTests
         Assert.NotNull(m.interstitialLevelComplete);
         Assert.NotNull(m.interstitialPause);
         Assert.NotNull(m.LargeBannerviewBL);
+        game.ExpectSwallowed("AdsManager_MS.RequestInterstitialExit");
     }
 
     [Fact]

@@ -88,6 +88,7 @@ public class SplashTests
         game.Seconds(4);
         Assert.Equal("Menu", ActiveScene(game));
         Assert.Equal(0, EngineLog.UnhandledExceptions);
+        game.ExpectSwallowed("Splash.LoadScripts", "Splash.LoadAds", "Splash.ShowAd", "Splash.LoadLevel");
     }
 
     [Fact]

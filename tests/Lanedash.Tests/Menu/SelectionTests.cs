@@ -54,6 +54,7 @@ public class SelectionTests
         run.Game.Seconds(0.4);
         Assert.Equal(1, run.Prefs.GetInt("Player1"));
         Assert.Equal(3, run.Shown(run.Gui.ChallLvls));
+        run.Game.ExpectSwallowed("GuiManager.unlockLevels");
     }
 
     [Fact]
@@ -186,5 +187,6 @@ public class SelectionTests
         Assert.Equal(2, GuiManager.Mode);
         run.Game.Seconds(6.5);
         Assert.Equal("GamePlay", run.Scene);
+        run.Game.ExpectSwallowed("GuiManager.Ads");
     }
 }

@@ -74,6 +74,7 @@ public class ShowroomTests
         Assert.False(run.Prefs.HasKey("Player20"));
         Assert.False(g.purchaseWarning.ActiveSelf);
         Assert.True(g.purchaseBtn.ActiveSelf);
+        run.Game.ExpectSwallowed("GuiManager.currentCarStatus", "GuiManager.purchaseCar");
     }
 
     [Fact]

@@ -131,5 +131,6 @@ public class PickupRuleTests
         SceneManager.ActiveScene.Add(bare);
         game.DriveThrough(bare);
         Assert.Equal(0, GameManager.Coin);
+        game.ExpectSwallowed("PlayerCollision.OnTriggerEnter");
     }
 }

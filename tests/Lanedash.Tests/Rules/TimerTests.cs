@@ -93,5 +93,6 @@ public class TimerTests
         game.Seconds(101);
         Assert.False(timer!.timerIsRunning);
         Assert.Single(game.Log, l => l == "Time has run out!");
+        game.ExpectSwallowed("Timer.DisplayTime");
     }
 }

@@ -66,6 +66,7 @@ public class OutcomeTests
         Assert.Equal("300", SessionRun.Gm.coin_collect.Text);
         Assert.True(SessionRun.Lm.Player.ActiveSelf);
         Assert.False(game.Logged("LevelCompleted6"));
+        game.ExpectSwallowed("GameManager.CoompleteAnim");
     }
 
     [Theory]
@@ -110,6 +111,7 @@ public class OutcomeTests
         game.Seconds(2.1);
         Assert.Equal(10, game.Engine.Prefs.GetInt("levelNumber"));
         Assert.Equal(2, game.SceneIndex());
+        game.ExpectSwallowed("AdCalls.Call");
     }
 
     [Fact]

@@ -6,11 +6,14 @@ namespace Lanedash.Tests.Support;
 
 /// <summary>
 /// A headless run for a test: an engine at 60 fps (or the rate asked for) with its own temporary data folder and an
-/// in-order record of every log line. Dispose it to shut the engine down and remove the folder.
+/// in-order record of every log line. Dispose it to shut the engine down and remove the folder;
+/// it fails the test then if a catch-all swallowed a failure the game does not intend and the
+/// test did not expect.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
     private readonly List<string> _log = [];
+    private readonly HashSet<string> _expectedFailures = [];
 
     public TestGame(GameDefinition? game = null, int? memoryMb = 4096, bool offline = false, int seed = 1, string? dataFolder = null, int fps = 60, IReadOnlyList<object>? layers = null)
     {
@@ -72,7 +75,31 @@ public sealed class TestGame : IDisposable
         lock (_log) _log.Add(line);
     }
 
+    /// <summary>
+    /// Asserts that a catch-all swallowed a failure in each of <paramref name="operations"/>
+    /// ("Class.method"), as a test that breaks the scene on purpose wants; those then do not fail it.
+    /// </summary>
+    public void ExpectSwallowed(params string[] operations)
+    {
+        var seen = Engine.Diagnostics.Failures.Select(f => f.Operation).ToHashSet();
+        foreach (var operation in operations)
+        {
+            Assert.True(seen.Contains(operation), $"no failure was swallowed in {operation}; swallowed: {string.Join(", ", seen)}");
+            _expectedFailures.Add(operation);
+        }
+    }
+
     public void Dispose()
+    {
+        var unexpected = Engine.Diagnostics.Failures.Where(f => !IntendedFailures.Allows(f) && !_expectedFailures.Contains(f.Operation)).ToList();
+        try { Shutdown(); }
+        finally
+        {
+            if (unexpected.Count > 0) Assert.Fail("A catch-all swallowed a failure:\n" + string.Join("\n", unexpected));
+        }
+    }
+
+    private void Shutdown()
     {
         EngineLog.RemoveListener(OnLog);
         Engine.Shutdown();
