@@ -80,7 +80,8 @@ public sealed class FrameStats
         _clock.Restart();
     }
 
-    public void Write(AudioMixer audio)
+    /// <summary>Writes the figures; <paramref name="audio"/> is null where nothing plays (the empty-window benchmark).</summary>
+    public void Write(AudioMixer? audio = null)
     {
         var sb = new StringBuilder();
         void Line(string key, double value, string format) => sb.Append(key).Append(' ').Append(value.ToString(format, CultureInfo.InvariantCulture)).Append('\n');
@@ -116,9 +117,9 @@ public sealed class FrameStats
         Line("load_frames", loadFrames, "0");
         Line("load_over_budget", loadOver, "0");
         Line("load_worst_ms", loadWorst, "0.000");
-        Line("audio_underruns", audio.Underruns, "0");
-        double played = audio.IsOpen ? audio.FramesRendered / (double)audio.SampleRate : 0;
-        Line("audio_mix_cpu_pct", played > 0 ? 100 * audio.MixSeconds / played : 0, "0.00");
+        Line("audio_underruns", audio?.Underruns ?? 0, "0");
+        double played = audio is { IsOpen: true } ? audio.FramesRendered / (double)audio.SampleRate : 0;
+        Line("audio_mix_cpu_pct", played > 0 ? 100 * audio!.MixSeconds / played : 0, "0.00");
         if (_path is null)
         {
             Console.Out.Write(sb.ToString());
