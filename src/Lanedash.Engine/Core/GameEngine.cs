@@ -167,6 +167,10 @@ public sealed class GameEngine
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public int MemoryMb { get; set; }
+
+    /// <summary>The size of the display the window is on, when the host knows it (0 headless).</summary>
+    public int DisplayWidth { get; set; }
+    public int DisplayHeight { get; set; }
     public NetworkReachability Network { get; set; }
     public bool HasFocus { get; private set; } = true;
     public bool QuitRequested { get; private set; }

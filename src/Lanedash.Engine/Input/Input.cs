@@ -31,6 +31,45 @@ public static class Input
         return (uint)k < InputState.KeyCount && (s.Keys[k] || script[k]);
     }
 
+    /// <summary>Which keys and gamepad button play each of the game's actions; the game sets it from the player's controls.</summary>
+    public static InputBindings Bindings => Frames.Bindings;
+
+    /// <summary>A key or the gamepad button of <paramref name="action"/> is held.</summary>
+    public static bool GetAction(GameAction action)
+    {
+        var b = Bindings[action];
+        return GetKey(b.Key) || GetKey(b.Alternate) || Current.Pad(b.Button);
+    }
+
+    /// <summary>A key or the gamepad button of <paramref name="action"/> went down this frame.</summary>
+    public static bool GetActionDown(GameAction action)
+    {
+        var b = Bindings[action];
+        return GetKeyDown(b.Key) || GetKeyDown(b.Alternate) || GetPadDown(b.Button);
+    }
+
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
+
+    public static bool GetPad(PadButton button) => Current.Pad(button);
+
+    public static bool GetPadDown(PadButton button) => Current.Pad(button) && !Previous.Pad(button);
+
+    /// <summary>The first key that went down this frame, or <see cref="Key.Null"/>.</summary>
+    public static Key FirstKeyDown()
+    {
+        for (int k = 1; k < InputState.KeyCount; k++)
+            if ((Current.Keys[k] || CurrentScriptKeys[k]) && !(Previous.Keys[k] || PreviousScriptKeys[k]) && Enum.IsDefined((Key)k)) return (Key)k;
+        return Key.Null;
+    }
+
+    /// <summary>The first gamepad button that went down this frame, if any.</summary>
+    public static PadButton? FirstPadDown()
+    {
+        foreach (var b in AllPadButtons)
+            if (GetPadDown(b)) return b;
+        return null;
+    }
+
     public static bool GetKey(Key key) => Held(Current, CurrentScriptKeys, key);
 
     public static bool GetKeyDown(Key key) => Held(Current, CurrentScriptKeys, key) && !Held(Previous, PreviousScriptKeys, key);

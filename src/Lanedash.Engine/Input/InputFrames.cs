@@ -16,6 +16,9 @@ internal sealed class InputFrames
     public readonly bool[] CurrentScriptKeys = new bool[InputState.KeyCount];
     public readonly bool[] PreviousScriptKeys = new bool[InputState.KeyCount];
 
+    /// <summary>The keys and buttons of the game's actions, the defaults until the game sets the player's.</summary>
+    public readonly InputBindings Bindings = new();
+
     /// <summary>Takes this frame's snapshot from the host.</summary>
     public void BeginFrame(InputState fromHost)
     {
@@ -38,6 +41,11 @@ internal sealed class InputFrames
         s.GamepadDpadDown |= Held(PadButton.Down);
         s.GamepadDpadLeft |= Held(PadButton.Left);
         s.GamepadDpadRight |= Held(PadButton.Right);
+        s.GamepadX |= Held(PadButton.X);
+        s.GamepadY |= Held(PadButton.Y);
+        s.GamepadLB |= Held(PadButton.LB);
+        s.GamepadRB |= Held(PadButton.RB);
+        s.GamepadBack |= Held(PadButton.Back);
         if (Held(PadButton.LT)) s.LeftTrigger = 1f;
         if (Held(PadButton.RT)) s.RightTrigger = 1f;
     }

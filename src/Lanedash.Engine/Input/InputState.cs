@@ -28,6 +28,30 @@ public sealed class InputState
     public Vector2 LeftStick;
     public float LeftTrigger, RightTrigger;
     public bool GamepadA, GamepadB, GamepadStart, GamepadDpadLeft, GamepadDpadRight, GamepadDpadUp, GamepadDpadDown;
+    public bool GamepadX, GamepadY, GamepadLB, GamepadRB, GamepadBack;
+
+    /// <summary>A trigger pulled this far counts as pressed.</summary>
+    public const float TriggerPressed = 0.35f;
+
+    /// <summary>Whether <paramref name="button"/> is held in this snapshot.</summary>
+    public bool Pad(PadButton button) => button switch
+    {
+        PadButton.A => GamepadA,
+        PadButton.B => GamepadB,
+        PadButton.Start => GamepadStart,
+        PadButton.Up => GamepadDpadUp,
+        PadButton.Down => GamepadDpadDown,
+        PadButton.Left => GamepadDpadLeft,
+        PadButton.Right => GamepadDpadRight,
+        PadButton.LT => LeftTrigger > TriggerPressed,
+        PadButton.RT => RightTrigger > TriggerPressed,
+        PadButton.X => GamepadX,
+        PadButton.Y => GamepadY,
+        PadButton.LB => GamepadLB,
+        PadButton.RB => GamepadRB,
+        PadButton.Back => GamepadBack,
+        _ => false,
+    };
 
     public void CopyTo(InputState other)
     {
@@ -50,6 +74,11 @@ public sealed class InputState
         other.GamepadDpadRight = GamepadDpadRight;
         other.GamepadDpadUp = GamepadDpadUp;
         other.GamepadDpadDown = GamepadDpadDown;
+        other.GamepadX = GamepadX;
+        other.GamepadY = GamepadY;
+        other.GamepadLB = GamepadLB;
+        other.GamepadRB = GamepadRB;
+        other.GamepadBack = GamepadBack;
     }
 
     public void ClearFrameMotion()

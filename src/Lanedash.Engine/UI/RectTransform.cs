@@ -97,4 +97,20 @@ public sealed class Canvas : Component
     /// <summary>Matches width and height equally, so the layout holds on tall and wide windows.</summary>
     public static float ScaleFor(float screenWidth, float screenHeight) =>
         MathF.Sqrt(screenWidth / ReferenceWidth * (screenHeight / ReferenceHeight));
+
+    /// <summary>
+    /// The least room, in canvas units, the screens are laid out for: as narrow as a 4:3 window
+    /// and as flat as a 21:9 one. A larger interface leaves less room, so it stops there.
+    /// </summary>
+    public const float MinimumLayoutWidth = 1108f, MinimumLayoutHeight = 628f;
+
+    /// <summary><paramref name="wanted"/>, or less when the layout would then have less room than it is made for.</summary>
+    public static float FittingScale(float wanted, float screenWidth, float screenHeight)
+    {
+        if (!float.IsFinite(wanted) || wanted <= 0f) return 1f;
+        if (wanted <= 1f) return wanted;
+        float unit = ScaleFor(screenWidth, screenHeight);
+        float room = MathF.Min(screenWidth / unit / MinimumLayoutWidth, screenHeight / unit / MinimumLayoutHeight);
+        return Math.Clamp(room, 1f, wanted);
+    }
 }

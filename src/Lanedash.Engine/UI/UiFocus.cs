@@ -47,7 +47,7 @@ public sealed class UiFocus
         NoteDevice();
         var move = Direction(out bool pad);
         int tab = Input.GetKeyDown(Key.Tab) ? (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1) : 0;
-        bool confirm = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KpEnter) || Input.GamepadADown;
+        bool confirm = Input.GetActionDown(GameAction.Confirm);
         if (Focused is { } f && !Reaches(f)) Focused = null;
         if (Focused is null || move != Vector2.Zero || tab != 0)
         {
@@ -59,7 +59,7 @@ public sealed class UiFocus
         if (move != Vector2.Zero || tab != 0) LastDevice = pad ? InputDevice.Gamepad : InputDevice.Keyboard;
         if (confirm && Focused is { } target)
         {
-            LastDevice = Input.GamepadADown ? InputDevice.Gamepad : InputDevice.Keyboard;
+            LastDevice = Input.GetPadDown(Input.Bindings[GameAction.Confirm].Button) ? InputDevice.Gamepad : InputDevice.Keyboard;
             UiSystem.Click(target);
         }
     }
@@ -73,7 +73,7 @@ public sealed class UiFocus
     private void NoteDevice()
     {
         if (Input.Current.PointerDelta != Vector2.Zero || Input.GetMouseButtonDown(0)) LastDevice = InputDevice.Pointer;
-        else if (Input.GamepadBDown || Input.GamepadStartDown || Input.GamepadA) LastDevice = InputDevice.Gamepad;
+        else if (Input.FirstPadDown() is not null) LastDevice = InputDevice.Gamepad;
         else if (Input.AnyKeyDown()) LastDevice = InputDevice.Keyboard;
     }
 

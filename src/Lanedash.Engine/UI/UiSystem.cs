@@ -31,6 +31,12 @@ public sealed class UiSystem
 
     internal void RaiseClicked(UIButton button) => ButtonClicked?.Invoke(button);
 
+    /// <summary>How much larger (above 1) or smaller than the usual the player wants the menus, panels and HUD.</summary>
+    public float InterfaceScale { get; set; } = 1f;
+
+    /// <summary>The scale the last layout used: <see cref="InterfaceScale"/>, less where the window has no room for it.</summary>
+    public float EffectiveInterfaceScale { get; private set; } = 1f;
+
     /// <summary>Lays out the canvases of the given scenes for a screen of this size.</summary>
     public void Layout(IReadOnlyList<Scene> scenes, float screenWidth, float screenHeight)
     {
@@ -45,7 +51,8 @@ public sealed class UiSystem
         }
         _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         _order = 0;
-        float scale = Canvas.ScaleFor(screenWidth, screenHeight);
+        EffectiveInterfaceScale = Canvas.FittingScale(InterfaceScale, screenWidth, screenHeight);
+        float scale = Canvas.ScaleFor(screenWidth, screenHeight) * EffectiveInterfaceScale;
         foreach (var canvas in _canvases)
         {
             canvas.ScaleFactor = scale;

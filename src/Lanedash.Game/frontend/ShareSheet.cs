@@ -85,7 +85,7 @@ public sealed class ShareSheet : Behaviour
     // Real time: the sheet works the same while the game is slowed or paused.
     protected override void Update()
     {
-        if (Panel.ActiveSelf && (Input.GetKeyDown(Key.Escape) || Input.GamepadBDown)) Close();
+        if (Panel.ActiveSelf && Input.GetActionDown(GameAction.Back)) Close();
         if (_toastLeft <= 0f) return;
         _toastLeft -= Time.UnscaledDeltaTime;
         if (_toastLeft <= 0f) Toast.SetActive(false);

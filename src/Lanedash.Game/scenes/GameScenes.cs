@@ -26,6 +26,7 @@ public static class GameScenes
             GameSettings.Current = GameSettingsFile.Load(engine.Options.DataFolder);
             OptionsStore.Current = OptionsStore.Load(engine.Options.DataFolder);
             RecordsStore.Current = RecordsStore.Load(engine.Options.DataFolder);
+            OptionsInEngine.Follow(engine, OptionsStore.Current);
             CoinBalance.MendDebt(engine.Prefs);
             // The desktop plays the phone's activity: its share chooser is the game's share sheet.
             JavaVm.Current = DesktopActivity.Create(ShareSheet.Open);

@@ -20,7 +20,7 @@ public sealed class SessionKeys : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GamepadStartDown || Input.GamepadBDown)
+        if (Input.GetActionDown(GameAction.Pause) || Input.GetActionDown(GameAction.Back))
             CatchAll.Run(this, static k => k.TogglePause());
     }
 

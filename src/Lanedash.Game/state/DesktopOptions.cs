@@ -36,4 +36,7 @@ public sealed record DesktopOptions
     public bool ReducedMotion { get; init; }
 
     public bool HighContrastHud { get; init; }
+
+    /// <summary>Keys and gamepad buttons of the game's actions.</summary>
+    public ControlOptions Controls { get; init; } = new();
 }

@@ -15,21 +15,22 @@ namespace Lanedash.Game.State;
 public static class OptionsFile
 {
     /// <summary>An options record built from <paramref name="from"/>; each refused value is told to <paramref name="refused"/>.</summary>
-    public static T Read<T>(JsonObject from, Action<string> refused) where T : new() => (T)Read(typeof(T), from, "", refused);
+    public static T Read<T>(JsonObject from, Action<string> refused) where T : new() => (T)Read(new T(), from, "", refused);
 
     /// <summary>Writes every option of <paramref name="options"/> into <paramref name="into"/>, leaving its other keys as they are.</summary>
     public static void Write<T>(T options, JsonObject into) where T : notnull => Write(typeof(T), options, into);
 
-    private static object Read(Type type, JsonObject from, string prefix, Action<string> refused)
+    // Fills a freshly made record, so a group's defaults (built with its parent) are what a missing key keeps.
+    private static object Read(object options, JsonObject from, string prefix, Action<string> refused)
     {
-        object options = Activator.CreateInstance(type)!;
-        foreach (var p in Properties(type))
+        foreach (var p in Properties(options.GetType()))
         {
             string key = Key(p);
             if (!from.TryGetPropertyValue(key, out var node)) continue;
             if (IsGroup(p.PropertyType))
             {
-                if (node is JsonObject group) p.SetValue(options, Read(p.PropertyType, group, prefix + key + ".", refused));
+                var defaults = Copy(p.GetValue(options)) ?? Activator.CreateInstance(p.PropertyType)!;
+                if (node is JsonObject group) p.SetValue(options, Read(defaults, group, prefix + key + ".", refused));
                 else refused($"\"{prefix}{key}\" was ignored: it is not an object");
                 continue;
             }
@@ -105,6 +106,9 @@ public static class OptionsFile
         }
         throw new NotSupportedException($"Options of type {type.Name} are not supported ({p.Name}).");
     }
+
+    // A record's own copy, so filling it never touches a default that others share.
+    private static object? Copy(object? record) => record?.GetType().GetMethod("<Clone>$")?.Invoke(record, null) ?? record;
 
     private static IEnumerable<PropertyInfo> Properties(Type type) =>
         type.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.CanRead && p.SetMethod is { IsPublic: true });

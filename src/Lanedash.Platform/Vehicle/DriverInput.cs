@@ -3,8 +3,9 @@ using Lanedash.Engine;
 namespace Lanedash.Platform.Vehicle;
 
 /// <summary>
-/// Keyboard and gamepad driving: Up/W or the right trigger press the gas pedal, Down/S or the
-/// left trigger press the brake pedal, Left/A and Right/D or the left stick steer. The pedals
+/// Keyboard and gamepad driving through the player's controls (<see cref="Input.Bindings"/>): by
+/// default Up/W or the right trigger press the gas pedal, Down/S or the left trigger the brake
+/// pedal, Left/A and Right/D or the d-pad steer, and the left stick always steers. The pedals
 /// are the same ones the on-screen buttons press, and only presses and releases are passed on,
 /// so a held on-screen button is not undone by an idle keyboard. Steering goes to
 /// <see cref="Steer"/> (-1 left, 0 straight, +1 right) whenever it changes; an autopilot can
@@ -12,7 +13,6 @@ namespace Lanedash.Platform.Vehicle;
 /// </summary>
 public sealed class DriverInput : Behaviour
 {
-    private const float TriggerPressed = 0.35f;
     private const float StickDeadZone = 0.5f;
 
     private bool _gasHeld, _brakeHeld;
@@ -34,8 +34,8 @@ public sealed class DriverInput : Behaviour
     protected override void Update()
     {
         if (!ReadDevices) return;
-        bool gas = Input.GetKey(Key.Up) || Input.GetKey(Key.W) || Input.RightTrigger > TriggerPressed;
-        bool brake = Input.GetKey(Key.Down) || Input.GetKey(Key.S) || Input.LeftTrigger > TriggerPressed;
+        bool gas = Input.GetAction(GameAction.Gas);
+        bool brake = Input.GetAction(GameAction.Brake);
         if (gas != _gasHeld)
         {
             _gasHeld = gas;
@@ -47,8 +47,8 @@ public sealed class DriverInput : Behaviour
             if (BrakePedal is not null) BrakePedal.pressing = brake;
         }
         int steer = 0;
-        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A) || Input.LeftStick.X < -StickDeadZone) steer -= 1;
-        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D) || Input.LeftStick.X > StickDeadZone) steer += 1;
+        if (Input.GetAction(GameAction.Left) || Input.LeftStick.X < -StickDeadZone) steer -= 1;
+        if (Input.GetAction(GameAction.Right) || Input.LeftStick.X > StickDeadZone) steer += 1;
         SetSteer(steer);
     }
 

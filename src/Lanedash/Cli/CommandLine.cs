@@ -25,6 +25,9 @@ public sealed class CommandLine
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+
+    /// <summary>--size was given: it holds over the size in the player's options for this start.</summary>
+    public bool SizeGiven { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Where a window run writes what its frames cost (for the window benchmark).</summary>
@@ -76,7 +79,7 @@ public sealed class CommandLine
         new("--seed", "N", "seed for the run's random numbers, to repeat a run", (c, v) => c.Seed = Whole(v, int.MinValue, int.MaxValue)),
         new("--offline", null, "behave as if there were no network", (c, _) => c.Offline = true),
         new("--memory-mb", "N", "pretend the machine has N MB of memory", (c, v) => c.MemoryMb = Whole(v, 0, int.MaxValue)),
-        new("--size", "WxH", "window size in pixels (default 1280x720)", (c, v) => (c.Width, c.Height) = Size(v)),
+        new("--size", "WxH", "window size in pixels (default 1280x720)", (c, v) => (c.Width, c.Height, c.SizeGiven) = Size(v)),
         new("--fullscreen", null, "start in borderless fullscreen", (c, _) => c.Fullscreen = true),
         new("--frames", "N", "stop a headless run without a script after N frames", (c, v) => c.Frames = Whole(v, 0, int.MaxValue)),
         new("--autoplay", null, "the car drives itself in every run", (c, _) => c.Game = c.Game with { Autoplay = true }),
@@ -243,10 +246,10 @@ public sealed class CommandLine
         return v;
     }
 
-    private static (int, int) Size(string v)
+    private static (int, int, bool) Size(string v)
     {
         var parts = v.Split('x', 'X');
         if (parts.Length != 2) throw new FormatException("expected WIDTHxHEIGHT, for example 1280x720");
-        return (Whole(parts[0], 160, 16384), Whole(parts[1], 120, 16384));
+        return (Whole(parts[0], 160, 16384), Whole(parts[1], 120, 16384), true);
     }
 }

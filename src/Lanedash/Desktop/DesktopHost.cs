@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Lanedash.Cli;
 using Lanedash.Engine;
+using Lanedash.Game.State;
 using Raylib_cs;
 
 namespace Lanedash.Desktop;
@@ -73,11 +74,15 @@ public sealed class DesktopHost : IDisposable
             // A scripted run steps fixed frames so it plays out the same as headless.
             double? fixedStep = beforeFrame is null ? null : 1.0 / options.FramesPerSecond;
             var stats = cli.FrameStats is not null ? new FrameStats(cli.FrameStats) : cli.Bench is not null ? new FrameStats(null) : null;
+            var display = new DisplayApplier(cli);
+            int monitor = Raylib.GetCurrentMonitor();
+            (engine.DisplayWidth, engine.DisplayHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             engine.Start();
             int loads = engine.Scenes.LoadCount;
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
                 host._frameStart = Stopwatch.GetTimestamp();
+                display.Apply(OptionsStore.Current.Options);
                 host.ReadDevices();
                 if (beforeFrame is not null && !beforeFrame(engine, host._input)) break;
                 host.Step(fixedStep ?? Raylib.GetFrameTime());
@@ -154,7 +159,7 @@ public sealed class DesktopHost : IDisposable
     private void HandleWindowKeys()
     {
         bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-        if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter)) || _reader.FullscreenChord) Raylib.ToggleBorderlessWindowed();
+        if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter)) || _reader.FullscreenChord) DisplayApplier.ToggleFullscreen();
         if (Input.GetKeyDown(Key.F12))
         {
             string name = "Lanedash-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";

@@ -62,6 +62,7 @@ public sealed class InputReader
             state.LeftTrigger = state.RightTrigger = 0f;
             state.GamepadA = state.GamepadB = state.GamepadStart = false;
             state.GamepadDpadLeft = state.GamepadDpadRight = state.GamepadDpadUp = state.GamepadDpadDown = false;
+            state.GamepadX = state.GamepadY = state.GamepadLB = state.GamepadRB = state.GamepadBack = false;
             return;
         }
         state.LeftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
@@ -75,6 +76,11 @@ public sealed class InputReader
         state.GamepadDpadRight = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight);
         state.GamepadDpadUp = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp);
         state.GamepadDpadDown = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown);
+        state.GamepadX = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft);
+        state.GamepadY = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp);
+        state.GamepadLB = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger1);
+        state.GamepadRB = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1);
+        state.GamepadBack = Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft);
     }
 
     /// <summary>Releases every key but the window's own: F11 and F12, and Alt for Alt+Enter.</summary>

@@ -20,7 +20,7 @@ public class ScriptLanguageTests
     [InlineData("press NotAKey")]
     [InlineData("press 65")]
     [InlineData("hold W")]
-    [InlineData("pad tap X")]
+    [InlineData("pad tap Z")]
     [InlineData("pad tap 0")]
     [InlineData("pad push A")]
     [InlineData("pad tap")]

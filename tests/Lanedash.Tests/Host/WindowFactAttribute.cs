@@ -8,3 +8,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!GameProcess.HasXvfb) Skip = "xvfb-run is not installed here (CI installs it); the window test needs a virtual display";
     }
 }
+
+/// <summary>A test that needs a virtual display, run once for each row.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!GameProcess.HasXvfb) Skip = "xvfb-run is not installed here (CI installs it); the window test needs a virtual display";
+    }
+}

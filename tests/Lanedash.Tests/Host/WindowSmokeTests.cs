@@ -18,15 +18,6 @@ public sealed class WindowSmokeTests : IDisposable
     /// briefing; then the window's own keys: F12 saves a screenshot, F11 goes fullscreen; then a
     /// click on the briefing's close control starts the controls.
     /// </summary>
-    /// <summary>A test that needs a virtual display, run once for each row.</summary>
-    private sealed class WindowTheoryAttribute : TheoryAttribute
-    {
-        public WindowTheoryAttribute()
-        {
-            if (!GameProcess.HasXvfb) Skip = "xvfb-run is not installed here (CI installs it); the window test needs a virtual display";
-        }
-    }
-
     /// <summary>
     /// --bench drives the gameplay scene in the window and prints what its frames cost, in its
     /// own folder, at the render scale asked for (auto: somewhere from the floor to full size).

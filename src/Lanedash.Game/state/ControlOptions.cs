@@ -1,0 +1,80 @@
+using Lanedash.Engine;
+
+namespace Lanedash.Game.State;
+
+/// <summary>The keys and gamepad button the player gave one action; <see cref="Key.Null"/> is no key.</summary>
+public sealed record ActionKeys
+{
+    public Key Key { get; init; }
+    public Key Alternate { get; init; }
+    public PadButton Button { get; init; }
+
+    public static ActionKeys Of(ActionBinding b) => new() { Key = b.Key, Alternate = b.Alternate, Button = b.Button };
+
+    public ActionBinding Binding => new(Key, Alternate, Button);
+}
+
+/// <summary>The player's controls: two keys and a gamepad button for each action, defaults as the game ships.</summary>
+public sealed record ControlOptions
+{
+    public ActionKeys Gas { get; init; } = Default(GameAction.Gas);
+    public ActionKeys Brake { get; init; } = Default(GameAction.Brake);
+    public ActionKeys Left { get; init; } = Default(GameAction.Left);
+    public ActionKeys Right { get; init; } = Default(GameAction.Right);
+    public ActionKeys Pause { get; init; } = Default(GameAction.Pause);
+    public ActionKeys Confirm { get; init; } = Default(GameAction.Confirm);
+    public ActionKeys Back { get; init; } = Default(GameAction.Back);
+
+    private static ActionKeys Default(GameAction action) => ActionKeys.Of(InputBindings.Defaults[action]);
+
+    public ActionKeys this[GameAction action] => action switch
+    {
+        GameAction.Gas => Gas,
+        GameAction.Brake => Brake,
+        GameAction.Left => Left,
+        GameAction.Right => Right,
+        GameAction.Pause => Pause,
+        GameAction.Confirm => Confirm,
+        _ => Back,
+    };
+
+    /// <summary>These controls with <paramref name="action"/> played by <paramref name="keys"/>.</summary>
+    public ControlOptions With(GameAction action, ActionKeys keys) => action switch
+    {
+        GameAction.Gas => this with { Gas = keys },
+        GameAction.Brake => this with { Brake = keys },
+        GameAction.Left => this with { Left = keys },
+        GameAction.Right => this with { Right = keys },
+        GameAction.Pause => this with { Pause = keys },
+        GameAction.Confirm => this with { Confirm = keys },
+        _ => this with { Back = keys },
+    };
+
+    /// <summary>The window's own keys (fullscreen, screenshot) play no action.</summary>
+    public static bool IsReserved(Key key) => key is Key.F11 or Key.F12;
+
+    // Pause and back are one thing while driving (back pauses, back again resumes), so they may share.
+    private static bool MayShare(GameAction a, GameAction b) => (a, b) is (GameAction.Pause, GameAction.Back) or (GameAction.Back, GameAction.Pause);
+
+    /// <summary>The other action that <paramref name="key"/> already plays, which keeps <paramref name="action"/> from taking it.</summary>
+    public GameAction? KeyTakenFrom(GameAction action, Key key)
+    {
+        foreach (var other in Enum.GetValues<GameAction>())
+            if (other != action && !MayShare(action, other) && this[other].Binding.Uses(key)) return other;
+        return null;
+    }
+
+    /// <summary>The other action that <paramref name="button"/> already plays, which keeps <paramref name="action"/> from taking it.</summary>
+    public GameAction? ButtonTakenFrom(GameAction action, PadButton button)
+    {
+        foreach (var other in Enum.GetValues<GameAction>())
+            if (other != action && !MayShare(action, other) && this[other].Button == button) return other;
+        return null;
+    }
+
+    /// <summary>Puts these controls into the engine's input.</summary>
+    public void ApplyTo(InputBindings bindings)
+    {
+        foreach (var action in Enum.GetValues<GameAction>()) bindings[action] = this[action].Binding;
+    }
+}
