@@ -19,6 +19,17 @@ public static class GameProcess
     public static Outcome Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 60, bool asOtherUser = false,
         IReadOnlyDictionary<string, string?>? environment = null)
     {
+        var outcome = RunOnce(args, window, timeoutSeconds, asOtherUser, environment);
+        // Another run on the shared machine can take the virtual display between xvfb-run's
+        // choice of it and the game's connection; a fresh display is a fair second try.
+        for (int tries = 1; window && tries < 3 && outcome.ExitCode != 0 && (outcome.Stdout + outcome.Stderr).Contains("Failed to open display", StringComparison.Ordinal); tries++)
+            outcome = RunOnce(args, window, timeoutSeconds, asOtherUser, environment);
+        return outcome;
+    }
+
+    private static Outcome RunOnce(IEnumerable<string> args, bool window, int timeoutSeconds, bool asOtherUser,
+        IReadOnlyDictionary<string, string?>? environment)
+    {
         var start = new ProcessStartInfo(window ? "xvfb-run" : asOtherUser ? "setpriv" : "dotnet")
         {
             RedirectStandardOutput = true,
