@@ -52,6 +52,13 @@ public sealed class SceneLoader
 
     public bool IsLoading => _pending is not null;
 
+    /// <summary>
+    /// A scene that is built and held until its activation is allowed, or null. It is not live:
+    /// nothing in it has woken, and nothing should change it; a host may read it to get its
+    /// drawing ready (upload its meshes) while the loading panel still shows.
+    /// </summary>
+    public Scene? Waiting => _pending is { Built: { } built, IsDone: false, BuildTask: null or { IsCompleted: true } } ? built : null;
+
     public int IndexOf(string name)
     {
         for (int i = 0; i < _buildList.Count; i++)

@@ -173,6 +173,8 @@ public sealed class DesktopHost : IDisposable
         _engine.Frame(seconds, _input);
         _input.ClearFrameMotion();
         HandleWindowKeys();
+        // A scene waiting behind the loading panel gets its meshes uploaded a little at a time.
+        _scene.Prepare(_engine.Scenes.Waiting, budgetMs: 3);
         Raylib.BeginDrawing();
         Draw();
         if (_scale.Automatic)
@@ -190,9 +192,10 @@ public sealed class DesktopHost : IDisposable
     {
         int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
         var (w, h) = _target.Begin(width, height, _scale.Value);
-        _scene.Draw(_engine.Scenes.Live, w, h);
+        // Under a panel that covers the whole window, such as the loading screen, the world is not drawn.
+        _scene.Draw(_engine.Scenes.Live, w, h, hidden: UiRenderer.CoversScreen(_engine.Ui, width, height));
         _target.End(width, height);
-        _ui.Draw(_engine.Ui);
+        _ui.Draw(_engine.Ui, width, height);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(_engine, width, height);
     }
 

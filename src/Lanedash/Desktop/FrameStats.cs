@@ -31,6 +31,7 @@ public sealed class FrameStats
     private int _count;
     private double _firstFrameMs = -1, _threadMs, _processMs;
     private int _loadTail = -1;
+    private bool _starting = true;
 
     private struct Sample
     {
@@ -57,8 +58,10 @@ public sealed class FrameStats
         if (_firstFrameMs < 0)
             _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         double thread = CpuClock.ThreadMs(), process = CpuClock.ProcessMs();
-        // A load counts from its first frame to a little after the new scene takes over.
-        if (work.Loading) _loadTail = FramesAfterLoad;
+        // A load counts from its first frame to a little after the new scene takes over; one
+        // that the process starts with is part of the start.
+        if (!work.Loading) _starting = false;
+        if (work.Loading && !_starting) _loadTail = FramesAfterLoad;
         bool inLoad = _loadTail >= 0;
         if (!work.Loading && _loadTail >= 0) _loadTail--;
         // The buffer is sized up front so the recorder itself allocates nothing per frame.

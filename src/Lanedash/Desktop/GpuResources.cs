@@ -49,25 +49,15 @@ public static class GpuResources
     public static unsafe Texture2D TextureOf(EngineTexture source)
     {
         if (source.HostHandle is GpuTexture cached) return cached.Texture;
-        Texture2D texture;
+        // Smaller levels are made here rather than by the GL: a software renderer compiles a
+        // shader to make them, which stalls the frame that first shows the texture.
+        var image = Raylib.GenImageColor(source.Width, source.Height, Color.Blank);
         fixed (byte* pixels = source.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = source.Width,
-                Height = source.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        if (source.Filtered)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(texture, TextureFilter.Point);
+            Buffer.MemoryCopy(pixels, image.Data, (long)source.Width * source.Height * 4, Math.Min(source.Pixels.Length, source.Width * source.Height * 4));
+        if (source.Filtered) Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, source.Filtered ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         source.HostHandle = new GpuTexture(texture);
         return texture;

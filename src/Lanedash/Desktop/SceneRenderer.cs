@@ -12,7 +12,7 @@ namespace Lanedash.Desktop;
 /// Opaque meshes go nearest first with blending off, so a software renderer's depth test
 /// throws away most hidden pixels before shading them; see-through ones follow, furthest first.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>One of the world's two shaders and where its uniforms are.</summary>
     private sealed class Program
@@ -48,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
         public EngineMaterial? Material;
         public Matrix4x4 World;
         public float Distance;
+        public bool SeeThrough;
     }
 
     private sealed class NearestFirst : IComparer<Item>
@@ -100,8 +101,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame: one per mesh, one per batch of flakes.</summary>
     public int Draws { get; private set; }
 
-    /// <summary>Clears to the sky and draws the world at the given render size.</summary>
-    public void Draw(IReadOnlyList<Scene> scenes, int width, int height)
+    /// <summary>
+    /// Clears to the sky and draws the world at the given render size. With
+    /// <paramref name="hidden"/> (the window is covered by the UI) only a waiting scene's
+    /// warm-up is drawn.
+    /// </summary>
+    public void Draw(IReadOnlyList<Scene> scenes, int width, int height, bool hidden = false)
     {
         Triangles = Draws = 0;
         Collect(scenes);
@@ -111,7 +116,7 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
             return;
         }
-        DrawSky(camera, width, height);
+        if (!hidden) DrawSky(camera, width, height);
 
         float aspect = width / (float)Math.Max(1, height);
         _view = ViewVolume.Of(camera, aspect);
@@ -127,7 +132,7 @@ public sealed class SceneRenderer : IDisposable
         SetFrameUniforms(_plain, camera, eye);
         SetFrameUniforms(_textured, camera, eye);
         _opaqueCount = _seeThroughCount = 0;
-        for (int i = 0; i < scenes.Count; i++)
+        for (int i = 0; i < scenes.Count && !hidden; i++)
         {
             var roots = scenes[i].Roots;
             for (int r = 0; r < roots.Count; r++) CollectMeshes(roots[r]);
@@ -146,7 +151,8 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _opaqueCount; i++) DrawMesh(_opaque[i]);
         Rlgl.EnableColorBlend();
         for (int i = 0; i < _seeThroughCount; i++) DrawMesh(_seeThrough[i]);
-        DrawParticles();
+        if (!hidden) DrawParticles();
+        WarmNext(width, height);
         // The draw lists keep no meshes or materials alive from one frame to the next.
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_seeThrough, 0, _seeThroughCount);
@@ -228,8 +234,8 @@ public sealed class SceneRenderer : IDisposable
             float distance = _view.DistanceTo(min, max);
             if (renderer.MeshSeenFrom(distance) is not { TriangleCount: > 0 } seen) continue;
             var material = renderer.SharedMaterial;
-            var item = new Item { Mesh = seen, Material = material, World = world, Distance = distance };
             bool seeThrough = (material?.Color.A ?? 1f) < 1f || GpuResources.MeshOf(seen).SeeThrough;
+            var item = new Item { Mesh = seen, Material = material, World = world, Distance = distance, SeeThrough = seeThrough };
             if (seeThrough) Add(ref _seeThrough, ref _seeThroughCount, item);
             else Add(ref _opaque, ref _opaqueCount, item);
         }

@@ -7,10 +7,11 @@ namespace Lanedash.Desktop;
 /// <summary>Draws the engine's laid-out UI, back to front: images, then each element's text.</summary>
 public sealed class UiRenderer(FontSet fonts)
 {
-    public void Draw(UiSystem ui)
+    public void Draw(UiSystem ui, int width, int height)
     {
         var list = ui.DrawList;
-        for (int i = 0; i < list.Count; i++)
+        // Whatever lies under a panel that covers the whole window cannot be seen.
+        for (int i = Math.Max(0, TopCover(ui, width, height)); i < list.Count; i++)
         {
             var rt = list[i];
             if (rt.Alpha <= 0f || !rt.LaidOut) continue;
@@ -42,6 +43,35 @@ public sealed class UiRenderer(FontSet fonts)
         var outer = new Rectangle(rect.X - 2f, rect.Y - 2f, rect.Width + 4f, rect.Height + 4f);
         Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, width + 4f, new Raylib_cs.Color(10, 14, 28, 220));
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, width, new Raylib_cs.Color(255, 222, 80, 255));
+    }
+
+    /// <summary>
+    /// Whether a plain opaque image covers the whole window, so nothing drawn before it (the
+    /// 3D world among it) can be seen: the loading screen, for one.
+    /// </summary>
+    public static bool CoversScreen(UiSystem ui, int width, int height) => TopCover(ui, width, height) >= 0;
+
+    /// <summary>The last element of the draw list that covers the whole window with a plain opaque image, or -1.</summary>
+    private static int TopCover(UiSystem ui, int width, int height)
+    {
+        var list = ui.DrawList;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var rt = list[i];
+            if (rt.Alpha < 1f || !rt.LaidOut || rt.ScreenRotation != 0f) continue;
+            var pos = rt.ScreenPosition;
+            var size = rt.ScreenSize;
+            if (pos.X > 0f || pos.Y > 0f || pos.X + size.X < width || pos.Y + size.Y < height) continue;
+            var comps = rt.GameObject.Components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                if (comps[c] is UIImage { Enabled: true, Texture: null, Ellipse: false, CornerRadius: <= 0f } image
+                    && image.Color.A >= 1f && (image.GradientBottom?.A ?? 1f) >= 1f
+                    && (rt.GameObject.GetComponent<UIButton>()?.CurrentTint.A ?? 1f) >= 1f)
+                    return i;
+            }
+        }
+        return -1;
     }
 
     /// <summary>Screen pixels per canvas unit for this element (its canvas's scale).</summary>

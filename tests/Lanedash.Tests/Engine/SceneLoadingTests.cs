@@ -62,9 +62,17 @@ public class SceneLoadingTests
         Assert.False(op.IsDone);
         Assert.Equal("First", SceneManager.ActiveScene.Name);
         Assert.DoesNotContain(Probe.Calls, c => c.StartsWith("B."));
+        // The held scene can be read, for a host to get its drawing ready, but is not live.
+        var waiting = engine.Scenes.Waiting;
+        Assert.NotNull(waiting);
+        Assert.Equal("Second", waiting.Name);
+        Assert.False(waiting.IsLive);
+        Assert.DoesNotContain(waiting, engine.Scenes.Live);
 
         op.AllowSceneActivation = true;
         host.Frames(1);
+        Assert.Null(engine.Scenes.Waiting);
+        Assert.Same(waiting, SceneManager.ActiveScene);
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal("Second", SceneManager.ActiveScene.Name);
