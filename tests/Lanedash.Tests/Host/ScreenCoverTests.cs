@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lanedash.Desktop;
 using Lanedash.Engine;
-using Lanedash.Game.Frontend;
 using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Host;
@@ -19,7 +18,6 @@ public class ScreenCoverTests
     [InlineData("set GuiManager.Mode 1\nload GamePlay\nwait 8\ntap Escape\nwait 0.5", false)]
     public void Only_the_loading_screen_of_the_game_hides_the_world(string script, bool covered)
     {
-        GuiManager.Mode = 0;
         using var game = new TestGame();
         var result = game.RunScript(script);
         Assert.True(result.Succeeded, result.ToString());
