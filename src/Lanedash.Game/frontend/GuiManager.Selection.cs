@@ -34,21 +34,21 @@ public sealed partial class GuiManager
     {
         g.ModePanel.SetActive(false);
         g.CompaignMode.SetActive(true);
-        Mode = 4;
+        Mode = GameMode.Campaign;
     });
 
     public void CloseCompaignMode() => CatchAll.Run(this, static g =>
     {
         g.ModePanel.SetActive(true);
         g.CompaignMode.SetActive(false);
-        Mode = 0;
+        Mode = GameMode.None;
     });
 
-    public void OpenSnowMode() => ChooseEnvironment(1);
+    public void OpenSnowMode() => ChooseEnvironment(GameMode.Snow);
 
-    public void OpenForestMode() => ChooseEnvironment(2);
+    public void OpenForestMode() => ChooseEnvironment(GameMode.Forest);
 
-    public void OpenDesertMode() => ChooseEnvironment(3);
+    public void OpenDesertMode() => ChooseEnvironment(GameMode.Desert);
 
     private void ChooseEnvironment(int mode) => CatchAll.Run((g: this, mode), static s =>
     {

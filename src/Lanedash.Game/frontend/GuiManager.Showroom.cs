@@ -75,6 +75,6 @@ public sealed partial class GuiManager
     {
         ModePanel.SetActive(true);
         CarPanel.SetActive(false);
-        Mode = 0;
+        Mode = GameMode.None;
     }
 }

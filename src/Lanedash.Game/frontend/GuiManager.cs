@@ -13,9 +13,8 @@ namespace Lanedash.Game.Frontend;
 /// </summary>
 public sealed partial class GuiManager : Behaviour
 {
-    /// <summary>The chosen mode, kept across scene loads: 0 none, 1 snow, 2 forest, 3 desert, 4 campaign.</summary>
-    public static int Mode { get => ModeLocal.Value; set => ModeLocal.Value = value; }
-    private static readonly EngineLocal<int> ModeLocal = new();
+    /// <summary>The chosen mode (see <see cref="GameMode"/>), kept across scene loads: 0 none, 1 snow, 2 forest, 3 desert, 4 campaign.</summary>
+    public static int Mode { get => GameMode.Current; set => GameMode.Current = value; }
 
     /// <summary>The menu controller of the current menu scene; never cleared.</summary>
     public static GuiManager instance { get => LiveGuiManager.Value!; set => LiveGuiManager.Value = value; }

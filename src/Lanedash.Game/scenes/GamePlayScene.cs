@@ -179,7 +179,7 @@ public static class GamePlayScene
     /// <summary>The driving loop of the world the run is in: the chosen one, or in the career the level's.</summary>
     private static Song DrivingSong()
     {
-        if (GuiManager.Mode != 4) return Songs.ForWorld(GuiManager.Mode);
+        if (!GameMode.IsCampaign) return Songs.ForWorld(GameMode.Current);
         return (PlayerPrefs.GetInt(PrefKeys.LevelNumber) % 3) switch
         {
             1 => Songs.ForWorld(Environments.Snow),

@@ -1,5 +1,4 @@
 using Lanedash.Engine;
-using Lanedash.Game.Frontend;
 using Lanedash.Game.State;
 using Lanedash.Platform.Traffic;
 using Lanedash.Platform.Vehicle;
@@ -75,7 +74,7 @@ public sealed class Autopilot : Behaviour
     private void CloseBriefing()
     {
         var levels = LevelManager.instance;
-        if (GuiManager.Mode != 4 || LevelManager.StartControlls || levels is null || !levels.LevelInstructions.ActiveInHierarchy)
+        if (!GameMode.IsCampaign || LevelManager.StartControlls || levels is null || !levels.LevelInstructions.ActiveInHierarchy)
         {
             _briefingShown = -1f;
             return;
@@ -114,7 +113,7 @@ public sealed class Autopilot : Behaviour
         _driving = true;
         if (_input is not null) _input.ReadDevices = false;
 
-        var rule = GuiManager.Mode == 4 ? CampaignRules.Of(LevelManager.instance.levelNumber) : default;
+        var rule = GameMode.IsCampaign ? CampaignRules.Of(LevelManager.instance.levelNumber) : default;
         bool anyPickup = rule.Kind != MissionKind.Pickups;
         bool wantCoins = anyPickup || GameManager.Coin < rule.Coins;
         bool wantStars = anyPickup || GameManager.Star < rule.Stars;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Lanedash.Engine;
-using Lanedash.Game.Frontend;
 using Lanedash.Game.State;
 
 namespace Lanedash.Game.Session;
@@ -105,7 +104,7 @@ public sealed partial class GameManager : Behaviour
         Coin = 0;
         AdCalls.HideBannerBL();
         AdCalls.HideBannerBR();
-        if (GuiManager.Mode == 4) g.levelNumber = PlayerPrefs.GetInt(PrefKeys.LevelNumber);
+        if (GameMode.IsCampaign) g.levelNumber = PlayerPrefs.GetInt(PrefKeys.LevelNumber);
     });
 
     /// <summary>
@@ -115,7 +114,7 @@ public sealed partial class GameManager : Behaviour
     /// </summary>
     protected override void Update()
     {
-        if (GuiManager.Mode != 4) return;
+        if (!GameMode.IsCampaign) return;
         if (!int.TryParse(SpeedText, NumberStyles.Integer, CultureInfo.CurrentCulture, out int s))
         {
             EngineLog.Write($"GameManager: the speed text \"{SpeedText}\" is not a number");

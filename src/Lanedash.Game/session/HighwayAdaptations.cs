@@ -1,5 +1,4 @@
 using Lanedash.Engine;
-using Lanedash.Game.Frontend;
 using Lanedash.Game.State;
 using Lanedash.Platform.Traffic;
 
@@ -55,7 +54,7 @@ public static class HighwayAdaptations
     }
 
     /// <summary>In the campaign the car stands still until the briefing is closed.</summary>
-    public static void HoldInCampaign(GameObject car) => car.GetComponent<Rigidbody>()!.IsKinematic = GuiManager.Mode == 4;
+    public static void HoldInCampaign(GameObject car) => car.GetComponent<Rigidbody>()!.IsKinematic = GameMode.IsCampaign;
 
     private static void HandOver(GameObject car)
     {

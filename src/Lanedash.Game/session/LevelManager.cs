@@ -1,6 +1,5 @@
 using Lanedash.Engine;
 using Lanedash.Game.Analytics;
-using Lanedash.Game.Frontend;
 using Lanedash.Game.State;
 
 namespace Lanedash.Game.Session;
@@ -49,24 +48,24 @@ public sealed class LevelManager : Behaviour
 
     protected override void Start()
     {
-        if (GuiManager.Mode == 4) StartControlls = false;
+        if (GameMode.IsCampaign) StartControlls = false;
     }
 
     private void SetUpForMode()
     {
-        switch (GuiManager.Mode)
+        switch (GameMode.Current)
         {
-            case 1:
+            case GameMode.Snow:
                 AllEnvironment.SetActive(true);
                 Invoke(nameof(StartControls), StartDelay);
                 FireBaseInit.instance.Custom_Analytics("EndlessModeStarted");
                 break;
-            case 2:
-            case 3:
+            case GameMode.Forest:
+            case GameMode.Desert:
                 AllEnvironment.SetActive(true);
                 Invoke(nameof(StartControls), StartDelay);
                 break;
-            case 4:
+            case GameMode.Campaign:
                 StartControlls = false;
                 CoinsObject.SetActive(true);
                 AllEnvironment.SetActive(false);
@@ -98,7 +97,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>Opens the campaign briefing with the level's mission.</summary>
     public void StartINstructions() => CatchAll.Run(this, static m =>
     {
-        if (GuiManager.Mode != 4) return;
+        if (!GameMode.IsCampaign) return;
         if (LevelBriefings.TryGet(m.levelNumber, out var main, out var below))
         {
             m.MainInstructions.Text = main;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanedash.Engine;
-using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.Gameplay;
 using Lanedash.Game.State;
 using Lanedash.Platform.Traffic;
@@ -72,7 +71,7 @@ public sealed class ScoreKeeper : Behaviour
 
     protected override void Awake() => CatchAll.Run(this, static k =>
     {
-        k.Scoring = GuiManager.Mode is >= 1 and <= 3;
+        k.Scoring = GameMode.IsLongDrive(GameMode.Current);
         k.Hud.Panel.SetActive(k.Scoring);
         k.Hud.CallOut.SetActive(false);
     });
@@ -110,7 +109,7 @@ public sealed class ScoreKeeper : Behaviour
         CatchAll.Run(this, static k =>
         {
             var store = RecordsStore.Current;
-            string world = RecordsStore.WorldOf(GuiManager.Mode)!;
+            string world = RecordsStore.WorldOf(GameMode.Current)!;
             var before = store.Bests(world);
             var drive = k.Drive;
             k.BestsBefore = before;

@@ -42,7 +42,7 @@ public sealed class RecordsStore
     public int Writes { get; private set; }
 
     /// <summary>The world of a free mode (1 snow, 2 forest, 3 desert); null for any other mode.</summary>
-    public static string? WorldOf(int mode) => mode is >= 1 and <= 3 ? Worlds[mode - 1] : null;
+    public static string? WorldOf(int mode) => GameMode.IsLongDrive(mode) ? Worlds[mode - GameMode.Snow] : null;
 
     public DriveRecord Bests(string world) => _bests.TryGetValue(world, out var b) ? b : default;
 

@@ -1,5 +1,5 @@
 using Lanedash.Engine;
-using Lanedash.Game.Frontend;
+using Lanedash.Game.State;
 
 namespace Lanedash.Game.Scenes.Gameplay;
 
@@ -8,5 +8,5 @@ public sealed class CampaignHud : Behaviour
 {
     public GameObject Counters = null!;
 
-    protected override void Awake() => CatchAll.Run(this, static h => h.Counters.SetActive(GuiManager.Mode == 4));
+    protected override void Awake() => CatchAll.Run(this, static h => h.Counters.SetActive(GameMode.IsCampaign));
 }

@@ -1,5 +1,5 @@
 using Lanedash.Engine;
-using Lanedash.Game.Frontend;
+using Lanedash.Game.State;
 
 namespace Lanedash.Game.Scenes.Gameplay;
 
@@ -15,10 +15,10 @@ public sealed class FreeDriveWorld : Behaviour
 
     protected override void Awake() => CatchAll.Run(this, static w =>
     {
-        int mode = GuiManager.Mode;
-        w.Snow.SetActive(mode == 1);
-        w.Forest.SetActive(mode == 2);
+        int mode = GameMode.Current;
+        w.Snow.SetActive(mode == GameMode.Snow);
+        w.Forest.SetActive(mode == GameMode.Forest);
         // Desert for its own mode, and as the world of a scene started with no mode at all.
-        w.Desert.SetActive(mode == 3 || mode is < 1 or > 3);
+        w.Desert.SetActive(mode == GameMode.Desert || !GameMode.IsLongDrive(mode));
     });
 }

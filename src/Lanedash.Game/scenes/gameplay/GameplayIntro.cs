@@ -1,5 +1,5 @@
 using Lanedash.Engine;
-using Lanedash.Game.Frontend;
+using Lanedash.Game.State;
 using Lanedash.Game.Session;
 using Lanedash.Platform.Vehicle;
 
@@ -33,11 +33,11 @@ public sealed class GameplayIntro : Behaviour
     }
 
     protected override void Start() => CatchAll.Run(this, static i =>
-        i.GetComponent<Animation>()!.Play(GuiManager.Mode == 4 ? "Intro Campaign" : "Intro Free"));
+        i.GetComponent<Animation>()!.Play(GameMode.IsCampaign ? "Intro Campaign" : "Intro Free"));
 
     protected override void Update()
     {
-        if (!_counting && GuiManager.Mode == 4 && LevelManager.StartControlls) BeginCountdown();
+        if (!_counting && GameMode.IsCampaign && LevelManager.StartControlls) BeginCountdown();
     }
 
     /// <summary>Puts the how-to card away and lights the start lights; green comes 3.3 s later.</summary>
