@@ -29,11 +29,9 @@ public sealed class DataFolderLock : IDisposable
             Directory.CreateDirectory(folder);
             // Opened unshared: on Linux and macOS the runtime holds an flock on it, on Windows the
             // system refuses a second opening; either ends with the process.
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            // The id of the holder, for whoever wonders what the file is.
-            file.SetLength(0);
-            file.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
-            file.Flush();
+            // Unbuffered, so closing it never has anything left to write to a full disk.
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+            WriteHolder(file);
             return new DataFolderLock(file);
         }
         catch (IOException ex) when (HeldElsewhere(ex)) { return null; }
@@ -44,9 +42,25 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
+    /// <summary>The id of the holder, for whoever wonders what the file is; a full disk only leaves it out.</summary>
+    private static void WriteHolder(FileStream file)
+    {
+        try
+        {
+            file.SetLength(0);
+            file.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
+            file.Flush();
+        }
+        catch (IOException) { }
+    }
+
     private static bool HeldElsewhere(IOException ex) =>
         ex is not (FileNotFoundException or DirectoryNotFoundException) &&
         (OperatingSystem.IsWindows() ? (ex.HResult & 0xFFFF) is 32 or 33 : ex.HResult is 11 or 35);
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { }
+    }
 }

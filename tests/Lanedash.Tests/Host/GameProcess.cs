@@ -11,44 +11,46 @@ public static class GameProcess
 
     public static bool HasXvfb => FindOnPath("xvfb-run") is not null;
 
+    public static bool HasStrace => FindOnPath("strace") is not null;
+
     /// <summary>
     /// Starts the game with <paramref name="args"/>; under Xvfb when <paramref name="window"/> is
     /// set; as the unprivileged user "nobody" when <paramref name="asOtherUser"/> is (the test runs as root);
-    /// with the variables of <paramref name="environment"/> set (or removed, where null).
+    /// with the variables of <paramref name="environment"/> set (or removed, where null); through
+    /// the command <paramref name="under"/> (a tracer, say) when it is given.
     /// </summary>
     public static Outcome Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 60, bool asOtherUser = false,
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? under = null)
     {
-        var outcome = RunOnce(args, window, timeoutSeconds, asOtherUser, environment);
+        var outcome = RunOnce(args, window, timeoutSeconds, asOtherUser, environment, under);
         // Another run on the shared machine can take the virtual display between xvfb-run's
         // choice of it and the game's connection; a fresh display is a fair second try.
         for (int tries = 1; window && tries < 3 && outcome.ExitCode != 0 && (outcome.Stdout + outcome.Stderr).Contains("Failed to open display", StringComparison.Ordinal); tries++)
-            outcome = RunOnce(args, window, timeoutSeconds, asOtherUser, environment);
+            outcome = RunOnce(args, window, timeoutSeconds, asOtherUser, environment, under);
         return outcome;
     }
 
     private static Outcome RunOnce(IEnumerable<string> args, bool window, int timeoutSeconds, bool asOtherUser,
-        IReadOnlyDictionary<string, string?>? environment)
+        IReadOnlyDictionary<string, string?>? environment, IReadOnlyList<string>? under)
     {
-        var start = new ProcessStartInfo(window ? "xvfb-run" : asOtherUser ? "setpriv" : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var command = new List<string>();
         if (window)
         {
             // -a alone starts its search for a free display at the same number in every run, and
             // runs started together on a shared machine race for it; a random start spreads them.
             string first = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            foreach (var a in new[] { "-a", "-n", first, "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+            command.AddRange(["xvfb-run", "-a", "-n", first, "-s", "-screen 0 1280x720x24"]);
         }
-        if (asOtherUser)
+        if (asOtherUser) command.AddRange(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=" + Path.GetTempPath()]);
+        command.AddRange(under ?? []);
+        command.AddRange(["dotnet", Dll, .. args]);
+        var start = new ProcessStartInfo(command[0])
         {
-            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=" + Path.GetTempPath(), "dotnet" }) start.ArgumentList.Add(a);
-        }
-        start.ArgumentList.Add(Dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) start.Environment.Remove(name);
