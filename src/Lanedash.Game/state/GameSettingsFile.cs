@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Lanedash.Engine;
 
 namespace Lanedash.Game.State;
@@ -67,6 +68,19 @@ public static class GameSettingsFile
         // Looking a key up compares it with every key of the file, escaped halves of surrogate pairs too.
         catch (InvalidOperationException) { return "a key is not valid text"; }
         return null;
+    }
+
+    /// <summary>
+    /// Writes a file's object as the game's hand-editable files hold it: indented, with '&amp;' and '+'
+    /// left readable. Throws <see cref="InvalidOperationException"/> on text that cannot be written,
+    /// such as an escaped half of a surrogate pair kept from the file.
+    /// </summary>
+    public static byte[] WriteObject(JsonObject file)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            file.WriteTo(w);
+        return ms.ToArray();
     }
 
     /// <summary>

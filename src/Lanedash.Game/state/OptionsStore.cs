@@ -1,4 +1,3 @@
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lanedash.Engine;
@@ -84,8 +83,10 @@ public sealed class OptionsStore
         try
         {
             file = JsonObject.Create(root)!;
+            // The object reads its keys only when first asked; asking now meets a repeated one here.
+            _ = file.Count;
             // Keys the game does not know are written back as they are, so they must be writable.
-            _ = Serialize(file);
+            _ = GameSettingsFile.WriteObject(file);
             options = OptionsFile.Read<DesktopOptions>(file, refused);
             return null;
         }
@@ -117,7 +118,7 @@ public sealed class OptionsStore
         try
         {
             OptionsFile.Write(Options, _file);
-            PreferenceStore.WriteAtomically(FilePath, Serialize(_file));
+            PreferenceStore.WriteAtomically(FilePath, GameSettingsFile.WriteObject(_file));
             if (_failing) EngineLog.Write($"Options are written to {LogText.OneLine(FilePath)} again");
             _failing = false;
         }
@@ -126,14 +127,5 @@ public sealed class OptionsStore
             if (!_failing) EngineLog.Write($"Options could not be written to {LogText.OneLine(FilePath)}: {LogText.OneLine(ex.Message)}; they are kept for this run");
             _failing = true;
         }
-    }
-
-    /// <summary>The file's keys as options.json holds them.</summary>
-    public static byte[] Serialize(JsonObject file)
-    {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-            file.WriteTo(w);
-        return ms.ToArray();
     }
 }

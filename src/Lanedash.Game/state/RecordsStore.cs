@@ -1,4 +1,3 @@
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lanedash.Engine;
@@ -72,11 +71,14 @@ public sealed class RecordsStore
         if (dataFolder is null) return new RecordsStore(null, []);
         string path = Path.Combine(dataFolder, FileName);
         string shown = LogText.OneLine(path);
+        PreferenceStore.RemoveStrayTemporaries(path);
         var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why);
         if (state == OutsideFileState.Missing) return new RecordsStore(path, []);
         if (state == OutsideFileState.Refused)
         {
-            EngineLog.Write($"Records in {shown} cannot be used ({why}); this run starts from no bests and the file is left as it is");
+            string notice = $"Records in {shown} cannot be used ({why}); this run starts from no bests and the file is left as it is";
+            EngineLog.Write(notice);
+            if (GameEngine.IsRunning) GameEngine.Current.Notices.Add(notice);
             return new RecordsStore(null, []);
         }
         string? problem = Parse(content, out var store, path);
@@ -100,23 +102,28 @@ public sealed class RecordsStore
     {
         store = null;
         if (GameSettingsFile.ReadObject(content, out var root) is { } problem) return problem;
-        JsonObject file;
-        try { file = JsonObject.Create(root)!; }
+        try
+        {
+            var file = JsonObject.Create(root)!;
+            // Keys the game does not know are written back as they are, so they must be writable.
+            _ = GameSettingsFile.WriteObject(file);
+            var result = new RecordsStore(path, file);
+            // An object reads its keys only when first asked, so a repeated key shows up here.
+            foreach (var world in Worlds)
+            {
+                if (!file.TryGetPropertyValue(world, out var node) || node is null) continue;
+                if (node is not JsonObject o) return $"\"{world}\" is not an object";
+                long score = 0;
+                int distance = 0, speed = 0;
+                string? bad = Figure(o, ScoreKey, long.MaxValue, ref score) ?? Figure(o, DistanceKey, int.MaxValue, ref distance) ?? Figure(o, SpeedKey, int.MaxValue, ref speed);
+                if (bad is not null) return $"\"{world}\".{bad}";
+                result._bests[world] = new DriveRecord(score, distance, speed);
+            }
+            store = result;
+            return null;
+        }
         catch (ArgumentException) { return "a key appears twice"; }
         catch (InvalidOperationException) { return "a key or a text is not valid text"; }
-        var result = new RecordsStore(path, file);
-        foreach (var world in Worlds)
-        {
-            if (!file.TryGetPropertyValue(world, out var node) || node is null) continue;
-            if (node is not JsonObject o) return $"\"{world}\" is not an object";
-            long score = 0;
-            int distance = 0, speed = 0;
-            string? bad = Figure(o, ScoreKey, long.MaxValue, ref score) ?? Figure(o, DistanceKey, int.MaxValue, ref distance) ?? Figure(o, SpeedKey, int.MaxValue, ref speed);
-            if (bad is not null) return $"\"{world}\".{bad}";
-            result._bests[world] = new DriveRecord(score, distance, speed);
-        }
-        store = result;
-        return null;
     }
 
     // A whole number from 0 to max, or absent (0); returns what is wrong with it, or null.
@@ -134,10 +141,7 @@ public sealed class RecordsStore
         if (FilePath is null) return;
         try
         {
-            using var ms = new MemoryStream();
-            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-                _file.WriteTo(w);
-            PreferenceStore.WriteAtomically(FilePath, ms.ToArray());
+            PreferenceStore.WriteAtomically(FilePath, GameSettingsFile.WriteObject(_file));
             Writes++;
             if (_failing) EngineLog.Write($"Records are written to {LogText.OneLine(FilePath)} again");
             _failing = false;

@@ -21,7 +21,7 @@ namespace Lanedash.Tests.Hardening;
 /// </summary>
 public sealed class LoaderFuzz(int seed)
 {
-    public static readonly string[] Loaders = ["prefs", "settings", "options", "scripts", "command line"];
+    public static readonly string[] Loaders = ["prefs", "settings", "options", "records", "scripts", "command line"];
 
     private readonly Random _random = new(seed);
     private readonly GameDefinition _game = GameScenes.Definition();
@@ -44,6 +44,7 @@ public sealed class LoaderFuzz(int seed)
                 "prefs" => Prefs(Json(PrefsKeys)),
                 "settings" => Settings(Json(SettingsKeys)),
                 "options" => Options(Json(OptionsKeys)),
+                "records" => Records(Json(RecordsKeys)),
                 "scripts" => Script(ScriptText()),
                 "command line" => Arguments(CommandLineArgs()),
                 _ => throw new ArgumentException(loader),
@@ -114,9 +115,24 @@ public sealed class LoaderFuzz(int seed)
         byte[] saved = Guard(() =>
         {
             OptionsFile.Write(options, file);
-            return OptionsStore.Serialize(file);
+            return GameSettingsFile.WriteObject(file);
         }, input);
         Require(OptionsStore.Parse(saved, _ => { }, out _, out var again) is null && again == options, "options do not read back the same", input);
+        return true;
+    }
+
+    private static bool Records(byte[] input)
+    {
+        RecordsStore? store = null;
+        string? problem = Guard(() => RecordsStore.Parse(input, out store), input);
+        Require(problem is null || OneLine(problem), $"the reason is not one plain line: {problem}", input);
+        if (problem is not null) return false;
+        foreach (var world in RecordsStore.Worlds)
+        {
+            var bests = store!.Bests(world);
+            Require(bests.Score >= 0 && bests.DistanceMetres >= 0 && bests.TopSpeedKmh >= 0, "a best below zero was read", input);
+            Guard(() => store.Submit(world, new DriveRecord(long.MaxValue, int.MaxValue, int.MaxValue)), input);
+        }
         return true;
     }
 
@@ -159,6 +175,8 @@ public sealed class LoaderFuzz(int seed)
     private static readonly string[] PrefsKeys = ["coin_collect", "levelNumber", "LevelPlayed", "Player1", "Player2", "Sound", "CurrentPlayer"];
 
     private static readonly string[] SettingsKeys = ["gameStorePage", "developerStorePage", "privacyPolicyPage", "smallBannerUnit", "adsTestMode", "interstitialMinGapSeconds"];
+
+    private static readonly string[] RecordsKeys = ["snow", "forest", "desert", "bestScore", "bestDistance", "topSpeed"];
 
     private static readonly string[] OptionsKeys = ["fullscreen", "windowWidth", "windowHeight", "vsync", "frameCap", "interfaceScale", "reducedMotion", "highContrastHud"];
 
@@ -248,7 +266,8 @@ public sealed class LoaderFuzz(int seed)
         {
             string key = _random.Next(5) == 0 ? JsonString(keys) : "\"" + Pick(keys) + "\"";
             string bare = key.Trim('"');
-            string value = Switches.Contains(bare) ? Pick(new[] { "true", "false" })
+            string value = bare is "snow" or "forest" or "desert" ? $"{{\"bestScore\": {Number()}, \"bestDistance\": {_random.Next(100000)}, \"topSpeed\": {_random.Next(400)}}}"
+                : Switches.Contains(bare) ? Pick(new[] { "true", "false" })
                 : Addresses.Contains(bare) ? "\"https://lanedash.example/" + (_random.Next(3) == 0 ? Pick(StringPieces) : "play") + "\""
                 : bare == "smallBannerUnit" ? "\"ca-app-pub-7302946158204417/4127730951\""
                 : _random.Next(10).ToString(System.Globalization.CultureInfo.InvariantCulture) + Pick(new[] { "", "0", "00", "20" });

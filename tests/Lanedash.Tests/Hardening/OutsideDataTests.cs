@@ -27,7 +27,7 @@ public sealed class OutsideDataTests : IDisposable
     public static TheoryData<string, string> RefusedFiles()
     {
         var data = new TheoryData<string, string>();
-        foreach (var file in new[] { "prefs.json", GameSettings.FileName, DesktopOptions.FileName })
+        foreach (var file in new[] { "prefs.json", GameSettings.FileName, DesktopOptions.FileName, RecordsStore.FileName })
             foreach (var kind in new[] { "folder", "pipe", "device", "oversized" })
                 data.Add(file, kind);
         return data;
@@ -82,6 +82,7 @@ public sealed class OutsideDataTests : IDisposable
         // Options changed in the game stay in memory rather than replace the file.
         OptionsStore.Current.Change(o => o with { InterfaceScale = 120 });
         Assert.Equal(file == DesktopOptions.FileName, OptionsStore.Current.FilePath is null);
+        Assert.Equal(file == RecordsStore.FileName, RecordsStore.Current.FilePath is null);
         Assert.Equal(new GameSettings().GameStorePage, GameSettings.Current.GameStorePage);
         var notice = game.Engine.Scenes.Live.SelectMany(s => s.Roots).Select(r => r.FindChild(StartNotice.ObjectName)).Single(n => n is not null)!;
         Assert.True(notice.ActiveInHierarchy);
@@ -229,6 +230,10 @@ public sealed class OutsideDataTests : IDisposable
     [InlineData(DesktopOptions.FileName, "{\"\\ud800\": 1}", "not valid text")]
     [InlineData(DesktopOptions.FileName, "{\"note\": \"\\udfff\"}", "could not be read")]
     [InlineData(DesktopOptions.FileName, "{\"reducedMotion\": null, \"\u2028\": \"mailto:https://\\udfff\\u202e\"}", "could not be read")]
+    [InlineData(RecordsStore.FileName, "{\"snow\": {\"bestScore\": 5}, \"note\": \"\\udfff\"}", "could not be read")]
+    [InlineData(RecordsStore.FileName, "{\"forest\": {\"bestScore\": -1e400}}", "could not be read")]
+    [InlineData(RecordsStore.FileName, "{\"topSpeed\": 1, \"topSpeed\": 7}", "a key appears twice")]
+    [InlineData(RecordsStore.FileName, "{\"snow\": {\"bestDistance\": 1, \"bestDistance\": 2}}", "a key appears twice")]
     [InlineData(DesktopOptions.FileName, "{\"windowWidth\": 1e400, \"interfaceScale\": 99999999999999999999}", "was ignored")]
     public void A_hostile_file_never_stops_the_real_game(string file, string content, string said)
     {
