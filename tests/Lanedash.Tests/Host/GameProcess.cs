@@ -43,7 +43,7 @@ public static class GameProcess
         }
         if (asOtherUser) command.AddRange(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=" + Path.GetTempPath()]);
         command.AddRange(under ?? []);
-        command.AddRange(["dotnet", Dll, .. args]);
+        command.AddRange(["dotnet", asOtherUser ? OtherUserDll.Value : Dll, .. args]);
         var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
@@ -80,6 +80,25 @@ public static class GameProcess
         p.BeginErrorReadLine();
         return p;
     }
+
+    /// <summary>
+    /// The build copied where any user may read it: the tests' own folder may sit under a home
+    /// only root can enter. Removed when the test run ends.
+    /// </summary>
+    private static readonly Lazy<string> OtherUserDll = new(() =>
+    {
+        string copy = Directory.CreateTempSubdirectory("lanedash-anyone-").FullName;
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy, (UnixFileMode)0b111_101_101);
+        foreach (var dir in Directory.GetDirectories(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, dir)));
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file)));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(copy, recursive: true); } catch (IOException) { }
+        };
+        return Path.Combine(copy, "Lanedash.dll");
+    });
 
     private static string? FindOnPath(string name)
     {
