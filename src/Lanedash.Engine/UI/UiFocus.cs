@@ -38,12 +38,18 @@ public sealed class UiFocus
         }
     }
 
+    private bool _held;
+
+    /// <summary>While held, keys and the gamepad neither move focus nor press (a control is waiting for a key of its own).</summary>
+    public void Hold(bool held) => _held = held;
+
     /// <summary>Puts focus on a button (a panel that knows better than the default).</summary>
     public void Focus(UIButton button) => Focused = button;
 
     /// <summary>Step 1 of the frame, after the pointer: keys and pad move focus and press the focused button.</summary>
     internal void Step()
     {
+        if (_held) return;
         NoteDevice();
         var move = Direction(out bool pad);
         int tab = Input.GetKeyDown(Key.Tab) ? (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1) : 0;

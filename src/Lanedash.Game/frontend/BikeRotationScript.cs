@@ -72,7 +72,8 @@ public sealed class BikeRotationScript : Behaviour
         {
             faster = true;
             autoRotateOn = true;
-            autoRotateSpeed = autoRotateSpeedFast;
+            // Reduced motion keeps the turntable at its own pace.
+            autoRotateSpeed = Motion.Reduced ? originalAutoRotateSpeed : autoRotateSpeedFast;
         }
         else if (faster && (!camPress || Input.GetKeyUp(Key.LeftShift)))
         {

@@ -24,6 +24,9 @@ public sealed partial class GuiManager : Behaviour
     public GameObject ModePanel = null!;
     public GameObject quitPanel = null!;
     public GameObject settingPanel = null!;
+
+    /// <summary>The pages of the settings panel.</summary>
+    public SettingsPanel? Settings;
     public GameObject MainMenu = null!;
     public GameObject RateusPanel = null!;
     public GameObject StorePanel = null!;

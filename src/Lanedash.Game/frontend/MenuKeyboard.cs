@@ -18,6 +18,7 @@ public sealed class MenuKeyboard : Behaviour
     {
         var g = gui;
         if (g is null || g.Destroyed || g.loadPanel.ActiveSelf || ShareSheet.IsOpen) return;
+        if (SettingsPanel.IsListening) return;
         if (Input.GetActionDown(GameAction.Back)) Back(g);
         else if (g.CarPanel.ActiveSelf && (Input.GetKeyDown(Key.Left) || Input.GamepadLeftDown)) g.previousCar();
         else if (g.CarPanel.ActiveSelf && (Input.GetKeyDown(Key.Right) || Input.GamepadRightDown)) g.nextCar();

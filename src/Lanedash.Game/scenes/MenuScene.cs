@@ -27,7 +27,7 @@ public static class MenuScene
         gui.LongDriveMode = ModePanels.BuildLongDrivePanel(canvasObject, gui);
         gui.CompaignMode = CampaignPanel.Build(canvasObject, gui);
         MainMenuPanel.BuildCoinBar(canvasObject, gui);
-        gui.settingPanel = MenuDialogs.Settings(canvasObject, gui);
+        gui.settingPanel = SettingsPages.Build(canvasObject, gui);
         gui.StorePanel = MenuDialogs.Store(canvasObject, gui);
         gui.RateusPanel = MenuDialogs.RateUs(canvasObject, gui);
         gui.quitPanel = MenuDialogs.Quit(canvasObject, gui);

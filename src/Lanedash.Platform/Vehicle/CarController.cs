@@ -36,6 +36,9 @@ public sealed class CarController : Behaviour
     /// <summary>Below this forward speed (m/s) a push fades out: a standing car does not slide sideways.</summary>
     public const float FullSteerSpeed = 8f;
 
+    /// <summary>Share of a crash's spin kept under reduced motion.</summary>
+    public const float ReducedCrashSpin = 0.2f;
+
     /// <summary>Deceleration of a crashed car sliding to a stop (m/s²).</summary>
     public const float CrashFriction = 12f;
 
@@ -120,6 +123,8 @@ public sealed class CarController : Behaviour
     {
         if (Crashed) return;
         Crashed = true;
+        // Reduced motion: the car slews round a little instead of whirling.
+        if (Motion.Reduced) spinDegreesPerSecond *= ReducedCrashSpin;
         Throttle = 0f;
         Brake = 0f;
         var body = Body;

@@ -50,10 +50,12 @@ public sealed class FollowCamera : Behaviour
         var heading = Vector3.Normalize(Heading with { Y = 0f });
         var target = Target.Position;
         var wanted = target - heading * Distance + new Vector3(0f, Height, 0f);
+        // Reduced motion: the camera sits fixed behind the car, with no swing after lane changes and no widening with speed.
+        bool steady = Motion.Reduced;
         // Lead the damping by most of the car's own travel, so the camera trails a little at speed, not a lot.
         float travel = (_car?.ForwardSpeed ?? 0f) / MathF.Max(Stiffness, 0.1f);
-        wanted += heading * travel * 0.8f;
-        var pos = !_placed || dt <= 0f ? wanted : Mathf.Damp(Transform.Position, wanted, Stiffness, dt);
+        if (!steady) wanted += heading * travel * 0.8f;
+        var pos = !_placed || dt <= 0f || steady ? wanted : Mathf.Damp(Transform.Position, wanted, Stiffness, dt);
         _placed = true;
 
         // Never inside the car: keep at least MinDistance behind it along the road.
@@ -67,7 +69,7 @@ public sealed class FollowCamera : Behaviour
         if (_camera is not null)
         {
             float speed = _car?.SpeedKmh ?? 0f;
-            float fov = BaseFieldOfView + SpeedFieldOfView * Math.Clamp(speed / 250f, 0f, 1.2f);
+            float fov = steady ? BaseFieldOfView : BaseFieldOfView + SpeedFieldOfView * Math.Clamp(speed / 250f, 0f, 1.2f);
             _camera.FieldOfView = dt > 0f ? Mathf.Damp(_camera.FieldOfView, fov, 3f, dt) : fov;
         }
     }

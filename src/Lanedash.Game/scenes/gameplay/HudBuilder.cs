@@ -38,6 +38,7 @@ public static class HudBuilder
     {
         var hud = new Hud();
         var root = Fill(canvas, "HUD");
+        root.AddComponent<HighContrastHud>();
         var counters = Counters(root, hud);
         root.AddComponent<CampaignHud>().Counters = counters;
         TimerBadge(root, hud);

@@ -92,6 +92,7 @@ public static class Trackside
         particles.ParticleSize = 0.12f;
         particles.Color = Color.Hex(0xFFB020);
         cloud.AddComponent<ParticleSystemScaler>().particlesScale = 1f;
+        cloud.AddComponent<Session.HiddenInReducedMotion>();
     }
 
     private static Mesh BuildBoard() =>

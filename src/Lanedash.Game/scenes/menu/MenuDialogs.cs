@@ -6,31 +6,9 @@ using static Lanedash.Game.Scenes.UiKit;
 
 namespace Lanedash.Game.Scenes.Menu;
 
-/// <summary>The menu's dialogs (settings, quit, rate us, store) and the loading screen.</summary>
+/// <summary>The menu's dialogs (quit, rate us, store) and the loading screen; the settings panel is <see cref="SettingsPages"/>.</summary>
 internal static class MenuDialogs
 {
-    public static GameObject Settings(GameObject canvas, GuiManager gui)
-    {
-        var (panel, card) = Dialog(canvas, "settingPanel", new(680, 470), "SETTINGS");
-        Label(card, "ControlsTitle", "CONTROLS", Top, new(600, 34), new(0, 106), 24, MenuPalette.AccentLight, bold: true);
-        (string Key, string What)[] lines =
-        [
-            ("Steer", "Left / Right arrows or A / D"),
-            ("Pedals", "Up / Down arrows or W / S"),
-            ("Pause", "Esc or P"),
-            ("Menus", "Arrows, Enter and Esc"),
-        ];
-        for (int i = 0; i < lines.Length; i++)
-        {
-            Label(card, "Key", lines[i].Key, Top, new(560, 32), new(0, 148 + i * 38), 22, MenuPalette.AccentLight, TextAlign.MiddleLeft, bold: true);
-            Label(card, "What", lines[i].What, Top, new(400, 32), new(80, 148 + i * 38), 22, MenuPalette.Text, TextAlign.MiddleLeft);
-        }
-        TextButton(card, "Privacy", "PRIVACY POLICY", Bottom, new(280, 66), new(-150, -30), gui, nameof(GuiManager.privacy),
-            null, Plain, fontSize: 24);
-        TextButton(card, "Close", "CLOSE", Bottom, new(240, 66), new(150, -30), gui, nameof(GuiManager.closeSetting), null, Accent, 26).IsDefault = true;
-        return panel;
-    }
-
     public static GameObject Quit(GameObject canvas, GuiManager gui)
     {
         var (panel, card) = Dialog(canvas, "quitPanel", new(580, 330), "LEAVE THE GAME?");
