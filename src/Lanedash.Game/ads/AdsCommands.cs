@@ -12,18 +12,8 @@ namespace Lanedash.Game.Ads;
 public static class AdsCommands
 {
     /// <summary>The slot names, each with how to read its handle.</summary>
-    public static readonly IReadOnlyDictionary<string, Func<AdsManager_MS, Ad?>> Slots = new Dictionary<string, Func<AdsManager_MS, Ad?>>
-    {
-        ["SmallBannerview"] = m => m.SmallBannerview,
-        ["LargeBannerview"] = m => m.LargeBannerview,
-        ["LargeBannerviewBL"] = m => m.LargeBannerviewBL,
-        ["interstitialSplash"] = m => m.interstitialSplash,
-        ["interstitialLevelComplete"] = m => m.interstitialLevelComplete,
-        ["interstitialPause"] = m => m.interstitialPause,
-        ["interstitialExit"] = m => m.interstitialExit,
-        ["GamePlayrewardedAd"] = m => m.GamePlayrewardedAd,
-        ["CashrewardedAd"] = m => m.CashrewardedAd,
-    };
+    public static readonly IReadOnlyDictionary<string, Func<AdsManager_MS, Ad?>> Slots =
+        AdSlot.Names.ToDictionary(name => name, name => (Func<AdsManager_MS, Ad?>)(m => m.Slot(name).Ad));
 
     private static readonly string[] States = ["shown", "hidden", "loaded", "none"];
 

@@ -1,17 +1,16 @@
 using Lanedash.Engine;
 using Lanedash.Game.Analytics;
-using Lanedash.Game.Frontend;
-using Lanedash.Game.Session;
 using Lanedash.Game.State;
 using Lanedash.Platform.AdsSdk;
 
 namespace Lanedash.Game.Ads;
 
 /// <summary>
-/// The ad manager: initialises the ad network, keeps three banner slots, four interstitial
-/// slots and two rewarded slots, and gates every ad on device memory, network and its own
-/// initialisation. The game calls these operations by name and never uses a result, so a
-/// call may show nothing.
+/// The ad manager: initialises the ad network and keeps nine slots (<see cref="AdSlot"/>:
+/// three banners, four interstitials, two rewarded videos), gating every ad on device memory,
+/// network and its own initialisation. The game calls the named operations below, each one
+/// line over its slot, and never uses a result, so a call may show nothing. What an ad pays
+/// goes out through <see cref="AdRewards"/>.
 /// The network raises its events on its own thread; every handler body runs on the main
 /// thread, handed over through the main-thread queue, so the rewards touch the store, the
 /// labels and the time scale from the frame loop only, once per earned reward.
@@ -22,30 +21,33 @@ public sealed class AdsManager_MS : Behaviour
     public static AdsManager_MS Instance { get => LiveAdsManager_MS.Value!; set => LiveAdsManager_MS.Value = value; }
     private static readonly EngineLocal<AdsManager_MS?> LiveAdsManager_MS = new();
 
-    internal string SmallbannerID = GameSettings.Current.SmallBannerUnit;
-    internal string LargeBannerBRID = GameSettings.Current.LargeBannerBottomRightUnit;
-    internal string LargeBannerBLID = GameSettings.Current.LargeBannerBottomLeftUnit;
-    internal string interstitialIDSplash = GameSettings.Current.SplashInterstitialUnit;
-    internal string interstitialIDLevelComplete = GameSettings.Current.LevelCompleteInterstitialUnit;
-    internal string interstitialIDPause = GameSettings.Current.PauseInterstitialUnit;
-    internal string interstitialIDExit = GameSettings.Current.ExitInterstitialUnit;
-    internal string MainMenuRewardedID = GameSettings.Current.MenuRewardedUnit;
-    internal string GamePlayRewardedID = GameSettings.Current.GamePlayRewardedUnit;
-    internal AdPosition SmallbannerPosition = AdPosition.Top;
-    internal AdPosition LargebannerPosition = AdPosition.BottomRight;
-    internal AdPosition LargebannerPositionBL = AdPosition.BottomLeft;
-    internal BannerView? SmallBannerview;
-    internal BannerView? LargeBannerview;
-    internal BannerView? LargeBannerviewBL;
-    internal InterstitialAd? interstitialExit;
-    internal InterstitialAd? interstitialLevelComplete;
-    internal InterstitialAd? interstitialSplash;
-    internal InterstitialAd? interstitialPause;
-    internal bool SmallBannerOnceLoaded;
-    internal bool LargeBannerOnceLoad;
-    internal bool LargeBannerBLOnceLoad;
-    internal bool ReqRewardedAdVedio = true;
-    internal bool ReqRewardedCashVedio = true;
+    // The table, and its slots by the names the game's code uses.
+    internal readonly AdSlot[] Slots = AdSlot.Table(GameSettings.Current);
+    private AdSlot SmallBanner => Slots[0];
+    private AdSlot LargeBannerBR => Slots[1];
+    private AdSlot LargeBannerBL => Slots[2];
+    private AdSlot SplashInterstitial => Slots[3];
+    private AdSlot LevelCompleteInterstitial => Slots[4];
+    private AdSlot PauseInterstitial => Slots[5];
+    private AdSlot ExitInterstitial => Slots[6];
+    private AdSlot GamePlayVideo => Slots[7];
+    private AdSlot CashVideo => Slots[8];
+
+    internal BannerView? SmallBannerview => SmallBanner.Ad as BannerView;
+    internal BannerView? LargeBannerview => LargeBannerBR.Ad as BannerView;
+    internal BannerView? LargeBannerviewBL => LargeBannerBL.Ad as BannerView;
+    internal InterstitialAd? interstitialSplash => SplashInterstitial.Ad as InterstitialAd;
+    internal InterstitialAd? interstitialLevelComplete => LevelCompleteInterstitial.Ad as InterstitialAd;
+    internal InterstitialAd? interstitialPause => PauseInterstitial.Ad as InterstitialAd;
+    internal InterstitialAd? interstitialExit => ExitInterstitial.Ad as InterstitialAd;
+    internal RewardedAd? GamePlayrewardedAd => GamePlayVideo.Ad as RewardedAd;
+    internal RewardedAd? CashrewardedAd => CashVideo.Ad as RewardedAd;
+    internal string interstitialIDExit { get => ExitInterstitial.Unit; set => ExitInterstitial.Unit = value; }
+    internal bool SmallBannerOnceLoaded => SmallBanner.OnceLoaded;
+    internal bool LargeBannerOnceLoad => LargeBannerBR.OnceLoaded;
+    internal bool LargeBannerBLOnceLoad => LargeBannerBL.OnceLoaded;
+    internal bool ReqRewardedAdVedio { get => GamePlayVideo.Wanted; set => GamePlayVideo.Wanted = value; }
+    internal bool ReqRewardedCashVedio { get => CashVideo.Wanted; set => CashVideo.Wanted = value; }
 
     /// <summary>Use the network's sample units for every slot; the one field a scene sets.</summary>
     public bool enableTestMode;
@@ -53,11 +55,12 @@ public sealed class AdsManager_MS : Behaviour
     internal bool isAdInitialized;
     internal bool splashinst = true;
     internal bool isOnce;
-    internal RewardedAd? GamePlayrewardedAd;
-    internal RewardedAd? CashrewardedAd;
 
     private Action<InitializationStatus>? _initCallback;
     private bool _startedUp;
+
+    /// <summary>The slot scripts call <paramref name="name"/>.</summary>
+    internal AdSlot Slot(string name) => Array.Find(Slots, s => s.Name == name) ?? throw new ArgumentException($"No ad slot named '{name}'.", nameof(name));
 
     protected override void Awake() => Instance = this;
 
@@ -75,15 +78,9 @@ public sealed class AdsManager_MS : Behaviour
     {
         if (!DeviceQualifies) return;
         if (enableTestMode)
-        {
-            SmallbannerID = LargeBannerBRID = LargeBannerBLID = SampleUnits.Banner;
-            MainMenuRewardedID = GamePlayRewardedID = SampleUnits.Rewarded;
-            interstitialIDSplash = interstitialIDLevelComplete = interstitialIDPause = interstitialIDExit = SampleUnits.Interstitial;
-        }
+            foreach (var slot in Slots) slot.Unit = slot.SampleUnit;
         AdNetwork.InterstitialMinGapSeconds = GameSettings.InterstitialGapOf(GameEngine.Current.Options);
-        SmallBannerOnceLoaded = false;
-        LargeBannerOnceLoad = false;
-        LargeBannerBLOnceLoad = false;
+        foreach (var slot in Slots) slot.OnceLoaded = false;
         if (IsInternetConnection()) InitializeAds();
         else isAdInitialized = false;
     }
@@ -130,321 +127,163 @@ public sealed class AdsManager_MS : Behaviour
 
     public bool IsInternetConnection() => CatchAll.Get(static () => Application.InternetReachability != NetworkReachability.NotReachable, false);
 
-    internal static AdRequest CreateAdRequest() => new();
+    /// <summary>Network, memory and initialisation allow an ad now (starting the initialisation if it has not been).</summary>
+    private bool MayShow() => DeviceQualifies && IsInternetConnection() && CheckInitilization();
 
     /// <summary>Hands an event of the network's thread to the frame loop.</summary>
     private static EventHandler<T> OnMainThread<T>(EventHandler<T> handler) =>
         (sender, args) => MainThread.Post(() => handler(sender, args));
 
-    // Banners
+    // ---- the named operations, one line each over their slot ----
 
-    public void RequestSmallBanner() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies) return;
-        SmallBannerview = new BannerView(SmallbannerID, AdSize.Banner, SmallbannerPosition);
-        SmallBannerview.Loaded += OnMainThread<EventArgs>(HandleAdLoaded);
-        SmallBannerview.LoadAd(CreateAdRequest());
-    });
+    public void RequestSmallBanner() => CatchAll.Run(() => RequestBanner(SmallBanner));
+    internal void RequestLargeBanner() => CatchAll.Run(() => RequestBanner(LargeBannerBR));
+    internal void RequestLargeBannerBL() => CatchAll.Run(() => RequestBanner(LargeBannerBL));
+    public void ShowSmallAdmobBanner() => CatchAll.Run(() => ShowBanner(SmallBanner));
+    public void HideSmallAdmobBanner() => CatchAll.Run(() => HideBanner(SmallBanner, onceLoaded: false));
+    public void ShowLargeAdmobBannerBR() => CatchAll.Run(() => ShowBanner(LargeBannerBR));
+    public void HideLargeAdmobBannerBR() => CatchAll.Run(() => HideBanner(LargeBannerBR));
+    public void ShowLargeAdmobBannerBL() => CatchAll.Run(() => ShowBanner(LargeBannerBL, log: "ShowLargeAdmobBannerBL"));
+    public void HideLargeAdmobBannerBL() => CatchAll.Run(() => HideBanner(LargeBannerBL, log: "HideLargeAdmobBannerBL"));
 
-    internal void RequestLargeBanner() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies || LargeBannerview is not null) return;
-        LargeBannerview = new BannerView(LargeBannerBRID, AdSize.MediumRectangle, LargebannerPosition);
-        LargeBannerview.Loaded += OnMainThread<EventArgs>(HandleLargeBannerAdLoaded);
-        LargeBannerview.LoadAd(CreateAdRequest());
-        LargeBannerview.Hide();
-    });
+    internal void RequestInterstitialExit() => CatchAll.Run(() => RequestInterstitial(ExitInterstitial));
+    internal void RequestInterstitial_LevelComplete() => CatchAll.Run(() => RequestInterstitial(LevelCompleteInterstitial));
+    internal void RequestPauseInterstitial() => CatchAll.Run(() => RequestInterstitial(PauseInterstitial));
+    public void RequestInterstitial_Splash() => CatchAll.Run(() => RequestInterstitial(SplashInterstitial));
+    public void ShowInterstitial_LevelComplete() => CatchAll.Run(() => ShowFullScreen(LevelCompleteInterstitial));
+    public void ShowPauseInterstitial() => CatchAll.Run(() => ShowFullScreen(PauseInterstitial));
+    public void showDirectInterstitialPause() => CatchAll.Run(() => ShowDirect(PauseInterstitial, notReady: "not readyINTR"));
+    public void showDirectInterstitialExit() => CatchAll.Run(() => ShowDirect(ExitInterstitial));
 
-    internal void RequestLargeBannerBL() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies || LargeBannerviewBL is not null) return;
-        LargeBannerviewBL = new BannerView(LargeBannerBLID, AdSize.MediumRectangle, LargebannerPositionBL);
-        LargeBannerviewBL.Loaded += OnMainThread<EventArgs>(HandleLargeBannerAdLoadedBL);
-        LargeBannerviewBL.LoadAd(CreateAdRequest());
-        LargeBannerviewBL.Hide();
-    });
+    internal void RequestGamePlayRewardAD() => CatchAll.Run(() => RequestRewarded(GamePlayVideo));
+    internal void RequestRewardCashAd() => CatchAll.Run(() => RequestRewarded(CashVideo));
+    public void Show_Direct_RewardedVedio() => CatchAll.Run(() => ShowFullScreen(GamePlayVideo));
+    public void ShowRewardedVedio() => CatchAll.Run(() => ShowFullScreen(GamePlayVideo));
+    public void ShowGamePlayVedio() => CatchAll.Run(() => ShowFullScreen(GamePlayVideo));
+    public void Show_Direct_CashRewardedVedio() => CatchAll.Run(() => ShowFullScreen(CashVideo));
+    public void ShowCashRewardedVedio() => CatchAll.Run(() => ShowFullScreen(CashVideo));
 
-    public void ShowSmallAdmobBanner() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || !SmallBannerOnceLoaded) return;
-        SmallBannerview?.Show();
-    });
-
-    public void HideSmallAdmobBanner() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies) return;
-        SmallBannerview?.Hide();
-    });
-
-    public void ShowLargeAdmobBannerBR() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || !LargeBannerOnceLoad) return;
-        LargeBannerview?.Show();
-    });
-
-    public void HideLargeAdmobBannerBR() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies || !LargeBannerOnceLoad || !CheckInitilization()) return;
-        LargeBannerview?.Hide();
-    });
-
-    public void ShowLargeAdmobBannerBL() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies) return;
-        Debug.Log("ShowLargeAdmobBannerBL");
-        if (!IsInternetConnection() || !CheckInitilization() || !LargeBannerBLOnceLoad) return;
-        LargeBannerviewBL?.Show();
-    });
-
-    public void HideLargeAdmobBannerBL() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies) return;
-        Debug.Log("HideLargeAdmobBannerBL");
-        if (!LargeBannerBLOnceLoad || !CheckInitilization()) return;
-        LargeBannerviewBL?.Hide();
-    });
-
-    internal void HandleAdLoaded(object? sender, EventArgs args) => CatchAll.Run(() =>
-    {
-        if (DeviceQualifies) SmallBannerOnceLoaded = true;
-    });
-
-    internal void HandleLargeBannerAdLoaded(object? sender, EventArgs args) => CatchAll.Run(() =>
-    {
-        if (DeviceQualifies) LargeBannerOnceLoad = true;
-    });
-
-    internal void HandleLargeBannerAdLoadedBL(object? sender, EventArgs args) => CatchAll.Run(() =>
-    {
-        if (DeviceQualifies) LargeBannerBLOnceLoad = true;
-    });
-
-    // Interstitials
-
-    private InterstitialAd NewInterstitial(string unitId, EventHandler<EventArgs> loaded, EventHandler<EventArgs> closed)
-    {
-        var ad = new InterstitialAd(unitId);
-        ad.Loaded += OnMainThread(loaded);
-        ad.Closed += OnMainThread(closed);
-        return ad;
-    }
-
-    internal void RequestInterstitialExit() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies) return;
-        interstitialExit = null;
-        interstitialExit = NewInterstitial(interstitialIDExit, HandleInterstitialLoaded, HandleInterstitialClosed);
-        interstitialExit.LoadAd(CreateAdRequest());
-    });
-
-    internal void RequestInterstitial_LevelComplete() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies) return;
-        interstitialLevelComplete = null;
-        interstitialLevelComplete = NewInterstitial(interstitialIDLevelComplete, HandleInterstitial_LevelCompleteLoaded, HandleInterstitial_LevelCompleteClosed);
-        interstitialLevelComplete.LoadAd(CreateAdRequest());
-    });
-
-    internal void RequestPauseInterstitial() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies) return;
-        interstitialPause = null;
-        interstitialPause = NewInterstitial(interstitialIDPause, HandlePauseInterstitialLoaded, HandlePauseInterstitialClosed);
-        interstitialPause.LoadAd(CreateAdRequest());
-    });
-
-    public void RequestInterstitial_Splash() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies) return;
-        FireBaseInit.instance.Custom_Analytics("Splash_Interstitial_Requested");
-        interstitialSplash = null;
-        interstitialSplash = NewInterstitial(interstitialIDSplash, HandleInterstitial_SplashLoaded, HandleInterstitial_SplashClosed);
-        interstitialSplash.LoadAd(CreateAdRequest());
-    });
-
+    /// <summary>The splash's interstitial: time back to normal, then shown if it has come.</summary>
     public void DisplaySplashInstertial() => CatchAll.Run(() =>
     {
         if (!DeviceQualifies) return;
         Time.TimeScale = 1f;
-        interstitialSplash?.Show();
+        SplashInterstitial.FullScreen?.Show();
     });
 
+    /// <summary>Once the splash's interstitial has come, the splash opens its agreement (once).</summary>
     public void ShowInterstitial_Loaded() => CatchAll.Run(() =>
     {
-        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || interstitialSplash?.IsLoaded() != true || !splashinst) return;
-        Splash.instance.ShowAgrement();
-        splashinst = false;
+        if (!MayShow() || !SplashInterstitial.IsLoaded || !splashinst) return;
+        if (AdRewards.RaiseSplashInterstitialReady()) splashinst = false;
     });
 
-    public void ShowInterstitial_LevelComplete() => CatchAll.Run(() =>
+    // The network's events that tests and scripts raise by hand.
+    internal void HandleGamePlayRewardedAdLoaded(object? sender, EventArgs args) => VideoLoaded(GamePlayVideo);
+    internal void HandleCashEarnedReward(object? sender, RewardEventArgs args) => Earned(CashVideo);
+    internal void HandleCashRewardedAdClosed(object? sender, EventArgs args) => VideoClosed(CashVideo);
+
+    // ---- what every slot of a format does ----
+
+    private static void RequestBanner(AdSlot slot)
     {
-        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || interstitialLevelComplete?.IsLoaded() != true) return;
-        interstitialLevelComplete.Show();
-    });
-
-    public void ShowPauseInterstitial() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || interstitialPause?.IsLoaded() != true) return;
-        interstitialPause.Show();
-    });
-
-    public void showDirectInterstitialPause() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies) return;
-        if (interstitialPause?.IsLoaded() == true) interstitialPause.Show();
-        else Debug.Log("not readyINTR");
-    });
-
-    public void showDirectInterstitialExit() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies) return;
-        if (interstitialExit?.IsLoaded() == true) interstitialExit.Show();
-    });
-
-    internal void HandleInterstitialLoaded(object? sender, EventArgs args) { }
-
-    internal void HandleInterstitial_LevelCompleteLoaded(object? sender, EventArgs args) { }
-
-    internal void HandlePauseInterstitialLoaded(object? sender, EventArgs args) { }
-
-    internal void HandleInterstitial_SplashLoaded(object? sender, EventArgs args) { }
-
-    internal void HandleInterstitial_SplashClosed(object? sender, EventArgs args) { }
-
-    internal void HandleInterstitialClosed(object? sender, EventArgs args) => CatchAll.Run(() =>
-    {
-        if (DeviceQualifies) RequestInterstitialExit();
-    });
-
-    internal void HandleInterstitial_LevelCompleteClosed(object? sender, EventArgs args) => CatchAll.Run(() =>
-    {
-        if (DeviceQualifies) RequestInterstitial_LevelComplete();
-    });
-
-    internal void HandlePauseInterstitialClosed(object? sender, EventArgs args) => CatchAll.Run(() =>
-    {
-        if (DeviceQualifies) RequestPauseInterstitial();
-    });
-
-    // Rewarded videos
-
-    private RewardedAd NewRewarded(string unitId, EventHandler<EventArgs> loaded, EventHandler<EventArgs> opening,
-        EventHandler<AdErrorEventArgs> failedToShow, EventHandler<RewardEventArgs> earned, EventHandler<EventArgs> closed)
-    {
-        var ad = new RewardedAd(unitId);
-        ad.Loaded += OnMainThread(loaded);
-        ad.Opening += OnMainThread(opening);
-        ad.FailedToShow += OnMainThread(failedToShow);
-        ad.EarnedReward += OnMainThread(earned);
-        ad.Closed += OnMainThread(closed);
-        return ad;
-    }
-
-    internal void RequestGamePlayRewardAD() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies || !ReqRewardedAdVedio) return;
-        GamePlayrewardedAd = null;
-        GamePlayrewardedAd = NewRewarded(GamePlayRewardedID, HandleGamePlayRewardedAdLoaded, HandleGamePlayRewardedAdOpening,
-            HandleGamePlayRewardedAdFailedToShow, HandleUserEarnedGamePlayReward, HandleGamePlayRewardedAdClosed);
-        GamePlayrewardedAd.LoadAd(CreateAdRequest());
-        ReqRewardedAdVedio = false;
-    });
-
-    internal void RequestRewardCashAd() => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies || !ReqRewardedCashVedio) return;
-        CashrewardedAd = null;
-        CashrewardedAd = NewRewarded(MainMenuRewardedID, HandleCashRewardedAdLoaded, HandleCashRewardedAdOpening,
-            HandleCashRewardedAdFailedToShow, HandleCashEarnedReward, HandleCashRewardedAdClosed);
-        CashrewardedAd.LoadAd(CreateAdRequest());
-        ReqRewardedCashVedio = false;
-    });
-
-    private void ShowGamePlaySlot()
-    {
-        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || GamePlayrewardedAd?.IsLoaded() != true) return;
-        GamePlayrewardedAd.Show();
-    }
-
-    private void ShowCashSlot()
-    {
-        if (!DeviceQualifies || !IsInternetConnection() || !CheckInitilization() || CashrewardedAd?.IsLoaded() != true) return;
-        CashrewardedAd.Show();
-    }
-
-    public void Show_Direct_RewardedVedio() => CatchAll.Run(ShowGamePlaySlot);
-
-    public void ShowRewardedVedio() => CatchAll.Run(ShowGamePlaySlot);
-
-    public void ShowGamePlayVedio() => CatchAll.Run(ShowGamePlaySlot);
-
-    public void Show_Direct_CashRewardedVedio() => CatchAll.Run(ShowCashSlot);
-
-    public void ShowCashRewardedVedio() => CatchAll.Run(ShowCashSlot);
-
-    internal void HandleGamePlayRewardedAdLoaded(object? sender, EventArgs args) => CatchAll.Run(() =>
-    {
-        if (DeviceQualifies) Debug.Log("HandleRewardedAdLoaded event received");
-    });
-
-    internal void HandleGamePlayRewardedAdOpening(object? sender, EventArgs args) => CatchAll.Run(() =>
-    {
-        if (DeviceQualifies) Debug.Log("HandleRewardedAdOpening event received");
-    });
-
-    internal void HandleGamePlayRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies) return;
-        ReqRewardedAdVedio = true;
-        Debug.Log("HandleRewardedAdFailedToShow event received with message: " + args.Message);
-    });
-
-    internal void HandleUserEarnedGamePlayReward(object? sender, RewardEventArgs args) => CatchAll.Run(() =>
-    {
-        if (!DeviceQualifies) return;
-        if (GameManager.SkipAd)
+        if (!DeviceQualifies || (slot.Kept && slot.Ad is not null)) return;
+        var banner = new BannerView(slot.Unit, slot.Size, slot.Position);
+        slot.Ad = banner;
+        banner.Loaded += OnMainThread<EventArgs>((_, _) => CatchAll.Run(() =>
         {
-            GameManager.instance.OnSkipClick();
-            return;
-        }
-        if (GameManager.DoubleAd && GameManager.instance is not null) GameManager.instance.DoubleCoins();
-    });
+            if (DeviceQualifies) slot.OnceLoaded = true;
+        }));
+        banner.LoadAd(new AdRequest());
+        if (slot.Kept) banner.Hide();
+    }
 
-    internal void HandleGamePlayRewardedAdClosed(object? sender, EventArgs args) => CatchAll.Run(() =>
+    private void ShowBanner(AdSlot slot, string? log = null)
     {
         if (!DeviceQualifies) return;
-        Debug.Log("HandleRewardedAdClosed event received");
-        ReqRewardedAdVedio = true;
-        RequestGamePlayRewardAD();
-    });
+        if (log is not null) Debug.Log(log);
+        if (!IsInternetConnection() || !CheckInitilization() || !slot.OnceLoaded) return;
+        (slot.Ad as BannerView)?.Show();
+    }
 
-    internal void HandleCashRewardedAdLoaded(object? sender, EventArgs args) => CatchAll.Run(() =>
-    {
-        if (DeviceQualifies) Debug.Log("HandleCashRewardedAdLoaded event received");
-    });
-
-    internal void HandleCashRewardedAdOpening(object? sender, EventArgs args) => CatchAll.Run(() =>
-    {
-        if (DeviceQualifies) Debug.Log("HandleCashRewardedAdOpening event received");
-    });
-
-    internal void HandleCashRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) => CatchAll.Run(() =>
+    /// <summary>Hides a banner; a large one only once it has loaded and the network is initialised.</summary>
+    private void HideBanner(AdSlot slot, string? log = null, bool onceLoaded = true)
     {
         if (!DeviceQualifies) return;
-        ReqRewardedCashVedio = true;
-        Debug.Log("HandleCashRewardedAdFailedToShow event received with message: " + args.Message);
-    });
+        if (log is not null) Debug.Log(log);
+        if (onceLoaded && (!slot.OnceLoaded || !CheckInitilization())) return;
+        (slot.Ad as BannerView)?.Hide();
+    }
 
-    internal void HandleCashEarnedReward(object? sender, RewardEventArgs args) => CatchAll.Run(() =>
-    {
-        if (DeviceQualifies) GuiManager.instance.GiveCoins();
-    });
-
-    internal void HandleCashRewardedAdClosed(object? sender, EventArgs args) => CatchAll.Run(() =>
+    private void RequestInterstitial(AdSlot slot)
     {
         if (!DeviceQualifies) return;
-        Debug.Log("HandleCashRewardedAdClosed event received");
-        ReqRewardedCashVedio = true;
-        RequestRewardCashAd();
+        if (slot == SplashInterstitial) FireBaseInit.instance.Custom_Analytics("Splash_Interstitial_Requested");
+        slot.Ad = null;
+        var ad = new InterstitialAd(slot.Unit);
+        slot.Ad = ad;
+        if (slot.ReloadWhenClosed)
+            ad.Closed += OnMainThread<EventArgs>((_, _) => CatchAll.Run(() =>
+            {
+                if (DeviceQualifies) RequestInterstitial(slot);
+            }));
+        ad.LoadAd(new AdRequest());
+    }
+
+    private void ShowFullScreen(AdSlot slot)
+    {
+        if (!MayShow() || !slot.IsLoaded) return;
+        slot.FullScreen!.Show();
+    }
+
+    private static void ShowDirect(AdSlot slot, string? notReady = null)
+    {
+        if (!DeviceQualifies) return;
+        if (slot.IsLoaded) slot.FullScreen!.Show();
+        else if (notReady is not null) Debug.Log(notReady);
+    }
+
+    private void RequestRewarded(AdSlot slot)
+    {
+        if (!DeviceQualifies || !slot.Wanted) return;
+        slot.Ad = null;
+        var ad = new RewardedAd(slot.Unit);
+        slot.Ad = ad;
+        ad.Loaded += OnMainThread<EventArgs>((_, _) => VideoLoaded(slot));
+        ad.Opening += OnMainThread<EventArgs>((_, _) => VideoEvent(slot, "Opening"));
+        ad.FailedToShow += OnMainThread<AdErrorEventArgs>((_, e) => VideoFailedToShow(slot, e.Message));
+        ad.EarnedReward += OnMainThread<RewardEventArgs>((_, _) => Earned(slot));
+        ad.Closed += OnMainThread<EventArgs>((_, _) => VideoClosed(slot));
+        ad.LoadAd(new AdRequest());
+        slot.Wanted = false;
+    }
+
+    private static void VideoLoaded(AdSlot slot) => VideoEvent(slot, "Loaded");
+
+    private static void VideoEvent(AdSlot slot, string what) => CatchAll.Run(() =>
+    {
+        if (DeviceQualifies) Debug.Log($"Handle{slot.LogWord}RewardedAd{what} event received");
+    });
+
+    private static void VideoFailedToShow(AdSlot slot, string message) => CatchAll.Run(() =>
+    {
+        if (!DeviceQualifies) return;
+        slot.Wanted = true;
+        Debug.Log($"Handle{slot.LogWord}RewardedAdFailedToShow event received with message: {message}");
+    });
+
+    private void Earned(AdSlot slot) => CatchAll.Run(() =>
+    {
+        if (!DeviceQualifies) return;
+        if (slot == CashVideo) AdRewards.RaiseFreeCoinsVideo();
+        else AdRewards.RaiseGamePlayVideo();
+    });
+
+    private void VideoClosed(AdSlot slot) => CatchAll.Run(() =>
+    {
+        if (!DeviceQualifies) return;
+        Debug.Log($"Handle{slot.LogWord}RewardedAdClosed event received");
+        slot.Wanted = true;
+        RequestRewarded(slot);
     });
 }

@@ -66,8 +66,11 @@ public sealed partial class GuiManager : Behaviour
     protected override void Awake()
     {
         instance = this;
+        AdRewards.FreeCoinsVideoEarned += GiveCoins;
         Invoke(nameof(startSubMethod), 0.3f);
     }
+
+    protected override void OnDestroy() => AdRewards.FreeCoinsVideoEarned -= GiveCoins;
 
     protected override void Start() => CatchAll.Run(this, static g =>
     {

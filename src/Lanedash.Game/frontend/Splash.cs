@@ -30,7 +30,13 @@ public sealed class Splash : Behaviour
 
     private static bool IsInternetConnection => Application.InternetReachability != NetworkReachability.NotReachable;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        AdRewards.SplashInterstitialReady += ShowAgrement;
+    }
+
+    protected override void OnDestroy() => AdRewards.SplashInterstitialReady -= ShowAgrement;
 
     protected override void Start() => CatchAll.Run(this, static s =>
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanedash.Engine;
+using Lanedash.Game.Ads;
 using Lanedash.Game.State;
 
 namespace Lanedash.Game.Session;
@@ -95,7 +96,24 @@ public sealed partial class GameManager : Behaviour
     private float _timeScaleBeforeFocusLoss = 1f;
     private bool _outOfFocus;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        AdRewards.GamePlayVideoEarned += PayVideo;
+    }
+
+    protected override void OnDestroy() => AdRewards.GamePlayVideoEarned -= PayVideo;
+
+    /// <summary>The gameplay video has paid: the skip or the doubled coins, whichever the player asked for last.</summary>
+    private void PayVideo() => CatchAll.Run(this, static g =>
+    {
+        if (SkipAd)
+        {
+            g.OnSkipClick();
+            return;
+        }
+        if (DoubleAd) g.DoubleCoins();
+    });
 
     protected override void Start() => CatchAll.Run(this, static g =>
     {
