@@ -10,7 +10,8 @@ namespace Lanedash.Desktop;
 /// The ad network's layer over the game: banners at their anchors, and a presented
 /// interstitial or rewarded video covering everything with its close button. The creatives
 /// are the network's house ads for our own game, drawn from shapes. While a full-screen ad is
-/// up it holds the pointer; a click on its close button dismisses it.
+/// up it holds the pointer; a click on its close button dismisses it, and so do Escape and the
+/// gamepad's B once the button shows.
 /// </summary>
 public sealed class AdLayerRenderer(FontSet fonts) : IOverlayDrawer
 {
@@ -31,6 +32,11 @@ public sealed class AdLayerRenderer(FontSet fonts) : IOverlayDrawer
         if (AdNetwork.Presented is not { } ad) return false;
         if (released && ad.CloseVisible && AdLayout.CloseButton(width, height).Contains(pointer.X, pointer.Y)) AdNetwork.Close();
         return true;
+    }
+
+    public void HandleBack(GameEngine engine)
+    {
+        if (AdNetwork.Presented is { CloseVisible: true }) AdNetwork.Close();
     }
 
     public void Draw(GameEngine engine, int width, int height)

@@ -40,6 +40,8 @@ public sealed class DesktopHost : IDisposable
         _fonts = FontSet.Load();
         _ui = new UiRenderer(_fonts);
         _audio = new AudioDevice(engine.Audio);
+        // Input is polled between the batches too, so presses shorter than a frame are seen.
+        _scene.BetweenFlushes = _reader.Poll;
         engine.OpenUrl = UrlOpener.Open;
         engine.SaveScreenshot = SaveScreenshot;
         engine.SetClipboardText = Raylib.SetClipboardText;
@@ -63,12 +65,11 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         SetWindowIcon();
-        if (cli.MaxFps is { } cap) Raylib.SetTargetFPS(cap);
         if (cli.Fullscreen) Raylib.ToggleBorderlessWindowed();
         var engine = new GameEngine(game, options);
         try
         {
-            using var host = new DesktopHost(engine, options.DataFolder ?? Environment.CurrentDirectory) { _scripted = beforeFrame is not null };
+            using var host = new DesktopHost(engine, options.DataFolder ?? Environment.CurrentDirectory) { _scripted = beforeFrame is not null, MaxFps = cli.MaxFps };
             if (cli.RenderScale is { } scale) host._scale = RenderScale.Parse(scale) ?? host._scale;
             host.AddOverlays();
             // A scripted run steps fixed frames so it plays out the same as headless.
@@ -92,6 +93,7 @@ public sealed class DesktopHost : IDisposable
                 float drawnAt = host._scale.Value;
                 if (host._scale.FrameDone(host._busyMs, loading)) EngineLog.Write($"The 3D view is drawn at {host._scale.Value * 100:0}% of the window");
                 stats?.FrameShown(new FrameWork(host._scene.Triangles, host._scene.Draws, drawnAt, loading));
+                host.WaitForNextFrame();
             }
             stats?.Write(engine.Audio);
             return exitCode?.Invoke() ?? 0;
@@ -130,6 +132,27 @@ public sealed class DesktopHost : IDisposable
         Overlays.Add(new AdLayerRenderer(_fonts));
     }
 
+    /// <summary>At most this many frames a second (null or 0: no limit); the window keeps reading the devices while it waits.</summary>
+    public int? MaxFps { get; set; }
+
+    private long _lastFrameAt;
+
+    /// <summary>Holds the loop to <see cref="MaxFps"/>, polling the devices every millisecond or so meanwhile.</summary>
+    private void WaitForNextFrame()
+    {
+        if (MaxFps is not > 0) return;
+        long period = Stopwatch.Frequency / MaxFps.Value;
+        long now = Stopwatch.GetTimestamp(), due = _lastFrameAt + period;
+        // A frame that ran a whole period late starts the count again rather than hurrying the ones after it.
+        if (_lastFrameAt == 0 || now > due + period) due = now;
+        while (Stopwatch.GetTimestamp() < due)
+        {
+            Thread.Sleep(1);
+            _reader.Poll();
+        }
+        _lastFrameAt = due;
+    }
+
     private void ReadDevices()
     {
         int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
@@ -142,14 +165,18 @@ public sealed class DesktopHost : IDisposable
             _engine.SetFocus(focused);
         }
         float sx = width / (float)Math.Max(1, Raylib.GetScreenWidth()), sy = height / (float)Math.Max(1, Raylib.GetScreenHeight());
+        _reader.Poll();
+        _reader.BeginFrame();
         _reader.PointerCaptured = _reader.KeysCaptured = false;
         _reader.Read(_input, sx, sy);
         bool captured = false;
         var pointer = _input.PointerPosition;
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool pressed = _reader.PrimaryPressed, released = _reader.PrimaryReleased;
         for (int i = 0; i < Overlays.Count; i++) captured |= Overlays[i].HandlePointer(_engine, pointer, pressed, released, width, height);
         if (captured)
         {
+            if (_reader.BackPressed)
+                for (int i = 0; i < Overlays.Count; i++) Overlays[i].HandleBack(_engine);
             _reader.PointerCaptured = _reader.KeysCaptured = true;
             _reader.Read(_input, sx, sy);
         }
@@ -172,6 +199,7 @@ public sealed class DesktopHost : IDisposable
     {
         _engine.Frame(seconds, _input);
         _input.ClearFrameMotion();
+        _reader.Poll();
         HandleWindowKeys();
         // A scene waiting behind the loading panel gets its meshes uploaded a little at a time.
         _scene.Prepare(_engine.Scenes.Waiting, budgetMs: 3);
@@ -184,7 +212,11 @@ public sealed class DesktopHost : IDisposable
             OpenGl.Finish();
             _busyMs = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         }
+        Rlgl.DrawRenderBatchActive();
+        _reader.Poll();
         Raylib.EndDrawing();
+        // Ending the frame polls the window's events itself.
+        _reader.AfterPoll();
         _engine.EndFrame();
     }
 
@@ -212,6 +244,7 @@ public sealed class DesktopHost : IDisposable
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             Raylib.EndDrawing();
+            _reader.AfterPoll();
             if (!ok) EngineLog.Write($"The screenshot could not be written to {path}");
             return ok;
         }

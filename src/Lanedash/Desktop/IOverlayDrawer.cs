@@ -16,6 +16,9 @@ public interface IOverlayDrawer
     /// </summary>
     bool HandlePointer(GameEngine engine, System.Numerics.Vector2 pointer, bool pressed, bool released, int width, int height);
 
+    /// <summary>Escape or the gamepad's B went down this frame: what a close button does, for players without a mouse.</summary>
+    void HandleBack(GameEngine engine);
+
     /// <summary>Draws over the UI at the given render size; Raylib calls are allowed here.</summary>
     void Draw(GameEngine engine, int width, int height);
 }

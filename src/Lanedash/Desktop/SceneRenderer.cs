@@ -274,11 +274,15 @@ public sealed partial class SceneRenderer : IDisposable
         if (_flushOften && _sinceFlush >= TrianglesPerFlush) Flush();
     }
 
+    /// <summary>Called after each batch flush of a frame; the window polls its input events here.</summary>
+    public Action? BetweenFlushes { get; set; }
+
     private void Flush()
     {
         Rlgl.DrawRenderBatchActive();
         OpenGl.Flush();
         _sinceFlush = 0;
+        BetweenFlushes?.Invoke();
     }
 
     private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

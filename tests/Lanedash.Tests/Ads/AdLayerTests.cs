@@ -46,6 +46,18 @@ public class AdLayerTests
         Assert.Equal(closes, AdNetwork.Presented is null);
     }
 
+    [Theory]
+    [InlineData(false, 0.5, false)]
+    [InlineData(false, 2.5, true)]
+    [InlineData(true, 0.5, true)]
+    public void Escape_or_b_dismisses_the_ad_once_its_close_button_shows(bool video, double shownFor, bool closes)
+    {
+        var (game, layer) = Presented(video, shownFor);
+        using var _ = game;
+        layer.HandleBack(game.Engine);
+        Assert.Equal(closes, AdNetwork.Presented is null);
+    }
+
     [Fact]
     public void Without_a_full_screen_ad_the_pointer_stays_with_the_game()
     {

@@ -11,6 +11,8 @@ public static class GameProcess
 
     public static bool HasXvfb => FindOnPath("xvfb-run") is not null;
 
+    public static bool Has(string program) => FindOnPath(program) is not null;
+
     public static bool HasStrace => FindOnPath("strace") is not null;
 
     /// <summary>
@@ -22,15 +24,25 @@ public static class GameProcess
     public static Outcome Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 60, bool asOtherUser = false,
         IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? under = null)
     {
-        var outcome = RunOnce(args, window, timeoutSeconds, asOtherUser, environment, under);
+        return Retrying(["dotnet", asOtherUser ? OtherUserDll.Value : Dll, .. args], window, timeoutSeconds, asOtherUser, environment, under);
+    }
+
+    /// <summary>Runs a command (and whatever it starts, such as the game and xdotool) on a virtual display of its own.</summary>
+    public static Outcome RunUnderXvfb(IReadOnlyList<string> command, int timeoutSeconds = 60) =>
+        Retrying(command, window: true, timeoutSeconds, asOtherUser: false, environment: null, under: null);
+
+    private static Outcome Retrying(IReadOnlyList<string> program, bool window, int timeoutSeconds, bool asOtherUser,
+        IReadOnlyDictionary<string, string?>? environment, IReadOnlyList<string>? under)
+    {
+        var outcome = RunOnce(program, window, timeoutSeconds, asOtherUser, environment, under);
         // Another run on the shared machine can take the virtual display between xvfb-run's
         // choice of it and the game's connection; a fresh display is a fair second try.
         for (int tries = 1; window && tries < 3 && outcome.ExitCode != 0 && (outcome.Stdout + outcome.Stderr).Contains("Failed to open display", StringComparison.Ordinal); tries++)
-            outcome = RunOnce(args, window, timeoutSeconds, asOtherUser, environment, under);
+            outcome = RunOnce(program, window, timeoutSeconds, asOtherUser, environment, under);
         return outcome;
     }
 
-    private static Outcome RunOnce(IEnumerable<string> args, bool window, int timeoutSeconds, bool asOtherUser,
+    private static Outcome RunOnce(IReadOnlyList<string> program, bool window, int timeoutSeconds, bool asOtherUser,
         IReadOnlyDictionary<string, string?>? environment, IReadOnlyList<string>? under)
     {
         var command = new List<string>();
@@ -43,7 +55,7 @@ public static class GameProcess
         }
         if (asOtherUser) command.AddRange(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=" + Path.GetTempPath()]);
         command.AddRange(under ?? []);
-        command.AddRange(["dotnet", asOtherUser ? OtherUserDll.Value : Dll, .. args]);
+        command.AddRange(program);
         var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
