@@ -42,6 +42,7 @@ public sealed class DesktopHost : IDisposable
         _audio = new AudioDevice(engine.Audio);
         // Input is polled between the batches too, so presses shorter than a frame are seen.
         _scene.BetweenFlushes = _reader.Poll;
+        _ui.Between = _reader.Poll;
         engine.OpenUrl = UrlOpener.Open;
         engine.SaveScreenshot = SaveScreenshot;
         engine.SetClipboardText = Raylib.SetClipboardText;
@@ -218,6 +219,7 @@ public sealed class DesktopHost : IDisposable
         // Ending the frame polls the window's events itself.
         _reader.AfterPoll();
         _engine.EndFrame();
+        _reader.Poll();
     }
 
     private void Draw()

@@ -7,12 +7,19 @@ namespace Lanedash.Desktop;
 /// <summary>Draws the engine's laid-out UI, back to front: images, then each element's text.</summary>
 public sealed class UiRenderer(FontSet fonts)
 {
+    /// <summary>Elements drawn between two calls of <see cref="Between"/>.</summary>
+    private const int ElementsPerCall = 32;
+
+    /// <summary>Called every few dozen elements; the window polls its input events here.</summary>
+    public Action? Between { get; set; }
+
     public void Draw(UiSystem ui, int width, int height)
     {
         var list = ui.DrawList;
         // Whatever lies under a panel that covers the whole window cannot be seen.
         for (int i = Math.Max(0, TopCover(ui, width, height)); i < list.Count; i++)
         {
+            if (i % ElementsPerCall == ElementsPerCall - 1) Between?.Invoke();
             var rt = list[i];
             if (rt.Alpha <= 0f || !rt.LaidOut) continue;
             var go = rt.GameObject;

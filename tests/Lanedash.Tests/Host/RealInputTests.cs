@@ -5,10 +5,18 @@ using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Host;
 
+/// <summary>Runs alone, after the tests that run side by side: a machine kept busy by them can starve the window of the CPU.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealInput
+{
+    public const string Name = "Real input";
+}
+
 /// <summary>
 /// Real X11 input into the real window: xdotool clicks and taps keys under Xvfb while the window
 /// is held to 20 frames a second, with presses far shorter than a frame.
 /// </summary>
+[Collection(RealInput.Name)]
 public sealed class RealInputTests : IDisposable
 {
     private const int Width = 640, Height = 360, Presses = 20, HoldMs = 12;
