@@ -70,7 +70,7 @@ public sealed class DesktopHost : IDisposable
         var engine = new GameEngine(game, options);
         try
         {
-            using var host = new DesktopHost(engine, options.DataFolder ?? Environment.CurrentDirectory) { _scripted = beforeFrame is not null, MaxFps = cli.MaxFps };
+            using var host = new DesktopHost(engine, options.DataFolder ?? Environment.CurrentDirectory) { _scripted = beforeFrame is not null };
             if (cli.RenderScale is { } scale) host._scale = RenderScale.Parse(scale) ?? host._scale;
             host.AddOverlays();
             // A scripted run steps fixed frames so it plays out the same as headless.
@@ -85,6 +85,7 @@ public sealed class DesktopHost : IDisposable
             {
                 host._frameStart = Stopwatch.GetTimestamp();
                 display.Apply(OptionsStore.Current.Options);
+                host.MaxFps = cli.MaxFps ?? display.FrameCap;
                 host.ReadDevices();
                 if (beforeFrame is not null && !beforeFrame(engine, host._input)) break;
                 host.Step(fixedStep ?? Raylib.GetFrameTime());
@@ -133,7 +134,11 @@ public sealed class DesktopHost : IDisposable
         Overlays.Add(new AdLayerRenderer(_fonts));
     }
 
-    /// <summary>At most this many frames a second (null or 0: no limit); the window keeps reading the devices while it waits.</summary>
+    /// <summary>
+    /// At most this many frames a second (null or 0: no limit): --max-fps, else the player's frame
+    /// cap. The window waits itself rather than in the library's end of frame, so it keeps
+    /// reading the devices while it waits.
+    /// </summary>
     public int? MaxFps { get; set; }
 
     private long _lastFrameAt;

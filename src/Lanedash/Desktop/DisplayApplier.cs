@@ -16,6 +16,9 @@ internal sealed class DisplayApplier(CommandLine cli)
 {
     private DesktopOptions? _applied;
 
+    /// <summary>The player's frame cap (0: none), which the window keeps itself (see <see cref="DesktopHost.MaxFps"/>).</summary>
+    public int FrameCap { get; private set; }
+
     public void Apply(DesktopOptions o)
     {
         if (ReferenceEquals(o, _applied)) return;
@@ -34,7 +37,7 @@ internal sealed class DisplayApplier(CommandLine cli)
         bool measuring = cli.NoVsync;
         if (o.Vsync && !measuring) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(measuring ? 0 : o.FrameCap);
+        FrameCap = measuring ? 0 : o.FrameCap;
         if (first && o == new DesktopOptions()) return;
         var (width, height) = first && cli.SizeGiven ? (cli.Width, cli.Height) : (o.WindowWidth, o.WindowHeight);
         string mode = fullscreen ? "fullscreen" : $"{width}x{height} in a window";
