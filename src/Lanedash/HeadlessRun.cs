@@ -9,7 +9,11 @@ namespace Lanedash;
 /// </summary>
 public static class HeadlessRun
 {
-    public static int Run(GameDefinition game, EngineOptions options, CommandLine cli, ScriptSession? script)
+    public static int Run(GameDefinition game, EngineOptions options, CommandLine cli, ScriptSession? script) =>
+        Run(game, options, cli, script is null ? null : script.BeforeFrame, script is null ? null : script.Finish);
+
+    /// <summary>As above, with what runs before each frame (false ends the run) and what gives the exit code.</summary>
+    public static int Run(GameDefinition game, EngineOptions options, CommandLine cli, Func<GameEngine, InputState, bool>? beforeFrame, Func<int>? exitCode)
     {
         var engine = new GameEngine(game, options);
         var host = new HeadlessHost(engine);
@@ -22,11 +26,11 @@ public static class HeadlessRun
             long frames = 0;
             while (!engine.QuitRequested && (cli.Frames is not { } limit || frames < limit))
             {
-                if (script is not null && !script.BeforeFrame(engine, host.Input)) break;
+                if (beforeFrame is not null && !beforeFrame(engine, host.Input)) break;
                 host.Step();
                 frames++;
             }
-            return script?.Finish() ?? 0;
+            return exitCode?.Invoke() ?? 0;
         }
         finally
         {

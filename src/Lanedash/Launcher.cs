@@ -20,14 +20,22 @@ public static class Launcher
         using var script = cli.Bench is { } benchFrames ? ScriptSession.FromText(BenchDrive(benchFrames), game)
             : cli.Script is null ? null : ScriptSession.Load(cli.Script, game);
         if (cli.Script is not null && script is null) return Program.BadCommandLine;
+        if (cli.Replay is not null && script is not null)
+        {
+            Console.Error.WriteLine("--replay plays a recorded run; leave out --script and --bench");
+            return Program.BadCommandLine;
+        }
+        // A replay that cannot be played is said in one line before anything is touched.
+        var replay = cli.Replay is null ? null : ReplaySession.Load(cli.Replay, cli.Headless);
+        if (cli.Replay is not null && replay is null) return Program.BadCommandLine;
         bool window = !cli.Headless && cli.MonkeyFrames is null;
         if (window && DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return Program.CouldNotStart;
         }
-        // A benchmark must not touch the player's saves: it drives in a folder of its own.
-        string? benchFolder = cli.Bench is not null && cli.DataFolder is null ? Directory.CreateTempSubdirectory("lanedash-bench-").FullName : null;
+        // A benchmark or a replay must not touch the player's saves: it drives in a folder of its own.
+        string? benchFolder = (cli.Bench is not null || replay is not null) && cli.DataFolder is null ? Directory.CreateTempSubdirectory("lanedash-bench-").FullName : null;
         string dataFolder = Path.GetFullPath(cli.DataFolder ?? benchFolder ?? CommandLine.DefaultDataFolder());
         // Taken before the log: a second copy must not even turn the running game's log over.
         using var folderLock = DataFolderLock.Take(dataFolder);
@@ -43,6 +51,8 @@ public static class Launcher
         {
             if (cli.MonkeyFrames is { } monkeyFrames)
                 return Monkey.MonkeyCommand.Run(monkeyFrames, cli.Seed ?? 1, dataFolder);
+            if (replay is not null)
+                return cli.Headless ? HeadlessRun.Run(game, options, cli, replay.BeforeFrame, replay.Finish) : DesktopHost.Run(game, options, cli, replay.BeforeFrame, replay.Finish);
             if (cli.Headless) return HeadlessRun.Run(game, options, cli, script);
             return script is null
                 ? DesktopHost.Run(game, options, cli)

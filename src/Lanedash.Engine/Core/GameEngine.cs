@@ -42,6 +42,10 @@ public sealed class GameEngine
     private static int _localSlots;
 
     private readonly InputState _noInput = new();
+    private readonly InputState _seen = new();
+    private readonly InputState _played = new();
+    // Whether a frame ran since the last end of frame (a paused replay runs none).
+    private bool _stepped;
     private readonly List<(bool Focus, bool _)> _focusChanges = [];
     private readonly List<string> _startupLog = [];
     private bool _started;
@@ -153,7 +157,48 @@ public sealed class GameEngine
     public World World { get; }
     public UiSystem Ui { get; }
     public SceneLoader Scenes { get; }
-    public PreferenceStore Prefs { get; }
+    public PreferenceStore Prefs { get; private set; }
+
+    /// <summary>
+    /// Puts <paramref name="store"/> in place of the saved progress until it is put back (a replay
+    /// plays on a copy, so it pays and records nothing); returns the store it replaced.
+    /// </summary>
+    public PreferenceStore UsePrefs(PreferenceStore store)
+    {
+        var before = Prefs;
+        Prefs = store;
+        return before;
+    }
+
+    /// <summary>
+    /// Hears each frame's input as the game sees it once step 1 has read it: the devices with
+    /// automation's keys and buttons merged in, the frame's real length as time counts it (after
+    /// the clamp), and whether the window has focus. A replay recorder listens here.
+    /// </summary>
+    public Action<InputState, float, bool>? InputSeen { get; set; }
+
+    /// <summary>Plays recorded frames in place of the host's (a replay being watched); null in a live game.</summary>
+    public IFramePlayer? Player { get; set; }
+
+    /// <summary>This frame's input as the game sees it, automation's keys merged in.</summary>
+    public InputState SeenInput
+    {
+        get
+        {
+            var f = InputFrames;
+            f.Current.CopyTo(_seen);
+            for (int k = 0; k < InputState.KeyCount; k++)
+                if (f.CurrentScriptKeys[k]) _seen.Keys[k] = true;
+            return _seen;
+        }
+    }
+
+    /// <summary>Makes <paramref name="last"/> the input the next frame compares its own with, as if it had been this frame's.</summary>
+    public void PrimeInput(InputState last)
+    {
+        last.CopyTo(InputFrames.Current);
+        Array.Clear(InputFrames.CurrentScriptKeys);
+    }
 
     /// <summary>
     /// What the player is told on screen at the start: files of theirs the game could not use and
@@ -222,16 +267,40 @@ public sealed class GameEngine
     {
         if (!_started) Start();
         var outer = Enter();
-        try { Step(realSeconds, input); }
+        try
+        {
+            if (Player is { } player) PlayFrames(player, realSeconds, input ?? _noInput);
+            else Step(realSeconds, input ?? _noInput, recorded: false);
+        }
         finally { Leave(outer); }
     }
 
-    private void Step(double realSeconds, InputState? input)
+    /// <summary>
+    /// A replay's host frame: the recorded frames the player asks for (none while paused), each with
+    /// its own input, length and focus, the end of each but the last run here and the last's by the host.
+    /// </summary>
+    private void PlayFrames(IFramePlayer player, double realSeconds, InputState host)
     {
+        int frames = player.FramesFor(realSeconds, host);
+        for (int i = 0; i < frames && Player == player; i++)
+        {
+            if (!player.Next(_played, out float seconds, out bool focus)) break;
+            if (_stepped) EndOfFrame();
+            if (focus != HasFocus) SetFocus(focus);
+            Step(seconds, _played, recorded: true);
+        }
+        player.Played();
+    }
+
+    private void Step(double realSeconds, InputState input, bool recorded)
+    {
+        _stepped = true;
         Clock.Tick(realSeconds);
 
         // 1. input
-        InputFrames.BeginFrame(input ?? _noInput);
+        InputFrames.BeginFrame(input);
+        // A recording holds automation's keys already; it alone says what was held.
+        if (recorded) Array.Clear(InputFrames.CurrentScriptKeys);
         Ui.Layout(Scenes.Live, ScreenWidth, ScreenHeight);
         Ui.ProcessPointer();
         Ui.Focus.Step();
@@ -242,6 +311,7 @@ public sealed class GameEngine
             World.SendFocus(focus);
         }
         _focusChanges.Clear();
+        InputSeen?.Invoke(SeenInput, Time.UnscaledDeltaTime, HasFocus);
         MainThread.Drain(Posted);
 
         // 2. start
@@ -272,14 +342,18 @@ public sealed class GameEngine
     /// <summary>Step 8: end-of-frame sequences, scene switches, saving.</summary>
     public void EndFrame()
     {
+        if (!_stepped) return;
         var outer = Enter();
-        try
-        {
-            World.RunEndOfFrame();
-            Scenes.EndOfFrame(this);
-            Prefs.Flush();
-        }
+        try { EndOfFrame(); }
         finally { Leave(outer); }
+    }
+
+    private void EndOfFrame()
+    {
+        _stepped = false;
+        World.RunEndOfFrame();
+        Scenes.EndOfFrame(this);
+        Prefs.Flush();
     }
 
     /// <summary>Saves what is pending; call once when the game ends.</summary>

@@ -18,6 +18,13 @@ public sealed class PhysicsWorld
     /// <summary>Most steps run in one frame; a long frame is clamped before it gets here anyway.</summary>
     public const int MaxStepsPerFrame = 8;
 
+    /// <summary>Scaled time gathered toward the next fixed step; a replay starts from where its recording did.</summary>
+    public double StepRemainder
+    {
+        get => _accumulator;
+        set => _accumulator = double.IsFinite(value) && value >= 0 ? value : 0;
+    }
+
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _colliders.Count;
 

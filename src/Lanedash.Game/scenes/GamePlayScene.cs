@@ -71,7 +71,8 @@ public static class GamePlayScene
         // The camera holds its opening view until the run starts.
         world.FollowCamera.Enabled = false;
 
-        var hud = BuildCanvas(scene.Create("Game UI"), gm, lm, gmObject);
+        var ui = scene.Create("Game UI");
+        var hud = BuildCanvas(ui, gm, lm, gmObject);
         sound.Stills.AddRange([gm.pauseMenu, gm.levelCompleteMenu]);
         crowd.AddComponent<PanelSounds>().Panels.AddRange([gm.pauseMenu, lm.LevelInstructions, gm.Instructions]);
         WireDriving(world, gm, hud);
@@ -80,6 +81,14 @@ public static class GamePlayScene
         score.Traffic = world.Traffic;
         score.View = camera.GetComponent<Camera>()!;
         score.Hud = hud.Score;
+        var tape = gmObject.AddComponent<RunTape>();
+        tape.Run = world.Run;
+        tape.Traffic = world.Traffic;
+        tape.Score = score;
+        tape.Game = gm;
+        tape.Camera = camera.Transform;
+        // Last on the canvas: drawn over everything the replayed run shows.
+        tape.Overlay = ReplayOverlay.Build(ui);
 
         var intro = gmObject.AddComponent<GameplayIntro>();
         intro.Game = gm;
@@ -108,8 +117,9 @@ public static class GamePlayScene
         gm.Instructions = PanelsBuilder.HowToDrive(ui);
         lm.LevelInstructions = PanelsBuilder.Briefing(ui, lm, out lm.MainInstructions, out lm.BelowInstructions, out var start);
         gm.pauseMenu = PanelsBuilder.Pause(ui, gm, out var resume);
-        gm.levelCompleteMenu = PanelsBuilder.LevelComplete(ui, gm, out var next, out gm.coin_collect, out gm.TotalCoins, out gm.DoubleCoinBtn);
-        gm.levelFailMenu = PanelsBuilder.LevelFailed(ui, gm, out var retry);
+        var replay = gmObject.AddComponent<ReplayButton>();
+        gm.levelCompleteMenu = PanelsBuilder.LevelComplete(ui, gm, replay, out var next, out gm.coin_collect, out gm.TotalCoins, out gm.DoubleCoinBtn);
+        gm.levelFailMenu = PanelsBuilder.LevelFailed(ui, gm, replay, out var retry);
         gm.loadingPanel = PanelsBuilder.Loading(ui, out _);
         gm.FadePanel = IntroBuilder.Fade(ui);
 

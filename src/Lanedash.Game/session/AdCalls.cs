@@ -9,7 +9,12 @@ namespace Lanedash.Game.Session;
 /// </summary>
 public static class AdCalls
 {
-    public static void Call(Action<AdsManager_MS> call) => CatchAll.Run(call, static c => c(AdsManager_MS.Instance));
+    /// <summary>A replay being watched shows no ads: the run it plays already had its own.</summary>
+    public static void Call(Action<AdsManager_MS> call)
+    {
+        if (ReplayRuntime.Playing) return;
+        CatchAll.Run(call, static c => c(AdsManager_MS.Instance));
+    }
 
     public static void ShowBannerBR() => Call(static a => a.ShowLargeAdmobBannerBR());
     public static void HideBannerBR() => Call(static a => a.HideLargeAdmobBannerBR());

@@ -31,7 +31,10 @@ public sealed class Autopilot : Behaviour
     private DriverInput? _input;
     private PedalButton? _gas, _brake;
     private bool _driving;
-    private float _briefingShown = -1f, _panelShown = -1f;
+    // Seconds of real time the briefing or an outcome panel has been up (-1: not up), counted
+    // frame by frame so a replay of the run, which starts at another moment, counts the same.
+    private float _briefingFor = -1f, _panelFor = -1f;
+    private bool _panelDone;
     private int _steer;
 
     /// <summary>The car drives itself, in this run and every run after.</summary>
@@ -76,11 +79,11 @@ public sealed class Autopilot : Behaviour
         var levels = LevelManager.instance;
         if (!GameMode.IsCampaign || LevelManager.StartControlls || levels is null || !levels.LevelInstructions.ActiveInHierarchy)
         {
-            _briefingShown = -1f;
+            _briefingFor = -1f;
             return;
         }
-        if (_briefingShown < 0f) _briefingShown = Time.RealtimeSinceStartup;
-        if (Time.RealtimeSinceStartup - _briefingShown >= ReadingTime) levels.CloseInstructions();
+        _briefingFor = _briefingFor < 0f ? 0f : _briefingFor + Time.UnscaledDeltaTime;
+        if (_briefingFor >= ReadingTime) levels.CloseInstructions();
     }
 
     private void LeavePanels()
@@ -90,12 +93,14 @@ public sealed class Autopilot : Behaviour
         bool complete = game.levelCompleteMenu.ActiveInHierarchy, failed = game.levelFailMenu.ActiveInHierarchy;
         if (!complete && !failed || game.loadingPanel.ActiveInHierarchy)
         {
-            _panelShown = -1f;
+            _panelFor = -1f;
+            _panelDone = false;
             return;
         }
-        if (_panelShown < 0f) _panelShown = Time.RealtimeSinceStartup;
-        if (Time.RealtimeSinceStartup - _panelShown < PanelTime) return;
-        _panelShown = float.MaxValue;
+        if (_panelDone) return;
+        _panelFor = _panelFor < 0f ? 0f : _panelFor + Time.UnscaledDeltaTime;
+        if (_panelFor < PanelTime) return;
+        _panelDone = true;
         if (complete) game.OnNextClick();
         else game.OnRestartClick();
     }

@@ -51,6 +51,9 @@ public sealed class HighwayTraffic : Behaviour
     /// <summary>Set false to stop sending out new cars (the ones out keep driving).</summary>
     public bool Spawning { get; set; } = true;
 
+    /// <summary>The seed of the traffic's random stream; unset, it is drawn from the engine's random numbers at the start.</summary>
+    public int? Seed { get; set; }
+
     public int ActiveCount { get; private set; }
 
     /// <summary>Cars sent out so far (a fingerprint of the traffic in tests).</summary>
@@ -58,7 +61,7 @@ public sealed class HighwayTraffic : Behaviour
 
     protected override void Start()
     {
-        _random = new Random(GameEngine.Current.Random.Next());
+        _random = new Random(Seed ?? GameEngine.Current.Random.Next());
         _startZ = Player?.Position.Z ?? 0f;
         _playerCar = Player?.GameObject.GetComponent<CarController>();
         for (int i = 0; i < Cars.Count; i++) Cars[i].GameObject.SetActive(false);

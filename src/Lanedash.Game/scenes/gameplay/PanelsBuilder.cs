@@ -51,10 +51,10 @@ public static class PanelsBuilder
         return panel;
     }
 
-    public static GameObject LevelComplete(GameObject canvas, GameManager gm, out UIButton next, out UIText payout, out UIText total, out GameObject doubleCoins)
+    public static GameObject LevelComplete(GameObject canvas, GameManager gm, ReplayButton replay, out UIButton next, out UIText payout, out UIText total, out GameObject doubleCoins)
     {
         var panel = Modal(canvas, "Level Complete Menu", 0.6f);
-        var card = PopCard(panel, new(620, 500), "LEVEL COMPLETE!", Go);
+        var card = PopCard(panel, new(620, 580), "LEVEL COMPLETE!", Go);
         Text(card, "Reward Caption", "REWARD", new(0.5f, 0f), new(200, 30), new(-120, 105), 24f, MutedInk, bold: true);
         CoinIcon(card, "Reward Coin", new(0.5f, 0f), 54f, new(-195, 153));
         payout = Text(card, "Payout", "300", new(0.5f, 0f), new(180, 60), new(-72, 150), 54f, Gold, TextAlign.MiddleLeft, bold: true);
@@ -67,20 +67,26 @@ public static class PanelsBuilder
         next = PushButton(card, "Next", "NEXT", new(0.5f, 0f), new(520, 78), new(0, 330), gm, nameof(GameManager.OnNextClick), Go, 36f);
         PushButton(card, "Restart", "RESTART", new(0.5f, 0f), new(250, 60), new(-135, 420), gm, nameof(GameManager.OnRestartClick), Blue, 26f);
         PushButton(card, "Home", "MENU", new(0.5f, 0f), new(250, 60), new(135, 420), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 26f);
+        WatchReplay(card, replay, 500);
         return panel;
     }
 
-    public static GameObject LevelFailed(GameObject canvas, GameManager gm, out UIButton restart)
+    public static GameObject LevelFailed(GameObject canvas, GameManager gm, ReplayButton replay, out UIButton restart)
     {
         // The world keeps running behind this panel, so the backdrop only tints it.
         var panel = Modal(canvas, "Level Fail Menu", 0.35f);
-        var card = PopCard(panel, new(560, 440), "CRASHED!", Stop);
+        var card = PopCard(panel, new(560, 520), "CRASHED!", Stop);
         Text(card, "Message", "You hit the traffic. Try the level again?", new(0.5f, 0f), new(480, 60), new(0, 125), 26f, MutedInk, wrap: true);
         restart = PushButton(card, "Restart", "TRY AGAIN", new(0.5f, 0f), new(440, 78), new(0, 205), gm, nameof(GameManager.OnRestartClick), Go, 34f);
         PushButton(card, "Skip", "SKIP LEVEL  (WATCH VIDEO)", new(0.5f, 0f), new(440, 64), new(0, 290), gm, nameof(GameManager.OnSkipClickAd), Color.Hex(0xE09A12), 26f);
         PushButton(card, "Home", "MAIN MENU", new(0.5f, 0f), new(440, 60), new(0, 370), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 26f);
+        WatchReplay(card, replay, 445);
         return panel;
     }
+
+    /// <summary>The outcome panels' way to watch the run that just ended.</summary>
+    private static void WatchReplay(GameObject card, ReplayButton replay, float y) =>
+        PushButton(card, "Watch Replay", "WATCH REPLAY", new(0.5f, 0f), new(300, 54), new(0, y), replay, nameof(ReplayButton.Watch), Blue, 24f);
 
     /// <summary>The loading screen; its spinner turns whatever the time scale.</summary>
     public static GameObject Loading(GameObject canvas, out GameObject spinner)

@@ -1,0 +1,36 @@
+using Lanedash.Engine;
+using static Lanedash.Game.Scenes.Gameplay.GameplayLook;
+using static Lanedash.Game.Scenes.UiKit;
+
+namespace Lanedash.Game.Scenes.Gameplay;
+
+/// <summary>
+/// What a replay being watched shows over the run's own HUD: a bar under the pause button with
+/// "REPLAY", the speed and the camera, and the viewer's keys. No ads show in a replay, so the
+/// top of the screen is free; the bar keeps clear of the timer and the score.
+/// </summary>
+public sealed class ReplayOverlay
+{
+    public GameObject Root = null!;
+    public UIText Speed = null!;
+    public UIText Camera = null!;
+    public UIText FreeHint = null!;
+
+    public static ReplayOverlay Build(GameObject canvas)
+    {
+        var o = new ReplayOverlay();
+        var root = Fill(canvas, "Replay Overlay");
+        var bar = Node(root, "Bar", TopLeft, new(420, 56), new(20, 100));
+        Image(bar, HudFill, 20f, 2f, Stop.WithAlpha(0.8f));
+        Dot(bar, "Rec", new(26, 28), 18f, Stop, TopLeft);
+        Text(bar, "Title", "REPLAY", TopLeft, new(120, 40), new(44, 8), 26f, Ink, TextAlign.MiddleLeft, bold: true);
+        o.Speed = Text(bar, "Speed", "1x", TopLeft, new(100, 40), new(160, 8), 24f, Accent, TextAlign.MiddleLeft, bold: true);
+        o.Camera = Text(bar, "Camera", "CHASE CAMERA", TopLeft, new(170, 40), new(250, 8), 18f, MutedInk, TextAlign.MiddleLeft, bold: true);
+        Text(root, "Keys", "Space pause   1 / 2 speed   C camera   R again   Esc leave", TopLeft, new(640, 28), new(24, 162), 18f, MutedInk, TextAlign.MiddleLeft);
+        o.FreeHint = Text(root, "Free Keys", "W A S D move   Q / E down, up   arrows look", TopLeft, new(640, 28), new(24, 190), 18f, MutedInk, TextAlign.MiddleLeft);
+        o.FreeHint.GameObject.SetActive(false);
+        o.Root = root;
+        root.SetActive(false);
+        return o;
+    }
+}

@@ -1,0 +1,90 @@
+using Lanedash.Engine;
+using Lanedash.Game.Frontend;
+using Lanedash.Game.Scenes;
+using Lanedash.Game.State;
+
+namespace Lanedash.Game.Session;
+
+/// <summary>
+/// The replays of one engine: the run recorded last, the one to play when the gameplay scene
+/// loads next, and the one being watched. A replay plays on a copy of the saved progress, in
+/// its own mode, with the autopilot as it was, so it pays, records and changes nothing; leaving
+/// it puts the player's own state back.
+/// </summary>
+public sealed class ReplayRuntime
+{
+    private static readonly EngineLocal<ReplayRuntime> OfEngine = new(static _ => new ReplayRuntime());
+
+    public static ReplayRuntime Current => OfEngine.Value;
+
+    public static ReplayRuntime Of(GameEngine engine) => OfEngine.Of(engine);
+
+    private PreferenceStore? _prefs;
+    private int _mode;
+    private bool _autopilot, _movesOn;
+
+    /// <summary>The run recorded last in this engine, and where it was kept.</summary>
+    public Replay? Last { get; internal set; }
+    public string? LastPath { get; internal set; }
+
+    /// <summary>Played when the gameplay scene loads next.</summary>
+    internal Replay? Pending { get; set; }
+
+    /// <summary>The replay being watched, if one is.</summary>
+    public ReplayViewer? Viewer { get; internal set; }
+
+    public static bool Playing => GameEngine.IsRunning && Current.Viewer is not null;
+
+    /// <summary>Plays the frames as fast as they are asked for, with no viewer keys (a headless check).</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>How the replay being watched ended when it was played, once it got there.</summary>
+    public ReplayOutcome? Played { get; internal set; }
+
+    /// <summary>Plays the run recorded last, if there is one.</summary>
+    public void WatchLast()
+    {
+        if (Last is { } last) Watch(last);
+    }
+
+    /// <summary>Loads the gameplay scene to play <paramref name="replay"/>.</summary>
+    public void Watch(Replay replay)
+    {
+        var engine = GameEngine.Current;
+        engine.Player = null;
+        if (_prefs is null)
+        {
+            _mode = GuiManager.Mode;
+            (_autopilot, _movesOn) = (Autopilot.Engaged, Autopilot.MovesOn);
+            var copy = new PreferenceStore();
+            foreach (string key in new[] { PrefKeys.Sound, PrefKeys.LevelPlayed, PrefKeys.Coins })
+                if (engine.Prefs.HasKey(key)) copy.SetInt(key, engine.Prefs.GetInt(key));
+            _prefs = engine.UsePrefs(copy);
+        }
+        engine.Prefs.SetInt(PrefKeys.LevelNumber, replay.Level);
+        engine.Prefs.SetInt(PrefKeys.CurrentPlayer, replay.Car);
+        GuiManager.Mode = replay.Mode;
+        Pending = replay;
+        Played = null;
+        Viewer = null;
+        SceneManager.LoadScene(GameScenes.GamePlay);
+    }
+
+    /// <summary>Ends the replay being watched and goes back to the menu with the player's own state.</summary>
+    public void Leave()
+    {
+        var engine = GameEngine.Current;
+        engine.Player = null;
+        Viewer = null;
+        Pending = null;
+        if (_prefs is not null)
+        {
+            engine.UsePrefs(_prefs);
+            _prefs = null;
+            GuiManager.Mode = _mode;
+            (Autopilot.Engaged, Autopilot.MovesOn) = (_autopilot, _movesOn);
+        }
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene(1);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Lanedash.Engine;
+using Lanedash.Game.Scenes.Gameplay;
+using Lanedash.Game.State;
+
+namespace Lanedash.Game.Session;
+
+/// <summary>
+/// Watches a replay: hands the recorded frames to the engine one per frame drawn (two at 2x,
+/// none while paused) and reads the viewer's own keys from the devices, which the replayed run
+/// never sees: Space pauses, 1 and 2 set the speed, C swaps the chase camera for a free one
+/// (W A S D move it, Q and E lower and raise it, the arrows turn it), R plays it again from the
+/// start and Escape leaves. A headless check plays every frame as it comes.
+/// </summary>
+public sealed class ReplayViewer : IFramePlayer
+{
+    private const float FreeSpeed = 24f, TurnSpeed = 1.6f;
+
+    private readonly ReplayRuntime _runtime;
+    private readonly ReplayTape.Reader _reader;
+    private readonly Transform _camera;
+    private readonly ReplayOverlay _overlay;
+    private readonly InputState _hostBefore = new();
+    private int _speed = 1, _speedBeforePause = 1;
+    private Vector3 _freeAt;
+    private float _yaw, _pitch = 0.25f;
+    private bool _shownFree, _shownEnded;
+    private int _shownSpeed = -1;
+
+    public ReplayViewer(ReplayRuntime runtime, Replay replay, Transform camera, ReplayOverlay overlay)
+    {
+        _runtime = runtime;
+        Replay = replay;
+        _reader = replay.Tape.Read();
+        _camera = camera;
+        _overlay = overlay;
+    }
+
+    public Replay Replay { get; }
+
+    /// <summary>Recorded frames per frame drawn: 0 paused, 1 or 2.</summary>
+    public int Speed => _speed;
+
+    public bool FreeCamera { get; private set; }
+
+    /// <summary>Every recorded frame has been played.</summary>
+    public bool Ended { get; private set; }
+
+    public int FramesPlayed => _reader.Position;
+
+    public int FramesFor(double realSeconds, InputState host)
+    {
+        if (_runtime.Headless) return Ended ? 0 : 1;
+        bool Pressed(Key k) => host.Keys[(int)k] && !_hostBefore.Keys[(int)k];
+        bool Held(Key k) => host.Keys[(int)k];
+        int ask = _speed;
+        if (Pressed(Key.Space)) ask = _speed == 0 ? _speedBeforePause : 0;
+        if (Pressed(Key.One)) ask = 1;
+        if (Pressed(Key.Two)) ask = 2;
+        SetSpeed(ask);
+        if (Pressed(Key.C)) SwapCamera();
+        bool leave = Pressed(Key.Escape), again = Pressed(Key.R);
+        if (FreeCamera) MoveFree((float)Math.Clamp(realSeconds, 0.0, 0.1), Held);
+        host.CopyTo(_hostBefore);
+        if (leave)
+        {
+            _runtime.Leave();
+            return 0;
+        }
+        if (again)
+        {
+            _runtime.Watch(Replay);
+            return 0;
+        }
+        return Ended ? 0 : _speed;
+    }
+
+    public bool Next(InputState input, out float realSeconds, out bool focus)
+    {
+        if (_reader.Next(input, out realSeconds, out focus)) return true;
+        Ended = true;
+        return false;
+    }
+
+    public void Played()
+    {
+        if (FreeCamera) Place();
+        if (_speed != _shownSpeed || Ended != _shownEnded)
+        {
+            _shownSpeed = _speed;
+            _shownEnded = Ended;
+            _overlay.Speed.Text = Ended ? "ENDED" : _speed switch { 0 => "PAUSED", 1 => "1x", _ => "2x" };
+        }
+        if (FreeCamera != _shownFree)
+        {
+            _shownFree = FreeCamera;
+            _overlay.Camera.Text = FreeCamera ? "FREE CAMERA" : "CHASE CAMERA";
+            _overlay.FreeHint.GameObject.SetActive(FreeCamera);
+        }
+    }
+
+    private void SetSpeed(int speed)
+    {
+        if (speed == _speed) return;
+        if (speed == 0) _speedBeforePause = _speed;
+        _speed = speed;
+    }
+
+    private void SwapCamera()
+    {
+        FreeCamera = !FreeCamera;
+        if (!FreeCamera) return;
+        // The free camera starts where the chase camera is, looking the same way.
+        _freeAt = _camera.Position;
+        var f = _camera.Forward;
+        _yaw = MathF.Atan2(f.X, f.Z);
+        _pitch = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f));
+    }
+
+    private void MoveFree(float dt, Func<Key, bool> held)
+    {
+        float Axis(Key plus, Key minus) => (held(plus) ? 1f : 0f) - (held(minus) ? 1f : 0f);
+        _yaw += Axis(Key.Right, Key.Left) * TurnSpeed * dt;
+        _pitch = Math.Clamp(_pitch + Axis(Key.Down, Key.Up) * TurnSpeed * dt, -1.3f, 1.3f);
+        var forward = new Vector3(MathF.Sin(_yaw), 0f, MathF.Cos(_yaw));
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        _freeAt += (forward * Axis(Key.W, Key.S) + right * Axis(Key.D, Key.A) + Vector3.UnitY * Axis(Key.E, Key.Q)) * FreeSpeed * dt;
+        _freeAt.Y = MathF.Max(_freeAt.Y, 0.5f);
+    }
+
+    private void Place()
+    {
+        _camera.Position = _freeAt;
+        _camera.Rotation = Quaternion.CreateFromYawPitchRoll(_yaw, _pitch, 0f);
+    }
+}

@@ -1,0 +1,236 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using Lanedash.Engine;
+
+namespace Lanedash.Game.State;
+
+/// <summary>How a recorded run ended.</summary>
+public enum ReplayEnd : byte
+{
+    /// <summary>The failed panel came up (a crash).</summary>
+    Failed = 1,
+
+    /// <summary>The level was won and paid.</summary>
+    Completed = 2,
+}
+
+/// <summary>
+/// How a run ended, as a replay must reproduce it: the panel it ended on and the frame it came up
+/// in, the frame of the crash (-1 for none), the distance, the score and where the car stood.
+/// </summary>
+public readonly record struct ReplayOutcome(ReplayEnd End, int Frame, int CrashFrame, int DistanceMetres, long Score, float CarX, float CarZ)
+{
+    public override string ToString() =>
+        $"{(End == ReplayEnd.Failed ? "failed" : "completed")} at frame {Frame}{(CrashFrame >= 0 ? $", crash at frame {CrashFrame}" : "")}, {DistanceMetres} m, score {Score}";
+}
+
+/// <summary>
+/// One recorded run, enough to play it again exactly: the mode, level and car, the traffic's seed,
+/// where the physics stood and what the input was when the run began, every frame's input, the
+/// car's path (for a ghost) and the outcome. Kept in a compact file: a short plain header that
+/// names the format and the game's version, a checksum, then the rest deflated.
+/// </summary>
+public sealed record Replay
+{
+    public const int FormatVersion = 1;
+    public const string Extension = ".ldreplay";
+
+    private static ReadOnlySpan<byte> Magic => "LDRP"u8;
+
+    /// <summary>Seconds of run time between two points of the car's path.</summary>
+    public const float PathStep = 0.05f;
+
+    /// <summary>The version of the game that recorded it; another version's replay is not played.</summary>
+    public static string GameVersion { get; } =
+        typeof(Replay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
+    public required int Mode { get; init; }
+    public required int Level { get; init; }
+    public required int Car { get; init; }
+    public required bool Autopilot { get; init; }
+    public required int Seed { get; init; }
+    public required double StepRemainder { get; init; }
+    public required int ScreenWidth { get; init; }
+    public required int ScreenHeight { get; init; }
+
+    /// <summary>When it was recorded (UTC).</summary>
+    public required DateTime Recorded { get; init; }
+
+    public required ReplayTape Tape { get; init; }
+
+    /// <summary>The input of the frame before the first and the focus then.</summary>
+    public required InputState Before { get; init; }
+    public required bool Focus { get; init; }
+
+    /// <summary>The car's path: x and z every <see cref="PathStep"/> s of the run.</summary>
+    public List<Vector2> Path { get; init; } = [];
+
+    public ReplayOutcome Outcome { get; set; }
+
+    /// <summary>The world or level it was driven in: "snow", "forest", "desert" or "level-7".</summary>
+    public string Tag => Mode == 4 ? $"level-{Level}" : RecordsStore.WorldOf(Mode) ?? $"mode-{Mode}";
+
+    public byte[] ToBytes()
+    {
+        using var body = new MemoryStream();
+        using (var deflate = new DeflateStream(body, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var w = new BinaryWriter(deflate, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(Mode);
+            w.Write(Level);
+            w.Write(Car);
+            w.Write(Autopilot);
+            w.Write(Seed);
+            w.Write(StepRemainder);
+            w.Write(ScreenWidth);
+            w.Write(ScreenHeight);
+            w.Write(Recorded.Ticks);
+            // The input before the first frame, as a tape of one frame from nothing.
+            var before = new ReplayTape(new InputState(), focus: true, capacity: 1024);
+            before.Add(Before, 0f, Focus);
+            WriteBytes(w, before.Bytes);
+            w.Write(Tape.Frames);
+            WriteBytes(w, Tape.Bytes);
+            w.Write(Path.Count);
+            foreach (var p in Path)
+            {
+                w.Write(p.X);
+                w.Write(p.Y);
+            }
+            var o = Outcome;
+            w.Write((byte)o.End);
+            w.Write(o.Frame);
+            w.Write(o.CrashFrame);
+            w.Write(o.DistanceMetres);
+            w.Write(o.Score);
+            w.Write(o.CarX);
+            w.Write(o.CarZ);
+        }
+        byte[] packed = body.ToArray();
+        using var file = new MemoryStream();
+        using (var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(Magic);
+            w.Write((ushort)FormatVersion);
+            w.Write(GameVersion);
+            w.Write(Crc32.Of(packed));
+            w.Write(packed.Length);
+            w.Write(packed);
+        }
+        return file.ToArray();
+    }
+
+    /// <summary>Reads a replay; on a file that is no replay, another version's or a damaged one, returns null and why.</summary>
+    public static Replay? FromBytes(byte[] bytes, out string problem)
+    {
+        problem = "";
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
+            if (bytes.Length < Magic.Length + 2 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            {
+                problem = "it is not a Lanedash replay";
+                return null;
+            }
+            r.ReadBytes(Magic.Length);
+            int format = r.ReadUInt16();
+            string version = r.ReadString();
+            if (format != FormatVersion || version != GameVersion)
+            {
+                problem = $"it was recorded by another version of the game ({LogText.OneLine(version)}, format {format}; this is {GameVersion}, format {FormatVersion})";
+                return null;
+            }
+            uint crc = r.ReadUInt32();
+            int length = r.ReadInt32();
+            byte[] packed = r.ReadBytes(length);
+            if (length < 0 || packed.Length != length || r.BaseStream.Position != bytes.Length || Crc32.Of(packed) != crc)
+            {
+                problem = "it is damaged (its checksum does not match)";
+                return null;
+            }
+            return Unpack(packed);
+        }
+        catch (Exception ex) when (ex is EndOfStreamException or FormatException or InvalidDataException or ArgumentException or IOException or OverflowException)
+        {
+            problem = "it is damaged (it ends early or holds nonsense)";
+            return null;
+        }
+    }
+
+    private static Replay Unpack(byte[] packed)
+    {
+        using var r = new BinaryReader(new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress), Encoding.UTF8);
+        int mode = r.ReadInt32(), level = r.ReadInt32(), car = r.ReadInt32();
+        bool autopilot = r.ReadBoolean();
+        int seed = r.ReadInt32();
+        double remainder = r.ReadDouble();
+        int width = r.ReadInt32(), height = r.ReadInt32();
+        var recorded = new DateTime(r.ReadInt64(), DateTimeKind.Utc);
+        var beforeTape = ReplayTape.Of(ReadBytes(r), 1, new InputState(), focus: true);
+        var before = new InputState();
+        if (!beforeTape.Read().Next(before, out _, out bool focus)) throw new FormatException("no input before the first frame");
+        int frames = r.ReadInt32();
+        if (frames < 0) throw new FormatException("a negative frame count");
+        var tape = ReplayTape.Of(ReadBytes(r), frames, before, focus);
+        int points = r.ReadInt32();
+        if (points < 0 || points > 10_000_000) throw new FormatException("a path out of range");
+        var path = new List<Vector2>(points);
+        for (int i = 0; i < points; i++) path.Add(new Vector2(r.ReadSingle(), r.ReadSingle()));
+        var end = (ReplayEnd)r.ReadByte();
+        if (end is not (ReplayEnd.Failed or ReplayEnd.Completed)) throw new FormatException("an unknown outcome");
+        var outcome = new ReplayOutcome(end, r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt64(), r.ReadSingle(), r.ReadSingle());
+        // Every frame must read whole: a tape that does not is damaged, and is refused before it plays.
+        var check = tape.Read();
+        var scratch = new InputState();
+        while (check.Next(scratch, out _, out _)) { }
+        return new Replay
+        {
+            Mode = mode,
+            Level = level,
+            Car = car,
+            Autopilot = autopilot,
+            Seed = seed,
+            StepRemainder = remainder,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Recorded = recorded,
+            Tape = tape,
+            Before = before,
+            Focus = focus,
+            Path = path,
+            Outcome = outcome,
+        };
+    }
+
+    /// <summary>Reads a replay file; null with one line saying why when it cannot be played.</summary>
+    public static Replay? Load(string path, out string problem)
+    {
+        string shown = LogText.OneLine(path);
+        var state = OutsideFile.Read(path, OutsideFile.SmallLimit * 32, out var content, out string why);
+        if (state != OutsideFileState.Read)
+        {
+            problem = state == OutsideFileState.Missing ? $"The replay {shown} does not exist" : $"The replay {shown} cannot be read ({why})";
+            return null;
+        }
+        var replay = FromBytes(content, out string refused);
+        problem = replay is null ? $"The replay {shown} is not played: {refused}" : "";
+        return replay;
+    }
+
+    private static void WriteBytes(BinaryWriter w, ReadOnlySpan<byte> bytes)
+    {
+        w.Write(bytes.Length);
+        w.Write(bytes);
+    }
+
+    private static byte[] ReadBytes(BinaryReader r)
+    {
+        int n = r.ReadInt32();
+        if (n < 0 || n > 256 * 1024 * 1024) throw new FormatException("a length out of range");
+        var b = r.ReadBytes(n);
+        if (b.Length != n) throw new EndOfStreamException();
+        return b;
+    }
+}
