@@ -21,7 +21,8 @@ public sealed partial class DiskTests : IDisposable
     {
         public TraceFactAttribute()
         {
-            if (!OperatingSystem.IsLinux() || !GameProcess.HasStrace) Skip = "strace is not installed here (CI installs it); the durability test watches the game's system calls";
+            if (!OperatingSystem.IsLinux() || !GameProcess.HasStrace || !Works("strace", "-o", "/dev/null", "true"))
+                Skip = "strace is not installed or may not trace here (CI installs it); the durability test watches the game's system calls";
         }
     }
 
@@ -35,10 +36,26 @@ public sealed partial class DiskTests : IDisposable
 
         private static bool CanMount()
         {
-            if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/proc/self/status")) return false;
-            string? caps = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("CapEff:", StringComparison.Ordinal));
-            return caps is not null && (Convert.ToUInt64(caps[7..].Trim(), 16) & (1UL << 21)) != 0;
+            if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return false;
+            // The capability alone is not enough where a security module stops mounts: try one.
+            string dir = Directory.CreateTempSubdirectory("lanedash-mount-").FullName;
+            try { return Works("mount", "-t", "tmpfs", "-o", "size=16k", "tmpfs", dir) && Works("umount", dir); }
+            finally { Directory.Delete(dir); }
         }
+    }
+
+    /// <summary>Whether <paramref name="tool"/> runs and succeeds.</summary>
+    private static bool Works(string tool, params string[] args)
+    {
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in args) start.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(start)!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
     [GeneratedRegex("""^\d+\s+(?<call>\w+)\((?<args>.*)\)\s+=\s+(?<result>-?\d+)""")]
