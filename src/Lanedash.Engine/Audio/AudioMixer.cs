@@ -89,6 +89,23 @@ public sealed class AudioMixer
         SampleRate = sampleRate;
     }
 
+    /// <summary>Mixes a moment of a clip and a generator in a mixer of its own, so the code is compiled before a device waits on it.</summary>
+    public static void WarmUp(int sampleRate)
+    {
+        var mixer = new AudioMixer();
+        mixer.Open(sampleRate);
+        mixer.Play(new AudioClip("warm-up", new float[64], sampleRate), MixGroup.Effects);
+        mixer.Play(new Silence(), MixGroup.Music);
+        mixer.SetGroupGain(MixGroup.Music, 0.5f, 0.01f);
+        var block = new float[2 * Block];
+        for (int i = 0; i < 4; i++) mixer.Render(block);
+    }
+
+    private sealed class Silence : SoundGenerator
+    {
+        public override void Render(Span<float> left, Span<float> right, int sampleRate) => left.Clear();
+    }
+
     /// <summary>Called by the device when it ran out of samples.</summary>
     public void CountUnderrun() => Interlocked.Increment(ref _underruns);
 

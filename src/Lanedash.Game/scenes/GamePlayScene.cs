@@ -206,7 +206,7 @@ public static class GamePlayScene
         var source = go.AddComponent<AudioSource>();
         source.Clip = SoundBank.Crowd;
         source.Loop = true;
-        source.Volume = 0.5f;
+        source.Volume = 0.3f;
         source.PlayOnAwake = true;
         source.Group = MixGroup.Driving;
         source.Spatial = true;

@@ -32,7 +32,7 @@ public sealed class CarAudio : Behaviour
         var audio = vehicle.AddComponent<CarAudio>();
         audio.Car = car;
         audio.Road = new RoadSound();
-        engine = Source(vehicle, audio.Engine, 0.3f);
+        engine = Source(vehicle, audio.Engine, 0.26f);
         var road = Source(vehicle, audio.Road, 0.5f);
         road.PlayOnAwake = true;
         return audio;

@@ -49,7 +49,8 @@ public sealed class EngineSound(uint seed = 1, float character = 1f) : SoundGene
             _low.Process(shaped);
             _high.Process(shaped);
             _intake.Process(_noise.Next());
-            float v = _body.Low * 0.9f + _low.Band * 0.8f + _high.Band * (0.35f + 0.55f * _load) + _intake.Band * (0.04f + 0.12f * _load);
+            // The firing note itself is kept modest: the resonances above it are what small speakers can play.
+            float v = _body.Low * 0.5f + _low.Band * 1.1f + _high.Band * (0.5f + 0.7f * _load) + _intake.Band * (0.04f + 0.12f * _load);
             left[i] = v * _gain;
         }
     }
@@ -63,7 +64,7 @@ public sealed class EngineSound(uint seed = 1, float character = 1f) : SoundGene
         _load += (Math.Clamp(Load, 0f, 1f) - _load) * (1f - MathF.Exp(-Control / (0.008f * sampleRate)));
         _level += (Math.Clamp(Level, 0f, 2f) - _level) * k;
         // An open throttle is louder as well as harder; the first touch of it is heard most.
-        _gain = _level * (0.2f + 0.4f * MathF.Sqrt(_load));
+        _gain = _level * (0.15f + 0.45f * MathF.Pow(_load, 0.35f));
         float hz = FiringHz(_rpm);
         _body.Set(hz * 2.5f, 0.7f, sampleRate);
         _low.Set((320f + _rpm * 0.05f) * _character, 1.6f, sampleRate);

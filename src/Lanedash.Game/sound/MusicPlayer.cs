@@ -74,8 +74,8 @@ public sealed class MusicPlayer : SoundGenerator
                 l += vl;
                 r += vr;
             }
-            left[i] = l * _fade * 0.32f;
-            right[i] = r * _fade * 0.32f;
+            left[i] = l * _fade * 0.28f;
+            right[i] = r * _fade * 0.28f;
         }
     }
 

@@ -16,9 +16,9 @@ public sealed unsafe class AudioDevice : IDisposable
     public const int Rate = 44100;
 
     /// <summary>
-    /// How far behind the wall clock the samples handed over may fall before the device must
-    /// have played out its buffer: the callbacks come a few milliseconds apart, so a shortfall
-    /// larger than this is a stretch the device had nothing to play.
+    /// How far behind the wall clock the samples handed over may fall, beyond one and a half of
+    /// the device's requests, before the device must have played out what it held: a shortfall
+    /// larger than that is a stretch it had nothing to play.
     /// </summary>
     private const double LateSeconds = 0.005;
 
@@ -39,6 +39,8 @@ public sealed unsafe class AudioDevice : IDisposable
             return;
         }
         mixer.Open(Rate);
+        // The first mix compiles the mixer's code; done here, it cannot hold up the device's first request.
+        AudioMixer.WarmUp(Rate);
         _mixer = mixer;
         _firstTick = 0;
         _framesGiven = 0;
@@ -62,7 +64,7 @@ public sealed unsafe class AudioDevice : IDisposable
         long now = Stopwatch.GetTimestamp();
         if (_firstTick == 0) _firstTick = now;
         double behind = (now - _firstTick) / (double)Stopwatch.Frequency - _framesGiven / (double)Rate;
-        if (behind > LateSeconds)
+        if (behind > LateSeconds + 1.5 * frames / Rate)
         {
             // The device ran dry before this call: count it, and measure from here on.
             mixer.CountUnderrun();

@@ -10,8 +10,20 @@ public sealed class DriveRenders
     // A seed whose traffic leaves the lane changes clear, so the drive ends at the barrier.
     private const int Seed = 4;
 
-    public ScriptedDrive Full { get; } = ScriptedDrive.Render("{}", Seed);
-    public ScriptedDrive NoMusic { get; } = ScriptedDrive.Render("{\"musicVolume\": 0}", Seed);
+    public DriveRenders()
+    {
+        Full = ScriptedDrive.Render("{}", Seed);
+        NoMusic = ScriptedDrive.Render("{\"musicVolume\": 0}", Seed);
+        // To listen, or to draw a spectrogram: LANEDASH_SOUND_DUMP=DIR writes both as raw 32-bit float stereo at 44.1 kHz.
+        if (Environment.GetEnvironmentVariable("LANEDASH_SOUND_DUMP") is { Length: > 0 } dir)
+        {
+            Full.Save(Path.Combine(dir, "drive.raw"));
+            NoMusic.Save(Path.Combine(dir, "drive-no-music.raw"));
+        }
+    }
+
+    public ScriptedDrive Full { get; }
+    public ScriptedDrive NoMusic { get; }
 }
 
 /// <summary>
@@ -113,7 +125,7 @@ public sealed class DriveMixTests(DriveRenders drive, ITestOutputHelper output) 
     {
         { "countdown", 587.3f, 6f },
         { "go", 1174.7f, 6f },
-        { "gas", 100f, 0.7f },
+        { "gas", 150f, 0.7f },
         { "lane change", 1450f, 3f },
         { "braking", 1450f, 3f },
         { "coin", 1318.5f, 6f },

@@ -34,6 +34,14 @@ public sealed class ScriptedDrive
 
     public IEnumerable<DriveEvent> Named(string name) => Events.Where(e => e.Name == name);
 
+    /// <summary>Writes the render as raw 32-bit float stereo samples.</summary>
+    public void Save(string path)
+    {
+        var interleaved = new float[Left.Length * 2];
+        for (int i = 0; i < Left.Length; i++) (interleaved[2 * i], interleaved[2 * i + 1]) = (Left[i], Right[i]);
+        File.WriteAllBytes(path, System.Runtime.InteropServices.MemoryMarshal.AsBytes(interleaved.AsSpan()).ToArray());
+    }
+
     public float[] Mono()
     {
         var m = new float[Left.Length];
