@@ -112,7 +112,7 @@ public static class GameProcess
         return Path.Combine(copy, "Lanedash.dll");
     });
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
