@@ -179,7 +179,8 @@ public sealed class AudioMixerTests : IDisposable
         MusicPlayer.For(mixer).Play(mixer, Songs.Snow);
         mixer.Play(SoundBank.Crash, MixGroup.Effects);
         var block = new float[2048];
-        mixer.Render(block);
+        // Long enough for the runtime to have compiled the mix in its final form.
+        for (int i = 0; i < 300; i++) mixer.Render(block);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) mixer.Render(block);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
