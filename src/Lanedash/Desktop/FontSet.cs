@@ -11,6 +11,7 @@ namespace Lanedash.Desktop;
 public sealed class FontSet : IDisposable
 {
     private const int RasterSize = 96;
+    private const int GlyphPadding = 4;
     private readonly bool _ownsRegular, _ownsBold;
 
     private FontSet(Font regular, bool ownsRegular, Font bold, bool ownsBold)
@@ -68,16 +69,40 @@ public sealed class FontSet : IDisposable
         return null;
     }
 
-    private static Font? LoadFont(string? path, int[] codepoints)
+    private static unsafe Font? LoadFont(string? path, int[] codepoints)
     {
         if (path is null) return null;
-        var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return null;
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        Rectangle* recs = null;
+        Image atlas;
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(file, data.Length, RasterSize, points, codepoints.Length, FontType.Default);
+            if (glyphs is null) return null;
+            atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
+        }
+        // The smaller levels are made on the CPU: asked of a software renderer, they cost the
+        // start a shader compile. Each glyph's own picture is in the atlas now, so it goes.
+        Raylib.ImageMipmaps(ref atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
-        return font;
+        return new Font { BaseSize = RasterSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
     /// <summary>Latin-1 plus the punctuation and symbols the game's texts use.</summary>

@@ -5,9 +5,10 @@ namespace Lanedash.Desktop;
 /// variant), lit by the sun and the ambient light, faded into the camera's fog with distance.
 /// The art is flat-shaded: every face has its own normal, the same at its three corners, so
 /// lighting each corner is lighting the whole face, and a software renderer then shades a
-/// pixel with one blend in place of the light sums. The fog's distance is interpolated
-/// between the corners and only clamped per pixel, so a face that reaches into the fog
-/// still starts to fade exactly where the fog begins.
+/// pixel with the fog alone in place of the light sums. The fog needs the true distance of
+/// every pixel (a long floor or road face passes right under the camera, far from all its
+/// corners), so the corners hand on where they are from the eye, which interpolates exactly,
+/// and each pixel takes the length of that.
 /// </summary>
 public static class LitShader
 {
@@ -19,13 +20,11 @@ public static class LitShader
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 eye;
-        uniform vec2 fogRange;
         uniform float unlit;
-        out float fog;
+        out vec3 fromEye;
         vec3 Light()
         {
-            vec3 worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fog = (distance(worldPos, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
+            fromEye = (matModel * vec4(vertexPosition, 1.0)).xyz - eye;
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             float sun = max(dot(n, -sunDirection), 0.0);
             // A little light from below the horizon keeps shaded sides from going flat.
@@ -53,15 +52,25 @@ public static class LitShader
         }
         """;
 
+    private const string Fog = """
+        in vec3 fromEye;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        float Fog()
+        {
+            return clamp((length(fromEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         in vec4 colour;
-        in float fog;
-        uniform vec3 fogColor;
         out vec4 finalColor;
+        """ + "\n" + Fog + """
+
         void main()
         {
-            finalColor = vec4(mix(colour.rgb, fogColor, clamp(fog, 0.0, 1.0)), colour.a);
+            finalColor = vec4(mix(colour.rgb, fogColor, Fog()), colour.a);
         }
         """;
 
@@ -93,15 +102,15 @@ public static class LitShader
         in vec2 uv;
         in vec4 tint;
         in vec3 light;
-        in float fog;
         uniform sampler2D texture0;
-        uniform vec3 fogColor;
         uniform vec3 emission;
         out vec4 finalColor;
+        """ + "\n" + Fog + """
+
         void main()
         {
             vec4 base = texture(texture0, uv) * tint;
-            finalColor = vec4(mix(base.rgb * light + emission, fogColor, clamp(fog, 0.0, 1.0)), base.a);
+            finalColor = vec4(mix(base.rgb * light + emission, fogColor, Fog()), base.a);
         }
         """;
 }
