@@ -89,6 +89,7 @@ public static class GamePlayScene
         tape.Camera = camera.Transform;
         // Last on the canvas: drawn over everything the replayed run shows.
         tape.Overlay = ReplayOverlay.Build(ui);
+        gm.levelFailMenu.GetComponent<FailedPanel>()!.Score = score;
 
         var intro = gmObject.AddComponent<GameplayIntro>();
         intro.Game = gm;
@@ -119,7 +120,7 @@ public static class GamePlayScene
         gm.pauseMenu = PanelsBuilder.Pause(ui, gm, out var resume);
         var replay = gmObject.AddComponent<ReplayButton>();
         gm.levelCompleteMenu = PanelsBuilder.LevelComplete(ui, gm, replay, out var next, out gm.coin_collect, out gm.TotalCoins, out gm.DoubleCoinBtn);
-        gm.levelFailMenu = PanelsBuilder.LevelFailed(ui, gm, replay, out var retry);
+        gm.levelFailMenu = PanelsBuilder.LevelFailed(ui, gm, replay, out var retry, out _);
         gm.loadingPanel = PanelsBuilder.Loading(ui, out _);
         gm.FadePanel = IntroBuilder.Fade(ui);
 

@@ -110,7 +110,7 @@ public class RecordsTests
     /// A long drive on an empty road, with <paramref name="records"/> as records.json, that runs
     /// into a car standing in its lane and is played to its failed panel; with records.json after it.
     /// </summary>
-    internal static (ScoreKeeper Keeper, string? Records) CrashedDrive(string? records, int mode)
+    internal static (ScoreKeeper Keeper, string? Records) CrashedDrive(string? records, int mode, Action<TestGame>? atPanel = null)
     {
         using var game = SessionRun.Start(mode, 0, emptyRoad: true, fps: 60, prepare: g =>
         {
@@ -132,6 +132,7 @@ public class RecordsTests
         Assert.True(keeper.Run.Crashed, "the drive never crashed");
         Assert.True(keeper.Finished);
         Assert.True(SessionRun.Gm.levelFailMenu.ActiveInHierarchy);
+        atPanel?.Invoke(game);
         string path = RecordsPath(game.DataFolder);
         return (keeper, File.Exists(path) ? File.ReadAllText(path) : null);
     }

@@ -71,17 +71,42 @@ public static class PanelsBuilder
         return panel;
     }
 
-    public static GameObject LevelFailed(GameObject canvas, GameManager gm, ReplayButton replay, out UIButton restart)
+    public static GameObject LevelFailed(GameObject canvas, GameManager gm, ReplayButton replay, out UIButton restart, out FailedPanel says)
     {
         // The world keeps running behind this panel, so the backdrop only tints it.
         var panel = Modal(canvas, "Level Fail Menu", 0.35f);
-        var card = PopCard(panel, new(560, 520), "CRASHED!", Stop);
-        Text(card, "Message", "You hit the traffic. Try the level again?", new(0.5f, 0f), new(480, 60), new(0, 125), 26f, MutedInk, wrap: true);
-        restart = PushButton(card, "Restart", "TRY AGAIN", new(0.5f, 0f), new(440, 78), new(0, 205), gm, nameof(GameManager.OnRestartClick), Go, 34f);
-        PushButton(card, "Skip", "SKIP LEVEL  (WATCH VIDEO)", new(0.5f, 0f), new(440, 64), new(0, 290), gm, nameof(GameManager.OnSkipClickAd), Color.Hex(0xE09A12), 26f);
-        PushButton(card, "Home", "MAIN MENU", new(0.5f, 0f), new(440, 60), new(0, 370), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 26f);
-        WatchReplay(card, replay, 445);
+        var card = PopCard(panel, new(560, 580), "CRASHED!", Stop);
+        says = panel.AddComponent<FailedPanel>();
+        says.Message = Text(card, "Message", FailedPanel.LevelMessage, new(0.5f, 0f), new(500, 60), new(0, 100), 24f, MutedInk, wrap: true);
+        DriveSummary(card, says);
+        restart = PushButton(card, "Restart", FailedPanel.LevelRetry, new(0.5f, 0f), new(460, 72), new(0, 285), gm, nameof(GameManager.OnRestartClick), Go, 32f);
+        says.RetryCaption = restart.GameObject.GetChild(0).GetComponent<UIText>()!;
+        var offer = PushButton(card, "Skip", FailedPanel.LevelOffer, new(0.5f, 0f), new(460, 60), new(0, 370), gm, nameof(GameManager.OnSkipClickAd), Color.Hex(0xE09A12), 21f);
+        says.OfferCaption = offer.GameObject.GetChild(0).GetComponent<UIText>()!;
+        PushButton(card, "Home", "MAIN MENU", new(0.5f, 0f), new(460, 54), new(0, 445), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 24f);
+        WatchReplay(card, replay, 510);
         return panel;
+    }
+
+    /// <summary>A long drive's figures, one row each: caption, this drive, the world's best before it, and a new-best mark.</summary>
+    private static void DriveSummary(GameObject card, FailedPanel says)
+    {
+        var figures = FailedPanel.Figures;
+        says.Summary = Node(card, "Drive Summary", new(0.5f, 0f), new(500, 40 * figures.Count), new(0, 150), active: false);
+        says.Values = new UIText[figures.Count];
+        says.Bests = new UIText[figures.Count];
+        says.NewMarks = new GameObject[figures.Count];
+        for (int i = 0; i < figures.Count; i++)
+        {
+            var row = Node(says.Summary, figures[i].Caption, new(0.5f, 0f), new(500, 36), new(0, i * 40));
+            Text(row, "Caption", figures[i].Caption, new(0f, 0.5f), new(130, 34), new(0, 0), 18f, MutedInk, TextAlign.MiddleLeft, bold: true);
+            says.Values[i] = Text(row, "Value", "", new(0f, 0.5f), new(150, 34), new(130, 0), 24f, Ink, TextAlign.MiddleLeft, bold: true);
+            says.Bests[i] = Text(row, "Best", "", new(0f, 0.5f), new(130, 34), new(280, 0), 16f, MutedInk, TextAlign.MiddleLeft);
+            var mark = Node(row, "New Best", new(1f, 0.5f), new(90, 26), new(0, 0));
+            Image(mark, Gold, 13f);
+            Label(mark, "Text", "NEW BEST", Center, new(90, 26), Vector2.Zero, 14f, Color.Hex(0x2A1E00), bold: true);
+            says.NewMarks[i] = mark;
+        }
     }
 
     /// <summary>The outcome panels' way to watch the run that just ended.</summary>

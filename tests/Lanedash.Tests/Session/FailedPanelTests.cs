@@ -1,0 +1,68 @@
+using Lanedash.Engine;
+using Lanedash.Game.Session;
+using Lanedash.Tests.Support;
+
+namespace Lanedash.Tests.Session;
+
+/// <summary>What the failed panel says: of the drive in a long drive, of the level in the campaign.</summary>
+public class FailedPanelTests
+{
+    private static List<string> ShownTexts(GameObject root)
+    {
+        var texts = new List<UIText>();
+        Collect(root, texts);
+        return [.. texts.Where(t => t.GameObject.ActiveInHierarchy && t.Text.Length > 0).Select(t => t.Text)];
+    }
+
+    private static void Collect(GameObject o, List<UIText> into)
+    {
+        if (o.GetComponent<UIText>() is { } t) into.Add(t);
+        for (int i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), into);
+    }
+
+    [Theory]
+    // A first drive beats every empty best; huge bests are beaten by none.
+    [InlineData(null, new[] { true, true, true })]
+    [InlineData("""{ "desert": { "bestScore": 99999999, "bestDistance": 9999999, "topSpeed": 999 } }""", new[] { false, false, false })]
+    public void A_crashed_long_drive_shows_its_figures_against_the_world_s_bests_with_no_level_wording(string? records, bool[] newBests)
+    {
+        ScoreKeeper? keeper = null;
+        List<string>? shown = null;
+        FailedPanel? says = null;
+        RecordsTests.CrashedDrive(records, mode: 3, game =>
+        {
+            keeper = SessionRun.Gm.GetComponent<ScoreKeeper>();
+            says = SessionRun.Gm.levelFailMenu.GetComponent<FailedPanel>()!;
+            shown = ShownTexts(SessionRun.Gm.levelFailMenu);
+        });
+        Assert.True(says!.Summary.ActiveSelf);
+        Assert.DoesNotContain(shown!, t => t.Contains("level", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains("Your drive on the desert highway is over.", shown!);
+        Assert.Contains(FailedPanel.DriveRetry, shown!);
+        Assert.Contains(FailedPanel.DriveOffer, shown!);
+        for (int i = 0; i < FailedPanel.Figures.Count; i++)
+        {
+            Assert.Equal(FailedPanel.Figures[i].Show(keeper!.Drive), says.Values[i].Text);
+            Assert.Equal(newBests[i], says.NewMarks[i].ActiveSelf);
+            Assert.Equal(records is null ? "NO BEST YET" : "BEST " + FailedPanel.Figures[i].Show(keeper.BestsBefore), says.Bests[i].Text);
+        }
+    }
+
+    [Fact]
+    public void A_failed_campaign_level_speaks_of_the_level_and_its_paid_offer_of_starting_it_again()
+    {
+        using var game = SessionRun.Start(mode: 4, level: 5);
+        game.Seconds(1);
+        SessionRun.Gm.CallFail();
+        game.Frames(2);
+        var says = SessionRun.Gm.levelFailMenu.GetComponent<FailedPanel>()!;
+        var shown = ShownTexts(SessionRun.Gm.levelFailMenu);
+        Assert.False(says.Summary.ActiveSelf);
+        Assert.Contains(FailedPanel.LevelMessage, shown);
+        Assert.Contains(FailedPanel.LevelOffer, shown);
+        Assert.DoesNotContain(shown, t => t.Contains("SKIP", StringComparison.Ordinal));
+        // The offer still asks for the video whose reward starts the same level again.
+        var result = game.RunScript("click GameManager.OnSkipClickAd\nexpect value GameManager.SkipAd true\n");
+        Assert.True(result.Succeeded, result.ToString());
+    }
+}
