@@ -116,7 +116,8 @@ public sealed class ShareSheet : Behaviour
         TextButton(card, "Cancel", "Cancel", Bottom, new(220, 56), new(0, -28), sheet, nameof(Close),
             null, Edged, fontSize: 24);
 
-        var toast = Node(root, "Copied", Top, new(300, 56), new(0, 28), active: false);
+        // Under the coin balance, clear of the top banner and the menu's title.
+        var toast = Node(root, "Copied", TopRight, new(300, 56), new(-24, 92), active: false);
         var toastImage = toast.AddComponent<UIImage>();
         toastImage.Color = MenuPalette.Go;
         toastImage.GradientBottom = MenuPalette.GoBottom;

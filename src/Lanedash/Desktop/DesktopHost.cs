@@ -65,6 +65,8 @@ public sealed class DesktopHost : IDisposable
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Below this every screen can no longer be laid out whole and clear of the banners.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         SetWindowIcon();
         if (cli.Fullscreen) Raylib.ToggleBorderlessWindowed();
         var engine = new GameEngine(game, options);
@@ -119,6 +121,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
     }
+
+    /// <summary>The smallest window the game lays out whole; the window refuses to shrink below it.</summary>
+    public const int MinWidth = 960, MinHeight = 540;
 
     /// <summary>How the game's window opens: resizable, sharp on high-DPI screens, anti-aliased where a GPU draws it.</summary>
     public static ConfigFlags WindowFlags(bool vsync)

@@ -67,7 +67,8 @@ public static class HudBuilder
 
     private static void TimerBadge(GameObject root, Hud hud)
     {
-        var badge = Node(root, "Timer", new(0.5f, 0f), new(170, 56), new(0, 18));
+        // Beside the pause button: the top centre belongs to the banner.
+        var badge = Node(root, "Timer", TopLeft, new(170, 56), new(100, 24));
         Image(badge, HudFill, 28f, 2f, Color.White.WithAlpha(0.25f));
         hud.TimerLabel = Text(badge, "Time", "01:40", new(0.5f, 0.5f), new(160, 50), Vector2.Zero, 34f, Ink, bold: true);
         badge.AddComponent<Session.Timer>().timeText = hud.TimerLabel;
@@ -75,7 +76,8 @@ public static class HudBuilder
 
     private static void Speedometer(GameObject root, Hud hud)
     {
-        var meter = Node(root, "Speedo Meter", new(0.5f, 1f), new(200, 200), new(236, -14));
+        // Just left of the right pedals, so it never runs under them on narrower windows.
+        var meter = Node(root, "Speedo Meter", BottomRight, new(200, 200), new(-24 - 280 - 24, -14));
         Disc(meter, "Dial", new(0.5f, 0.5f), 200f, Vector2.Zero, Color.Hex(0x111726, 0.9f), Accent, 5f);
         for (int i = 0; i <= 10; i++)
         {
@@ -93,7 +95,7 @@ public static class HudBuilder
         hud.SpeedNeedle = needle.Transform;
         Disc(meter, "Hub", new(0.5f, 0.5f), 30f, Vector2.Zero, Color.Hex(0x111726), Color.Hex(0x2C3548), 3f);
         hud.SpeedLabel = Text(meter, "Speed", "0", new(0.5f, 0.5f), new(160, 50), new(0, 40), 46f, Ink, bold: true);
-        Text(meter, "Unit", "KM/H", new(0.5f, 0.5f), new(100, 20), new(0, 70), 15f, MutedInk, bold: true);
+        Text(meter, "Unit", "KM/H", new(0.5f, 0.5f), new(100, 20), new(0, 74), 15f, MutedInk, bold: true);
         // The distance sits in a pill above the dial.
         var odo = Node(meter, "Odometer", new(0.5f, 0f), new(128, 40), new(0, -50));
         Image(odo, HudFill, 20f, 2f, Accent.WithAlpha(0.6f));

@@ -119,7 +119,8 @@ public static class PanelsBuilder
         var panel = Fill(canvas, "Loading Panel");
         Image(panel, Color.Hex(0x101726), gradientBottom: Color.Hex(0x060A12));
         Text(panel, "Caption", "LOADING", new(0.5f, 0.5f), new(400, 60), new(0, 110), 44f, Ink, bold: true);
-        Text(panel, "Tip", "Tip: change lanes early - traffic ahead brakes too.", new(0.5f, 1f), new(900, 40), new(0, -60), 24f, MutedInk);
+        // Above the banners the restart and the way home bring at the bottom corners.
+        Text(panel, "Tip", "Tip: change lanes early - traffic ahead brakes too.", new(0.5f, 1f), new(900, 40), new(0, -290), 22f, MutedInk);
         spinner = Node(panel, "Spinner", new(0.5f, 0.5f), new(120, 120), new(0, -10));
         for (int i = 0; i < 10; i++)
         {
@@ -165,7 +166,8 @@ public static class PanelsBuilder
     {
         var panel = Fill(canvas, "Instructions");
         panel.AddComponent<CanvasGroup>().Alpha = 0f;
-        var card = Node(panel, "Card", new(0.5f, 1f), new(860, 112), new(0, -36));
+        // Above the pedals and the dial, which it must not cover.
+        var card = Node(panel, "Card", new(0.5f, 1f), new(860, 112), new(0, -236));
         Image(card, HudFill, 20f, 2f, Accent.WithAlpha(0.7f));
         Text(card, "Heading", "HOW TO DRIVE", new(0.5f, 0f), new(400, 30), new(0, 22), 24f, Accent, bold: true);
         Text(card, "Touch", "Hold GAS to speed up  -  hold < > to change lanes  -  BRAKE to slow down", new(0.5f, 0f), new(820, 30), new(0, 56), 23f, Ink);
@@ -174,10 +176,10 @@ public static class PanelsBuilder
         var anim = panel.AddComponent<Animation>();
         var open = new AnimationClip("StartInstructions", 0.5f);
         open.Track(AnimatedProperty.Alpha, "", Ease.EaseOut).Key(0f, 0f).Key(0.35f, 1f);
-        open.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.Back).Key(0f, new Vector2(0, 160)).Key(0.5f, new Vector2(0, -36));
+        open.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.Back).Key(0f, new Vector2(0, 160)).Key(0.5f, new Vector2(0, -236));
         var close = new AnimationClip("CloseInstructions", 0.35f);
         close.Track(AnimatedProperty.Alpha, "", Ease.EaseIn).Key(0f, 1f).Key(0.35f, 0f);
-        close.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.EaseIn).Key(0f, new Vector2(0, -36)).Key(0.35f, new Vector2(0, 160));
+        close.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.EaseIn).Key(0f, new Vector2(0, -236)).Key(0.35f, new Vector2(0, 160));
         anim.Add(open).Add(close);
         panel.SetActive(false);
         return panel;

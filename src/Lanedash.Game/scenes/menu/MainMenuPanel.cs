@@ -24,10 +24,10 @@ internal static class MainMenuPanel
         var menu = Fill(canvas, "MainMenu");
 
         // The game's name with a road stripe under it.
-        Label(menu, "Title", "LANEDASH", TopLeft, new(520, 90), new(58, 40), 76, MenuPalette.Text, TextAlign.MiddleLeft, bold: true).Shadow = true;
+        Label(menu, "Title", "LANEDASH", TopLeft, new(520, 90), new(58, 50), 76, MenuPalette.Text, TextAlign.MiddleLeft, bold: true).Shadow = true;
         for (int i = 0; i < 5; i++)
-            Box(menu, "Stripe", TopLeft, new(56, 8), new(62 + i * 74, 136), i % 2 == 0 ? MenuPalette.Accent : MenuPalette.AccentLight, 4f);
-        Label(menu, "Tagline", "Highway racing", TopLeft, new(420, 30), new(62, 150), 24, MenuPalette.TextMuted, TextAlign.MiddleLeft);
+            Box(menu, "Stripe", TopLeft, new(56, 8), new(62 + i * 74, 144), i % 2 == 0 ? MenuPalette.Accent : MenuPalette.AccentLight, 4f);
+        Label(menu, "Tagline", "Highway racing", TopLeft, new(420, 30), new(62, 158), 24, MenuPalette.TextMuted, TextAlign.MiddleLeft);
 
         var play = Button(menu, "Play", TopLeft, new(360, 104), new(58, 212), gui, nameof(GuiManager.play), null, Accent.WithRadius(26f));
         play.IsDefault = true;

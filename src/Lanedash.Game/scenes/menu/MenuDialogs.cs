@@ -84,7 +84,8 @@ internal static class MenuDialogs
         spinner.AddComponent<Animation>().Add(clip).PlayOnStart = "Spin";
 
         Label(panel, "Caption", "LOADING", Center, new(400, 56), new(0, 60), 40, MenuPalette.Text, bold: true);
-        Label(panel, "Tip", "Tip: ease off the gas before you weave through traffic", Center, new(900, 34), new(0, 112), 22, MenuPalette.TextMuted);
+        // Narrow enough to clear the banner the loading screen brings at the bottom left.
+        Label(panel, "Tip", "Tip: ease off the gas before you weave through traffic", Center, new(900, 34), new(0, 112), 20, MenuPalette.TextMuted);
         return panel;
     }
 }

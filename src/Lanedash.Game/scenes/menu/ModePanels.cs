@@ -53,12 +53,13 @@ internal static class ModePanels
         Shade(panel);
         ShowroomPanel.BackButton(panel, gui, nameof(GuiManager.CloseLongDriveMode));
         ShowroomPanel.Heading(panel, "LONG DRIVE", "Choose your world");
-        ModeCard(panel, "Snow", "SNOW", "Icy pines and falling snow", new(-400, 30), gui, nameof(GuiManager.OpenSnowMode),
-            MenuPalette.Snow, c => MenuIcons.Snowflake(c, 110, MenuPalette.Snow), width: 360).IsDefault = true;
+        // Three cards of 320 fit the narrowest canvas, a 4:3 window's.
+        ModeCard(panel, "Snow", "SNOW", "Icy pines and falling snow", new(-350, 30), gui, nameof(GuiManager.OpenSnowMode),
+            MenuPalette.Snow, c => MenuIcons.Snowflake(c, 110, MenuPalette.Snow), width: 320).IsDefault = true;
         ModeCard(panel, "Forest", "FOREST", "Green hills and tall trees", new(0, 30), gui, nameof(GuiManager.OpenForestMode),
-            MenuPalette.Forest, c => MenuIcons.Pine(c, 120, MenuPalette.Forest), width: 360);
-        ModeCard(panel, "Desert", "DESERT", "Dunes, cacti and heat haze", new(400, 30), gui, nameof(GuiManager.OpenDesertMode),
-            MenuPalette.Desert, c => MenuIcons.Cactus(c, 110, MenuPalette.Forest), width: 360);
+            MenuPalette.Forest, c => MenuIcons.Pine(c, 120, MenuPalette.Forest), width: 320);
+        ModeCard(panel, "Desert", "DESERT", "Dunes, cacti and heat haze", new(350, 30), gui, nameof(GuiManager.OpenDesertMode),
+            MenuPalette.Desert, c => MenuIcons.Cactus(c, 110, MenuPalette.Forest), width: 320);
         return panel;
     }
 

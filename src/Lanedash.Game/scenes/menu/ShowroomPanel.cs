@@ -66,11 +66,14 @@ internal static class ShowroomPanel
         MenuIcons.Chevron(back.GameObject, 32, MenuPalette.Text, right: false);
     }
 
-    /// <summary>A panel's title and subtitle at the top centre.</summary>
+    /// <summary>
+    /// A panel's title and subtitle at the top left, beside the back button: the top centre
+    /// belongs to the banner, and a low title would crowd the panel on wide windows.
+    /// </summary>
     public static void Heading(GameObject panel, string title, string subtitle)
     {
-        Label(panel, "Title", title, Top, new(700, 60), new(0, 22), 48, MenuPalette.Text, bold: true).Shadow = true;
-        Box(panel, "TitleStripe", Top, new(120, 6), new(0, 84), MenuPalette.Accent, 3f);
-        Label(panel, "Subtitle", subtitle, Top, new(700, 30), new(0, 96), 22, MenuPalette.TextMuted);
+        Label(panel, "Title", title, TopLeft, new(340, 48), new(116, 22), 38, MenuPalette.Text, TextAlign.MiddleLeft, bold: true, shadow: true);
+        Box(panel, "TitleStripe", TopLeft, new(90, 5), new(118, 72), MenuPalette.Accent, 2.5f);
+        Label(panel, "Subtitle", subtitle, TopLeft, new(560, 26), new(118, 80), 19, MenuPalette.TextMuted, TextAlign.MiddleLeft);
     }
 }
