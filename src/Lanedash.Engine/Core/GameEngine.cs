@@ -43,7 +43,7 @@ public sealed class GameEngine
 
     private readonly InputState _noInput = new();
     private readonly InputState _seen = new();
-    private readonly InputState _played = new();
+    private readonly InputState _played = new(), _viewer = new();
     // Whether a frame ran since the last end of frame (a paused replay runs none).
     private bool _stepped;
     private readonly List<(bool Focus, bool _)> _focusChanges = [];
@@ -281,7 +281,11 @@ public sealed class GameEngine
     /// </summary>
     private void PlayFrames(IFramePlayer player, double realSeconds, InputState host)
     {
-        int frames = player.FramesFor(realSeconds, host);
+        // The viewer's keys come from the devices and from automation alike.
+        host.CopyTo(_viewer);
+        for (int k = 0; k < InputState.KeyCount; k++)
+            if (InputFrames.ScriptKeys[k]) _viewer.Keys[k] = true;
+        int frames = player.FramesFor(realSeconds, _viewer);
         for (int i = 0; i < frames && Player == player; i++)
         {
             if (!player.Next(_played, out float seconds, out bool focus)) break;

@@ -7,7 +7,7 @@ namespace Lanedash.Engine;
 /// </summary>
 public interface IFramePlayer
 {
-    /// <summary>The recorded frames to run in a host frame of <paramref name="realSeconds"/>; <paramref name="host"/> is what the devices say (the viewer's own keys).</summary>
+    /// <summary>The recorded frames to run in a host frame of <paramref name="realSeconds"/>; <paramref name="host"/> is what the devices and automation hold (the viewer's own keys).</summary>
     int FramesFor(double realSeconds, InputState host);
 
     /// <summary>Writes the next recorded frame's input into <paramref name="input"/>; false when the recording has ended.</summary>

@@ -52,6 +52,9 @@ public sealed class ReplayRuntime
     {
         var engine = GameEngine.Current;
         engine.Player = null;
+        // The banners the ended run asked for go; a replay shows none of its own.
+        AdCalls.HideBannerBR();
+        AdCalls.HideBannerBL();
         if (_prefs is null)
         {
             _mode = GuiManager.Mode;

@@ -95,7 +95,7 @@ public sealed class ReplayViewer : IFramePlayer
         {
             _shownFree = FreeCamera;
             _overlay.Camera.Text = FreeCamera ? "FREE CAMERA" : "CHASE CAMERA";
-            _overlay.FreeHint.GameObject.SetActive(FreeCamera);
+            _overlay.FreeKeys.SetActive(FreeCamera);
         }
     }
 

@@ -74,8 +74,8 @@ public class WatchReplayTests
         game.Frames(300);
         int at = viewer.FramesPlayed;
 
-        Press(game, Key.Space);
-        game.Frames(20);
+        // Automation's keys reach the viewer as the devices' do.
+        Assert.True(game.RunScript("tap Space\nframes 20\n").Succeeded);
         Assert.Equal(0, viewer.Speed);
         Assert.Equal(at, viewer.FramesPlayed);
         Assert.Equal("PAUSED", tape.Overlay.Speed.Text);

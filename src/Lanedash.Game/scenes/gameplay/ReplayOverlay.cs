@@ -14,7 +14,8 @@ public sealed class ReplayOverlay
     public GameObject Root = null!;
     public UIText Speed = null!;
     public UIText Camera = null!;
-    public UIText FreeHint = null!;
+    /// <summary>The free camera's keys, shown while it flies.</summary>
+    public GameObject FreeKeys = null!;
 
     public static ReplayOverlay Build(GameObject canvas)
     {
@@ -22,15 +23,24 @@ public sealed class ReplayOverlay
         var root = Fill(canvas, "Replay Overlay");
         var bar = Node(root, "Bar", TopLeft, new(420, 56), new(20, 100));
         Image(bar, HudFill, 20f, 2f, Stop.WithAlpha(0.8f));
-        Dot(bar, "Rec", new(26, 28), 18f, Stop, TopLeft);
+        Dot(bar, "Rec", new(16, 19), 18f, Stop, TopLeft);
         Text(bar, "Title", "REPLAY", TopLeft, new(120, 40), new(44, 8), 26f, Ink, TextAlign.MiddleLeft, bold: true);
         o.Speed = Text(bar, "Speed", "1x", TopLeft, new(100, 40), new(160, 8), 24f, Accent, TextAlign.MiddleLeft, bold: true);
         o.Camera = Text(bar, "Camera", "CHASE CAMERA", TopLeft, new(170, 40), new(250, 8), 18f, MutedInk, TextAlign.MiddleLeft, bold: true);
-        Text(root, "Keys", "Space pause   1 / 2 speed   C camera   R again   Esc leave", TopLeft, new(640, 28), new(24, 162), 18f, MutedInk, TextAlign.MiddleLeft);
-        o.FreeHint = Text(root, "Free Keys", "W A S D move   Q / E down, up   arrows look", TopLeft, new(640, 28), new(24, 190), 18f, MutedInk, TextAlign.MiddleLeft);
-        o.FreeHint.GameObject.SetActive(false);
+        Hint(root, "Keys", "Space pause   1 / 2 speed   C camera   R again   Esc leave", 162);
+        o.FreeKeys = Hint(root, "Free Keys", "W A S D move   Q / E down, up   arrows look", 196);
+        o.FreeKeys.SetActive(false);
         o.Root = root;
         root.SetActive(false);
         return o;
+    }
+
+    // A line of keys on a dark strip, readable over sky and snow alike.
+    private static GameObject Hint(GameObject root, string name, string text, float y)
+    {
+        var strip = Node(root, name, TopLeft, new(560, 30), new(20, y));
+        Image(strip, HudFill, 15f);
+        Text(strip, "Text", text, Left, new(540, 30), new(12, 0), 18f, Ink, TextAlign.MiddleLeft);
+        return strip;
     }
 }
