@@ -45,6 +45,13 @@ public sealed class Mesh
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
 
+    /// <summary>
+    /// The same triangles cut into pieces that lie apart (see <see cref="MeshSplit"/>), or
+    /// null. A host that has them draws the pieces in its place, each only when the camera
+    /// can see it: a 100 m scenery tile the camera stands in is mostly behind it.
+    /// </summary>
+    public Mesh[]? Pieces { get; set; }
+
     /// <summary>Set by the host that uploaded the mesh; the engine never reads it.</summary>
     public object? HostHandle { get; set; }
 

@@ -231,15 +231,36 @@ public sealed partial class SceneRenderer : IDisposable
             var world = o.Transform.LocalToWorld;
             var (min, max) = ViewVolume.WorldBounds(mesh.BoundsMin, mesh.BoundsMax, world);
             if (!_view.Sees(min, max)) continue;
+            if (mesh.Pieces is { } pieces)
+            {
+                // Piece by piece, each near or far on its own distance.
+                var farPieces = renderer.FarMesh?.Pieces;
+                for (int p = 0; p < pieces.Length; p++)
+                {
+                    var piece = pieces[p];
+                    var far = farPieces is not null && p < farPieces.Length ? farPieces[p] : null;
+                    var bounds = piece.TriangleCount > 0 ? piece : far;
+                    if (bounds is not { TriangleCount: > 0 }) continue;
+                    (min, max) = ViewVolume.WorldBounds(bounds.BoundsMin, bounds.BoundsMax, world);
+                    if (!_view.Sees(min, max)) continue;
+                    float d = _view.DistanceTo(min, max);
+                    Add(far is not null && d > renderer.FarDistance ? far : piece, renderer.SharedMaterial, world, d);
+                }
+                continue;
+            }
             float distance = _view.DistanceTo(min, max);
-            if (renderer.MeshSeenFrom(distance) is not { TriangleCount: > 0 } seen) continue;
-            var material = renderer.SharedMaterial;
-            bool seeThrough = (material?.Color.A ?? 1f) < 1f || GpuResources.MeshOf(seen).SeeThrough;
-            var item = new Item { Mesh = seen, Material = material, World = world, Distance = distance, SeeThrough = seeThrough };
-            if (seeThrough) Add(ref _seeThrough, ref _seeThroughCount, item);
-            else Add(ref _opaque, ref _opaqueCount, item);
+            if (renderer.MeshSeenFrom(distance) is { } seen) Add(seen, renderer.SharedMaterial, world, distance);
         }
         for (int i = 0; i < o.ChildCount; i++) CollectMeshes(o.GetChild(i));
+    }
+
+    private void Add(Lanedash.Engine.Mesh mesh, EngineMaterial? material, in Matrix4x4 world, float distance)
+    {
+        if (mesh.TriangleCount == 0) return;
+        bool seeThrough = (material?.Color.A ?? 1f) < 1f || GpuResources.MeshOf(mesh).SeeThrough;
+        var item = new Item { Mesh = mesh, Material = material, World = world, Distance = distance, SeeThrough = seeThrough };
+        if (seeThrough) Add(ref _seeThrough, ref _seeThroughCount, item);
+        else Add(ref _opaque, ref _opaqueCount, item);
     }
 
     private static void Add(ref Item[] list, ref int count, in Item item)

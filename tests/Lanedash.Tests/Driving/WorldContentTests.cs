@@ -100,6 +100,39 @@ public class WorldContentTests
         Assert.True(Environments.FarTileDistance < new Camera().FogEnd, "the far tiles take over inside the fog, not beyond it");
     }
 
+    /// <summary>
+    /// A tile is drawn piece by piece, near or far on each piece's own distance: the pieces
+    /// hold the whole tile between them, and a far tile's pieces match its near tile's one for one.
+    /// </summary>
+    [Theory]
+    [InlineData(Environments.General)]
+    [InlineData(Environments.Snow)]
+    [InlineData(Environments.Forest)]
+    [InlineData(Environments.Desert)]
+    public void Tiles_come_in_pieces_that_hold_all_of_them_and_match_near_and_far(int world)
+    {
+        var near = Environments.TileMeshes(world);
+        var far = Environments.FarTileMeshes(world);
+        foreach (var tile in near.Concat(far))
+        {
+            Assert.NotNull(tile.Pieces);
+            Assert.Equal(Environments.PiecesPerTile, tile.Pieces.Length);
+            Assert.Equal(tile.TriangleCount, tile.Pieces.Sum(p => p.TriangleCount));
+            foreach (var piece in tile.Pieces.Where(p => p.TriangleCount > 0))
+            {
+                Assert.True(Vector3.Min(piece.BoundsMin, tile.BoundsMin) == tile.BoundsMin && Vector3.Max(piece.BoundsMax, tile.BoundsMax) == tile.BoundsMax, $"{piece.Name} reaches outside its tile");
+            }
+        }
+        for (int v = 0; v < near.Length; v++)
+            for (int p = 0; p < Environments.PiecesPerTile; p++)
+            {
+                // The same place in both: a piece that turns plain keeps where its things stand.
+                var (n, f) = (near[v].Pieces![p], far[v].Pieces![p]);
+                Assert.Equal(n.TriangleCount > 0, f.TriangleCount > 0);
+                Assert.True(f.TriangleCount <= n.TriangleCount, $"{f.Name} has more triangles than {n.Name}");
+            }
+    }
+
     [Fact]
     public void Recycled_tiles_change_their_far_variant_with_their_near_one()
     {

@@ -136,6 +136,8 @@ public static class DrivingWorld
             var segment = new GameObject($"Road {i}", road);
             var r = segment.AddComponent<MeshRenderer>();
             r.Mesh = RoadMesh.Mesh;
+            r.FarMesh = RoadMesh.FarMesh;
+            r.FarDistance = RoadMesh.FarDistance;
             r.SharedMaterial = CarModels.Paint;
             r.CastsShadow = false;
             streamer.Segments.Add(segment);

@@ -20,8 +20,8 @@ public static class Environments
 
     public static readonly string[] Names = ["general", "snow", "forest", "desert"];
 
-    /// <summary>How far off a tile is drawn with its plainer far variant, well into every world's fog.</summary>
-    public const float FarTileDistance = 180f;
+    /// <summary>How far off a tile's piece is drawn in its plainer far variant: from there on the tiers of a pine or the clumps of a tree are a few pixels across.</summary>
+    public const float FarTileDistance = 90f;
 
     private static readonly Lazy<Mesh[]>[] Tiles =
     [
@@ -42,6 +42,17 @@ public static class Environments
     /// </summary>
     public static Mesh[] FarTileMeshes(int index) => FarTiles[index].Value;
 
+    /// <summary>
+    /// A tile is drawn in pieces: the band beside the road and the land beyond it, each in the
+    /// nearer and the further half of the tile's length. The camera stands in one tile and
+    /// looks along the road, so the half behind it is left out, and each piece turns plain on
+    /// its own distance. Each piece is a draw of its own, which costs a software renderer
+    /// about as much as a few hundred triangles, so the pieces stay few and large.
+    /// </summary>
+    public const int PiecesPerTile = 4;
+
+    private static int PieceOf(Vector3 at) => (MathF.Abs(at.X) < 60f ? 0 : 2) + (at.Z < TileLength * 0.5f ? 0 : 1);
+
     private static Mesh[] Variants(int world, bool far)
     {
         var meshes = new Mesh[VariantsPerWorld];
@@ -57,7 +68,9 @@ public static class Environments
                 case Desert: DesertTile(b, rng, far); break;
                 default: CountryTile(b, rng, far); break;
             }
-            meshes[v] = b.Build($"{Names[world]} tile {v}{(far ? " far" : "")}");
+            var tile = b.Build($"{Names[world]} tile {v}{(far ? " far" : "")}");
+            tile.Pieces = MeshSplit.Split(tile, PiecesPerTile, PieceOf);
+            meshes[v] = tile;
         }
         return meshes;
     }

@@ -12,11 +12,21 @@ public static class RoadMesh
 {
     public const float SegmentLength = 100f;
 
-    private static readonly Lazy<Mesh> Segment = new(Build);
+    private static readonly Lazy<Mesh> Segment = new(() => Build(far: false));
+    private static readonly Lazy<Mesh> FarSegment = new(() => Build(far: true));
 
     public static Mesh Mesh => Segment.Value;
 
-    private static Mesh Build()
+    /// <summary>
+    /// The same piece seen from afar: the rail without its posts and their shadow line, which
+    /// from there on are under a pixel wide; most of a segment's triangles are its posts.
+    /// </summary>
+    public static Mesh FarMesh => FarSegment.Value;
+
+    /// <summary>How far off a segment (its nearest point) is drawn as <see cref="FarMesh"/>.</summary>
+    public const float FarDistance = 120f;
+
+    private static Mesh Build(bool far)
     {
         var b = new MeshBuilder();
         const float len = SegmentLength;
@@ -56,10 +66,11 @@ public static class RoadMesh
         {
             float x = s * (barrier + RoadLayout.BarrierThickness * 0.5f);
             b.Box(new Vector3(x, 0.62f, len * 0.5f), new Vector3(0.08f, 0.34f, len), steel, steel.Scaled(0.92f), steel.Scaled(0.7f));
+            if (far) continue;
             b.Box(new Vector3(x - s * 0.05f, 0.62f, len * 0.5f), new Vector3(0.02f, 0.06f, len), steel.Scaled(0.7f));
             for (float z = 2f; z < len; z += 4f)
                 b.Box(new Vector3(x + s * 0.12f, 0.4f, z), new Vector3(0.12f, 0.8f, 0.12f), post);
         }
-        return b.Build("Road segment");
+        return b.Build(far ? "Road segment far" : "Road segment");
     }
 }
