@@ -183,18 +183,7 @@ public sealed class CarController : Behaviour
     }
 
     /// <summary>Engine pull (power-limited, capped by traction) minus drag, rolling and brakes.</summary>
-    internal float ForwardAcceleration(float v)
-    {
-        var p = Performance;
-        float top = p.TopSpeedKmh / 3.6f;
-        // Drag chosen so that full power just balances it at the top speed.
-        float dragCoefficient = (p.PowerPerKg / top - RollingResistance) / (top * top);
-        float engine = _throttle * MathF.Min(TractionLimit, p.PowerPerKg / MathF.Max(v, 1f));
-        float resist = dragCoefficient * v * v + (v > 0.01f ? RollingResistance : 0f);
-        if (_throttle < 0.01f && v > 0.01f) resist += EngineBraking;
-        float braking = _brake * BrakeDeceleration;
-        return engine - resist - braking;
-    }
+    internal float ForwardAcceleration(float v) => Performance.Acceleration(v, _throttle, _brake);
 
     private void SlideToStop(Rigidbody body, float dt)
     {

@@ -33,4 +33,38 @@ public readonly record struct CarPerformance(float MassKg, float PowerPerKg, flo
 
     /// <summary>The row for a car index, clamped into the table so a bad index still drives.</summary>
     public static CarPerformance ForCar(int index) => Table[Math.Clamp(index, 0, Table.Length - 1)];
+
+    /// <summary>
+    /// Acceleration along the road (m/s²) at speed <paramref name="v"/> (m/s): engine pull
+    /// (power-limited, capped by traction) minus drag, rolling and brakes.
+    /// </summary>
+    public float Acceleration(float v, float throttle, float brake)
+    {
+        float top = TopSpeedKmh / 3.6f;
+        // Drag chosen so that full power just balances it at the top speed.
+        float dragCoefficient = (PowerPerKg / top - CarController.RollingResistance) / (top * top);
+        float engine = throttle * MathF.Min(CarController.TractionLimit, PowerPerKg / MathF.Max(v, 1f));
+        float resist = dragCoefficient * v * v + (v > 0.01f ? CarController.RollingResistance : 0f);
+        if (throttle < 0.01f && v > 0.01f) resist += CarController.EngineBraking;
+        return engine - resist - brake * CarController.BrakeDeceleration;
+    }
+
+    /// <summary>Seconds from standing to 100 km/h at full throttle, in the car's own physics steps.</summary>
+    public float ZeroToHundredSeconds()
+    {
+        const float dt = 1f / 60f, target = 100f / 3.6f;
+        float v = 0f, t = 0f;
+        while (v < target && t < 120f)
+        {
+            v += Acceleration(v, 1f, 0f) * dt;
+            t += dt;
+        }
+        return t;
+    }
+
+    /// <summary>The speed (km/h) the showroom gives the car's pull at: where the cars differ most.</summary>
+    public const float PullSpeedKmh = 150f;
+
+    /// <summary>The car's pull at full throttle at <see cref="PullSpeedKmh"/>, in m/s².</summary>
+    public float PullAtSpeed => Acceleration(PullSpeedKmh / 3.6f, 1f, 0f);
 }

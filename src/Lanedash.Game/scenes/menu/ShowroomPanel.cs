@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.World;
@@ -37,15 +38,30 @@ internal static class ShowroomPanel
         plate.position = Label(pill, "Text", "", Center, new(104, 30), default, 18, MenuPalette.AccentLight, bold: true);
 
         var info = Card(panel, "Info", Bottom, new(560, 124), new(0, -28), MenuPalette.Panel, MenuPalette.PanelBottom, 26f);
-        Label(info, "PriceCaption", "PRICE", Left, new(200, 30), new(30, -26), 20, MenuPalette.TextMuted, TextAlign.MiddleLeft);
-        MenuIcons.Coin(Node(info, "PriceCoin", Left, new(40, 40), new(30, 16)), 38);
-        gui.Text1 = Label(info, "Text1", "0", Left, new(190, 50), new(80, 16), 40, MenuPalette.Gold, TextAlign.MiddleLeft, bold: true);
+        var card = panel.AddComponent<ShowroomCard>();
+        card.gui = gui;
+        // The price, or for a car the player has, the badge in its place.
+        card.PricePanel = Node(info, "PricePanel", Left, new(280, 124), new(0, 0));
+        Label(card.PricePanel, "PriceCaption", "PRICE", Left, new(200, 30), new(30, -26), 20, MenuPalette.TextMuted, TextAlign.MiddleLeft);
+        MenuIcons.Coin(Node(card.PricePanel, "PriceCoin", Left, new(40, 40), new(30, 16)), 38);
+        gui.Text1 = Label(card.PricePanel, "Text1", "0", Left, new(190, 50), new(80, 16), 40, MenuPalette.Gold, TextAlign.MiddleLeft, bold: true);
+        // A badge, not a button: a dark plate with a green edge and lettering.
+        card.OwnedBadge = Card(info, "OwnedBadge", Left, new(210, 64), new(30, 0), MenuPalette.Slot, MenuPalette.Slot, 12f, active: false);
+        card.OwnedBadge.GetComponent<UIImage>()!.OutlineColor = MenuPalette.Go;
+        card.OwnedBadge.GetComponent<UIImage>()!.OutlineWidth = 3f;
+        Label(card.OwnedBadge, "Text", "OWNED", Center, new(210, 64), default, 32, MenuPalette.Go, bold: true);
+        Figures(panel, card);
 
         // Enter selects the car on show, or buys it; left and right stay with the cars.
         panel.AddComponent<KeepsSideArrows>();
         var select = TextButton(info, "selectBtn", "SELECT", Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.selectCar),
             null, Go, fontSize: 34);
-        var buy = TextButton(info, "purchaseBtn", "BUY", Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.purchaseCar), null, Accent, 34);
+        var buy = TextButton(info, "purchaseBtn", ShowroomCard.Buy, Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.purchaseCar), null, Accent, 34);
+        card.BuyCaption = buy.GameObject.GetChild(0).GetComponent<UIText>()!;
+        card.BuyCaption.FontSize = 30;
+        card.BuyFill = buy.GameObject.GetComponent<UIImage>()!;
+        card.BuyColor = MenuPalette.Accent;
+        card.CantAffordColor = MenuPalette.Card;
         select.IsDefault = buy.IsDefault = true;
         gui.selectBtn = select.GameObject;
         gui.purchaseBtn = buy.GameObject;
@@ -57,6 +73,25 @@ internal static class ShowroomPanel
         Label(warning, "Hint", "Finish levels or watch a video for free coins", Top, new(500, 30), new(0, 62), 20, MenuPalette.Text);
         gui.purchaseWarning = warning;
         return panel;
+    }
+
+    /// <summary>The car's figures at the top right, each a caption, a number and a bar.</summary>
+    private static void Figures(GameObject panel, ShowroomCard card)
+    {
+        const float barWidth = 240f;
+        var figures = ShowroomCard.Figures;
+        var box = Card(panel, "Figures", TopRight, new(280, 34 + 52 * figures.Count), new(-24, 104), MenuPalette.Panel, MenuPalette.PanelBottom, 20f);
+        card.Values = new UIText[figures.Count];
+        card.Bars = new RectTransform[figures.Count];
+        card.BarWidth = barWidth;
+        for (int i = 0; i < figures.Count; i++)
+        {
+            float y = 16 + 52 * i;
+            Label(box, "Caption", figures[i].Caption, TopLeft, new(150, 24), new(20, y), 16, MenuPalette.TextMuted, TextAlign.MiddleLeft, bold: true);
+            card.Values[i] = Label(box, "Value", "", TopRight, new(120, 24), new(-20, y), 18, MenuPalette.Text, TextAlign.MiddleRight, bold: true);
+            Box(box, "Track", TopLeft, new(barWidth, 10), new(20, y + 30), MenuPalette.Slot, 5f);
+            card.Bars[i] = Box(box, "Bar", TopLeft, new(barWidth, 10), new(20, y + 30), MenuPalette.Accent, 5f).GameObject.GetComponent<RectTransform>()!;
+        }
     }
 
     /// <summary>The round back arrow at the top left of a full-screen panel.</summary>
