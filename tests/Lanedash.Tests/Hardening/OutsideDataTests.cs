@@ -154,29 +154,6 @@ public sealed class OutsideDataTests : IDisposable
     }
 
     [Fact]
-    public void A_log_on_a_full_disk_goes_quiet_after_one_message_and_the_game_plays_on()
-    {
-        if (!File.Exists("/dev/full")) return;
-        var stderr = new StringWriter();
-        var original = Console.Error;
-        Console.SetError(stderr);
-        try
-        {
-            using var game = new TestGame().StartIn("Boot");
-            EngineLog.OpenWriter(new StreamWriter(new FileStream("/dev/full", FileMode.Open, FileAccess.Write)) { AutoFlush = true });
-            for (int i = 0; i < 5; i++) EngineLog.Write($"line {i}");
-            game.Frames(30);
-            Assert.Contains("line 4", game.Log);
-            Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Player.log could not be written", StringComparison.Ordinal));
-        }
-        finally
-        {
-            EngineLog.CloseFile();
-            Console.SetError(original);
-        }
-    }
-
-    [Fact]
     public void A_save_that_fails_half_way_leaves_no_temporary_file_and_the_last_good_save()
     {
         string path = InFolder("prefs.json");
@@ -263,5 +240,40 @@ public sealed class OutsideDataTests : IDisposable
         Assert.Equal(2, run.ExitCode);
         string line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(path, line);
+    }
+}
+
+/// <summary>
+/// The log on a full disk. The log file and standard error belong to the whole process, so this
+/// runs while no other test does.
+/// </summary>
+[CollectionDefinition(nameof(LogOnFullDiskTests), DisableParallelization = true)]
+public sealed class LogOnFullDiskAlone;
+
+/// <summary>What Player.log does when the disk under it is full.</summary>
+[Collection(nameof(LogOnFullDiskTests))]
+public sealed class LogOnFullDiskTests
+{
+    [Fact]
+    public void A_log_on_a_full_disk_goes_quiet_after_one_message_and_the_game_plays_on()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var stderr = new StringWriter();
+        var original = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            using var game = new TestGame().StartIn("Boot");
+            EngineLog.OpenWriter(new StreamWriter(new FileStream("/dev/full", FileMode.Open, FileAccess.Write)) { AutoFlush = true });
+            for (int i = 0; i < 5; i++) EngineLog.Write($"line {i}");
+            game.Frames(30);
+            Assert.Contains("line 4", game.Log);
+            Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Player.log could not be written", StringComparison.Ordinal));
+        }
+        finally
+        {
+            EngineLog.CloseFile();
+            Console.SetError(original);
+        }
     }
 }

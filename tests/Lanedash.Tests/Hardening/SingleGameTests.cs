@@ -10,9 +10,11 @@ namespace Lanedash.Tests.Hardening;
 /// </summary>
 public sealed class SingleGameTests : IDisposable
 {
-    private const int AlreadyRunning = 4;
+    public const int AlreadyRunning = 4;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("lanedash-single-").FullName;
+
+    public string Folder => _dir;
 
     private string InFolder(string name) => Path.Combine(_dir, name);
 
@@ -28,7 +30,7 @@ public sealed class SingleGameTests : IDisposable
         return path;
     }
 
-    private int SavedCoins()
+    public int SavedCoins()
     {
         var values = new Dictionary<string, int>();
         return File.Exists(InFolder("prefs.json")) && PreferenceStore.TryParse(File.ReadAllBytes(InFolder("prefs.json")), values) is null
@@ -36,7 +38,7 @@ public sealed class SingleGameTests : IDisposable
     }
 
     /// <summary>The first game: earns its 1000, then keeps running (headless, flat out) until it is killed.</summary>
-    private Process StartFirst()
+    public Process StartFirst()
     {
         var first = GameProcess.Start(["--headless", "--data", _dir, "--script", Script("first.txt", "set pref coin_collect 1000\nframes 1\nframes 2000000000\n")]);
         var clock = Stopwatch.StartNew();
@@ -74,24 +76,6 @@ public sealed class SingleGameTests : IDisposable
         Assert.Equal(1300, SavedCoins());
     }
 
-    [WindowFact]
-    public void A_second_window_on_a_busy_folder_shows_the_message_and_exits()
-    {
-        using var first = StartFirst();
-        try
-        {
-            var second = GameProcess.Run(["--data", _dir], window: true);
-            Assert.Equal(AlreadyRunning, second.ExitCode);
-            Assert.Contains("Lanedash is already running with this data folder", second.Stderr);
-            Assert.Equal(1000, SavedCoins());
-        }
-        finally
-        {
-            first.Kill();
-            first.WaitForExit();
-        }
-    }
-
     [Theory]
     [InlineData(null)]
     [InlineData("")]
@@ -107,5 +91,32 @@ public sealed class SingleGameTests : IDisposable
         Assert.Contains("display", line);
         // Nothing was started: no log turned over, no lock taken.
         Assert.False(File.Exists(InFolder("Player.log")));
+    }
+}
+
+/// <summary>The second copy started for a window: the message in a small window, then the same exit. Runs with the window tests, on its own.</summary>
+[Collection(nameof(Lanedash.Tests.Host.WindowSmokeTests))]
+public sealed class SingleGameWindowTests : IDisposable
+{
+    private readonly SingleGameTests _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [WindowFact]
+    public void A_second_window_on_a_busy_folder_shows_the_message_and_exits()
+    {
+        using var first = _folder.StartFirst();
+        try
+        {
+            var second = GameProcess.Run(["--data", _folder.Folder], window: true);
+            Assert.Equal(SingleGameTests.AlreadyRunning, second.ExitCode);
+            Assert.Contains("Lanedash is already running with this data folder", second.Stderr);
+            Assert.Equal(1000, _folder.SavedCoins());
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
     }
 }
