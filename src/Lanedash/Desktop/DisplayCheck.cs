@@ -16,9 +16,12 @@ internal static class DisplayCheck
         if (string.IsNullOrEmpty(display)) return Say("DISPLAY is not set");
         try
         {
+            if (_connection != 0) return null;
             nint connection = XOpenDisplay(display);
             if (connection == 0) return Say($"the display {Engine.LogText.OneLine(display, 40)} cannot be reached");
-            _ = XCloseDisplay(connection);
+            // Kept open for the life of the process: an X server resets when its last client leaves,
+            // and a window opened during that reset fails to find the display.
+            _connection = connection;
             return null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -27,11 +30,10 @@ internal static class DisplayCheck
         }
     }
 
+    private static nint _connection;
+
     private static string Say(string why) => $"No display to open the window on ({why}); run Lanedash with a display, or with --headless";
 
     [DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
 }
