@@ -42,7 +42,7 @@ public sealed class RoadSound(uint seed = 3) : SoundGenerator
                 if (_phase >= 1.0) _phase -= 1.0;
                 float tone = MathF.Sin((float)(_phase * Math.Tau)) + 0.45f * MathF.Sin((float)(_phase * 2.03 * Math.Tau));
                 _squeal.Process(white);
-                v += (tone * 0.5f + _squeal.Band * 1.2f) * _screech * 0.9f;
+                v += (tone * 0.6f + _squeal.Band * 0.4f) * _screech * 0.7f;
             }
             left[i] = v;
         }

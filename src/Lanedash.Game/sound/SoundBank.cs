@@ -19,12 +19,12 @@ public static class SoundBank
         .Bell(0.26f, 2650f, 0.08f, 0.3f, 22f)
         .Bell(0.41f, 3400f, 0.06f, 0.3f, 25f)
         .Bell(0.57f, 2900f, 0.05f, 0.3f, 25f)
-        .Build("Crash", 0.8f));
+        .Build("Crash", 0.6f));
 
     private static readonly Lazy<AudioClip> CoinClip = new(() => new ClipBuilder(0.5f)
         .Tone(0f, 0.08f, 987.8f, 987.8f, 0.5f, 0.002f, 10f, 0.3f)
         .Tone(0.07f, 0.42f, 1318.5f, 1318.5f, 0.6f, 0.002f, 7f, 0.3f)
-        .Build("Coin", 0.42f));
+        .Build("Coin", 0.3f));
 
     private static readonly Lazy<AudioClip> StarClip = new(() => new ClipBuilder(0.75f)
         .Bell(0f, 1046.5f, 0.5f, 0.5f, 7f)
@@ -32,16 +32,16 @@ public static class SoundBank
         .Bell(0.12f, 1568f, 0.5f, 0.5f, 7f)
         .Bell(0.18f, 2093f, 0.6f, 0.55f, 6f)
         .Noise(0.1f, 0.5f, 7000f, 9000f, 0.15f, 2f, 0.05f, 6f, 21)
-        .Build("Star", 0.42f));
+        .Build("Star", 0.3f));
 
     private static readonly Lazy<AudioClip> BeepClip = new(() => new ClipBuilder(0.24f)
         .Tone(0f, 0.24f, 587.3f, 587.3f, 0.5f, 0.003f, 2f, 0.6f)
-        .Build("Beep", 0.42f));
+        .Build("Beep", 0.3f));
 
     private static readonly Lazy<AudioClip> GoClip = new(() => new ClipBuilder(0.65f)
         .Tone(0f, 0.65f, 1174.7f, 1174.7f, 0.5f, 0.003f, 1.6f, 0.6f)
         .Tone(0f, 0.65f, 587.3f, 587.3f, 0.25f, 0.003f, 1.6f, 0.3f)
-        .Build("Go", 0.48f));
+        .Build("Go", 0.34f));
 
     private static readonly Lazy<AudioClip> FanfareClip = new(() => new ClipBuilder(1.9f)
         .Tone(0f, 0.16f, 523.3f, 523.3f, 0.5f, 0.01f, 3f, 0.8f)
@@ -52,20 +52,20 @@ public static class SoundBank
         .Tone(0.4f, 1.45f, 784f, 784f, 0.3f, 0.02f, 1.4f, 0.8f)
         .Tone(0.4f, 1.45f, 1046.5f, 1046.5f, 0.3f, 0.02f, 1.4f, 0.6f)
         .Bell(0.4f, 2093f, 0.2f, 1f, 3f)
-        .Build("Fanfare", 0.5f));
+        .Build("Fanfare", 0.38f));
 
     private static readonly Lazy<AudioClip> FailedClip = new(() => new ClipBuilder(1.4f)
         .Tone(0f, 0.34f, 392f, 382f, 0.5f, 0.01f, 2f, 0.7f)
         .Tone(0.33f, 0.34f, 370f, 358f, 0.5f, 0.01f, 2f, 0.7f)
         .Tone(0.66f, 0.72f, 349f, 318f, 0.5f, 0.01f, 1.8f, 0.7f)
         .Thump(0.66f, 110f, 60f, 0.4f, 0.5f, 6f)
-        .Build("Failed", 0.45f));
+        .Build("Failed", 0.36f));
 
     private static readonly Lazy<AudioClip> CoinsPaidClip = new(() =>
     {
         var b = new ClipBuilder(0.95f);
         for (int i = 0; i < 9; i++) b.Bell(i * 0.07f, 2200f + i % 3 * 350f, 0.5f * (1f - i * 0.05f), 0.3f, 14f);
-        return b.Build("CoinsPaid", 0.4f);
+        return b.Build("CoinsPaid", 0.3f);
     });
 
     private static readonly Lazy<AudioClip> WhooshClip = new(() => new ClipBuilder(0.75f)
