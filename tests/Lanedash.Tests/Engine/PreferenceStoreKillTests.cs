@@ -6,6 +6,7 @@ using Lanedash.Tests.Host;
 namespace Lanedash.Tests.Engine;
 
 /// <summary>The real game, killed with SIGKILL while it writes its store every frame, never leaves a broken file.</summary>
+[Trait("Speed", "Slow")]
 public sealed class PreferenceStoreKillTests : IDisposable
 {
     private const int Writes = 3000;

@@ -11,6 +11,7 @@ namespace Lanedash.Tests.Hardening;
 /// random moments: after every kill the saved progress must read back whole and hold a state
 /// the loop could really have reached from the one before.
 /// </summary>
+[Trait("Speed", "Slow")]
 public class CrashSafetyTests
 {
     private const int Kills = 100;

@@ -95,6 +95,7 @@ public sealed class SingleGameTests : IDisposable
 }
 
 /// <summary>The second copy started for a window: the message in a small window, then the same exit. Runs with the window tests, on its own.</summary>
+[Trait("Speed", "Slow")]
 [Collection(nameof(Lanedash.Tests.Host.WindowSmokeTests))]
 public sealed class SingleGameWindowTests : IDisposable
 {

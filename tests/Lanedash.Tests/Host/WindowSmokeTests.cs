@@ -8,6 +8,7 @@ namespace Lanedash.Tests.Host;
 public sealed class WindowTestsAlone;
 
 /// <summary>Opens the real window under Xvfb, draws the gameplay scene and checks the screenshot shows something.</summary>
+[Trait("Speed", "Slow")]
 [Collection(nameof(WindowSmokeTests))]
 public sealed class WindowSmokeTests : IDisposable
 {

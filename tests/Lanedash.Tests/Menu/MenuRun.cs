@@ -12,10 +12,7 @@ internal sealed class MenuRun : IDisposable
 {
     public MenuRun(Action<PreferenceStore>? prefs = null, bool offline = false)
     {
-        Game = new TestGame(offline: offline);
-        prefs?.Invoke(Game.Engine.Prefs);
-        Game.StartIn("Menu");
-        Game.Frames(1);
+        Game = GameRun.Start("Menu", frames: 1, offline: offline, prepare: g => prefs?.Invoke(g.Engine.Prefs));
     }
 
     public TestGame Game { get; }

@@ -3,6 +3,7 @@ using Lanedash.Game.Session;
 
 namespace Lanedash.Tests.Rules;
 
+[Trait("Speed", "Slow")]
 public class CampaignAutopilotTests
 {
     public static TheoryData<int> Levels()

@@ -1,5 +1,4 @@
 using Lanedash.Engine;
-using Lanedash.Game.Frontend;
 using Lanedash.Game.Session;
 using Lanedash.Tests.Support;
 
@@ -8,22 +7,10 @@ namespace Lanedash.Tests.Rules;
 /// <summary>Starts the real gameplay scene headless for the mission rules, with the game's statics set first.</summary>
 internal static class RulesRun
 {
-    public static TestGame Start(int mode, int level = 0, bool autopilot = false, int seed = 1, bool movesOn = false, params (string Key, int Value)[] prefs)
-    {
-        var game = new TestGame(seed: seed);
-        GuiManager.Mode = mode;
-        if (level != 0) game.Engine.Prefs.SetInt("levelNumber", level);
-        foreach (var (key, value) in prefs) game.Engine.Prefs.SetInt(key, value);
-        game.StartIn("GamePlay");
-        Autopilot.Engaged = autopilot;
-        Autopilot.MovesOn = movesOn;
-        game.Frames(2);
-        return game;
-    }
+    public static TestGame Start(int mode, int level = 0, bool autopilot = false, int seed = 1, bool movesOn = false, params (string Key, int Value)[] prefs) =>
+        GameRun.Start("GamePlay", mode, level, prefs, frames: 2, autopilot: autopilot, movesOn: movesOn, seed: seed);
 
     public static GameObject Car => PlayerCollision.instance.GameObject;
-
-    public static int Count(this TestGame game, string line) => game.Log.Count(l => l == line);
 
     /// <summary>The pickups of a group (the campaign's coins or stars), in order along the road.</summary>
     public static List<GameObject> Pickups(GameObject group)

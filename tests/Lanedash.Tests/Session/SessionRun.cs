@@ -1,8 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Ads;
-using Lanedash.Game.Frontend;
 using Lanedash.Game.Session;
-using Lanedash.Platform.Traffic;
 using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Session;
@@ -20,31 +18,14 @@ internal static class SessionRun
         Start(mode, level, emptyRoad, fps, prepare: null, prefs);
 
     /// <summary>As above; <paramref name="prepare"/> sees the game before it starts (to put files in its data folder).</summary>
-    public static TestGame Start(int mode, int level, bool emptyRoad, int fps, Action<TestGame>? prepare, params (string Key, int Value)[] prefs)
-    {
-        var game = new TestGame(fps: fps);
-        prepare?.Invoke(game);
-        GuiManager.Mode = mode;
-        if (level != 0) game.Engine.Prefs.SetInt("levelNumber", level);
-        foreach (var (key, value) in prefs) game.Engine.Prefs.SetInt(key, value);
-        game.StartIn("GamePlay");
-        if (emptyRoad)
-        {
-            var traffic = new List<HighwayTraffic>();
-            game.Engine.Scenes.Active!.FindAll(traffic);
-            foreach (var t in traffic) t.Cars.Clear();
-        }
-        game.Frames(2);
-        return game;
-    }
+    public static TestGame Start(int mode, int level, bool emptyRoad, int fps, Action<TestGame>? prepare, params (string Key, int Value)[] prefs) =>
+        GameRun.Start("GamePlay", mode, level, prefs, frames: 2, emptyRoad: emptyRoad, fps: fps, prepare: prepare);
 
     public static GameManager Gm => GameManager.instance;
     public static LevelManager Lm => LevelManager.instance;
 
     /// <summary>The build index of the active scene.</summary>
     public static int SceneIndex(this TestGame game) => game.Engine.Scenes.Active!.BuildIndex;
-
-    public static int Count(this TestGame game, string line) => game.Log.Count(l => l == line);
 
     /// <summary>Takes the ad manager away, as on a machine where it failed to come up.</summary>
     public static void WithoutAdManager() => AdsManager_MS.Instance = null!;

@@ -53,6 +53,9 @@ public sealed class TestGame : IDisposable
 
     public bool Logged(string line) => _log.Contains(line);
 
+    /// <summary>How many times <paramref name="line"/> was logged.</summary>
+    public int Count(string line) => _log.Count(l => l == line);
+
     /// <summary>
     /// Reads and runs an automation script on this game, headless, from where the game is now
     /// (a game not yet started starts in the scene the script loads, else in scene 0).
