@@ -95,20 +95,18 @@ public static class GameProcess
 
     /// <summary>
     /// The build copied where any user may read it: the tests' own folder may sit under a home
-    /// only root can enter. Removed when the test run ends.
+    /// only root can enter. One folder per build, refreshed by each test run, so runs do not pile up copies.
     /// </summary>
     private static readonly Lazy<string> OtherUserDll = new(() =>
     {
-        string copy = Directory.CreateTempSubdirectory("lanedash-anyone-").FullName;
+        string name = "lanedash-anyone-" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(AppContext.BaseDirectory)))[..12];
+        string copy = Path.Combine(Path.GetTempPath(), name);
+        Directory.CreateDirectory(copy);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy, (UnixFileMode)0b111_101_101);
         foreach (var dir in Directory.GetDirectories(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, dir)));
         foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file)));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(copy, recursive: true); } catch (IOException) { }
-        };
+            File.Copy(file, Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file)), overwrite: true);
         return Path.Combine(copy, "Lanedash.dll");
     });
 
