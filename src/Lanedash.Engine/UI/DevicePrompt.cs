@@ -7,9 +7,17 @@ public sealed class DevicePrompt : Behaviour
     public string Keys = "";
     public string Pad = "";
 
+    /// <summary>What it says while the mouse is in use; null for the keys' text.</summary>
+    public string? Pointer;
+
     protected override void Update()
     {
         if (Label is null) return;
-        Label.Text = GameEngine.Current.Ui.Focus.LastDevice == InputDevice.Gamepad ? Pad : Keys;
+        Label.Text = GameEngine.Current.Ui.Focus.LastDevice switch
+        {
+            InputDevice.Gamepad => Pad,
+            InputDevice.Pointer => Pointer ?? Keys,
+            _ => Keys,
+        };
     }
 }

@@ -38,6 +38,14 @@ internal static class MainMenuPanel
         MenuRow(menu, "Settings", "SETTINGS", 1, gui, nameof(GuiManager.openSetting), b => MenuIcons.Gear(b, 36, MenuPalette.AccentLight, MenuPalette.Card));
         MenuRow(menu, "FreeCoins", "FREE COINS", 2, gui, nameof(GuiManager.FreeCoinsAd), b => MenuIcons.Video(b, 38, MenuPalette.AccentLight, MenuPalette.Card));
 
+        // How the menus go without a mouse, in the words of the device last used; gone while the mouse is.
+        var hint = Label(menu, "KeysHint", "", TopLeft, new(560, 26), new(60, 582), 17, MenuPalette.TextMuted, TextAlign.MiddleLeft);
+        var prompt = hint.GameObject.AddComponent<DevicePrompt>();
+        prompt.Label = hint;
+        prompt.Keys = "Arrows or Tab move   Enter selects   Esc goes back";
+        prompt.Pad = "D-pad moves   A selects   B goes back";
+        prompt.Pointer = "";
+
         var bar = Node(menu, "Shortcuts", BottomRight, new(636, 110), new(-24, -24));
         Shortcut(bar, 0, "RateUs", "Rate us", gui, nameof(GuiManager.ShowRateUsPanel), b => MenuIcons.Star(b, 40, MenuPalette.Gold));
         Shortcut(bar, 1, "MoreGames", "More games", gui, nameof(GuiManager.moreGames), b => MenuIcons.Grid(b, 34, MenuPalette.Icon));
