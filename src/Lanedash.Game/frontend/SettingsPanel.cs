@@ -27,6 +27,9 @@ public sealed class SettingsPanel : Behaviour
 
     public static readonly int[] FrameCaps = [30, 60, 120, 0];
 
+    private static readonly int[] GhostChoices = [(int)GhostRuns.Off, (int)GhostRuns.Career, (int)GhostRuns.Everywhere];
+    private static readonly string[] GhostNames = ["Off", "Career", "Career + drive"];
+
     public static readonly IReadOnlyList<Row> Rows =
     [
         Switch(DisplayPage, "Fullscreen", o => o.Fullscreen, o => o with { Fullscreen = !o.Fullscreen }),
@@ -34,6 +37,7 @@ public sealed class SettingsPanel : Behaviour
         Switch(DisplayPage, "Vsync", o => o.Vsync, o => o with { Vsync = !o.Vsync }),
         new(DisplayPage, "Frame cap", o => o.FrameCap == 0 ? "Unlimited" : $"{o.FrameCap} FPS", (o, d) => o with { FrameCap = Step(FrameCaps, o.FrameCap, d) }, false),
         new(DisplayPage, "Interface scale", ShowInterfaceScale, (o, d) => o with { InterfaceScale = Math.Clamp(o.InterfaceScale + 10 * d, 80, 150) }, false),
+        new(DisplayPage, "Ghost of your best", o => GhostNames[Math.Clamp((int)o.Ghost, 0, GhostNames.Length - 1)], (o, d) => o with { Ghost = (GhostRuns)Step(GhostChoices, (int)o.Ghost, d) }, false),
         Volume("Master volume", o => o.MasterVolume, (o, v) => o with { MasterVolume = v }),
         Volume("Music", o => o.MusicVolume, (o, v) => o with { MusicVolume = v }),
         Volume("Effects", o => o.EffectsVolume, (o, v) => o with { EffectsVolume = v }),

@@ -87,6 +87,7 @@ public static class GamePlayScene
         tape.Score = score;
         tape.Game = gm;
         tape.Camera = camera.Transform;
+        scene.Create("Ghost").AddComponent<GhostCar>().Tape = tape;
         // Last on the canvas: drawn over everything the replayed run shows.
         tape.Overlay = ReplayOverlay.Build(ui);
         gm.levelFailMenu.GetComponent<FailedPanel>()!.Score = score;

@@ -27,13 +27,19 @@ public sealed class RunTape : Behaviour
     private Action<InputState, float, bool>? _onSeen;
     private int _frame = -1, _crashFrame = -1;
     private float _nextPathTime;
-    private bool _ended;
+    private bool _ended, _driving;
 
     /// <summary>Whether this run is a replay being played.</summary>
     public bool Playing { get; private set; }
 
     /// <summary>Frames of the run so far (0 in its first).</summary>
     public int Frame => _frame;
+
+    /// <summary>
+    /// Scaled seconds since the car was first free to drive (the run under way, the briefing
+    /// closed): the clock a run's path is kept on and a ghost follows it by.
+    /// </summary>
+    public float DrivingTime { get; private set; }
 
     protected override void Awake() => CatchAll.Run(this, static t =>
     {
@@ -96,12 +102,13 @@ public sealed class RunTape : Behaviour
     {
         _frame++;
         if (_crashFrame < 0 && Run.Crashed) _crashFrame = _frame;
-        if (_recording is { } r && Run.PlayerCar is { } car)
+        if (!_driving && Run.Running && Run.Car?.Body is { IsKinematic: false }) _driving = true;
+        if (_driving) DrivingTime += Time.DeltaTime;
+        if (_driving && _recording is { } r && Run.PlayerCar is { } car)
         {
-            // The car's path on the run's own clock, for a ghost to follow.
-            float now = Time.TimeSinceLevelLoad;
+            // The car's path on the driving clock, for a ghost to follow.
             var p = car.Transform.Position;
-            while (_nextPathTime <= now)
+            while (_nextPathTime <= DrivingTime)
             {
                 r.Path.Add(new Vector2(p.X, p.Z));
                 _nextPathTime += Replay.PathStep;

@@ -37,6 +37,9 @@ public sealed record DesktopOptions
 
     public bool HighContrastHud { get; init; }
 
+    /// <summary>Where a ghost of the best run drives beside the player.</summary>
+    public GhostRuns Ghost { get; init; } = GhostRuns.Career;
+
     /// <summary>Keys and gamepad buttons of the game's actions.</summary>
     public ControlOptions Controls { get; init; } = new();
 }

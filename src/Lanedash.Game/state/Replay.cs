@@ -39,7 +39,7 @@ public sealed record Replay
 
     private static ReadOnlySpan<byte> Magic => "LDRP"u8;
 
-    /// <summary>Seconds of run time between two points of the car's path.</summary>
+    /// <summary>Seconds of driving between two points of the car's path (from the moment the car was free to drive).</summary>
     public const float PathStep = 0.05f;
 
     /// <summary>The version of the game that recorded it; another version's replay is not played.</summary>
@@ -70,7 +70,10 @@ public sealed record Replay
     public ReplayOutcome Outcome { get; set; }
 
     /// <summary>The world or level it was driven in: "snow", "forest", "desert" or "level-7".</summary>
-    public string Tag => Mode == 4 ? $"level-{Level}" : RecordsStore.WorldOf(Mode) ?? $"mode-{Mode}";
+    public string Tag => TagOf(Mode, Level);
+
+    /// <summary>The name of the world of a free mode, or of the campaign level.</summary>
+    public static string TagOf(int mode, int level) => mode == 4 ? $"level-{level}" : RecordsStore.WorldOf(mode) ?? $"mode-{mode}";
 
     public byte[] ToBytes()
     {
