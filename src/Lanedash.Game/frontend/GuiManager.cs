@@ -210,7 +210,10 @@ public sealed partial class GuiManager : Behaviour
         }
         CatchAll.Run(this, static g =>
         {
-            g.coin_collect.SetNumber(CoinBalance.Pay(1000));
+            int balance = CoinBalance.Pay(1000);
+            g.coin_collect.SetNumber(balance);
+            // The coin bar's number is all that changes otherwise.
+            Notice.Show($"+1000 coins, {balance} in all");
         });
     }
 

@@ -34,6 +34,7 @@ public static class BootScene
         bar.Bar = fill.GameObject.Parent;
         splash.PrivacyPanel = ConsentPanel.Build(canvasObject, splash);
         StartNotice.Build(canvasObject);
+        NoticeToast.Build(canvasObject);
         // The menu's loop starts on the splash and plays on into the menu.
         scene.Create("SplashSound").AddComponent<SceneSound>().Song = Songs.Menu;
     }

@@ -90,6 +90,9 @@ public static class GamePlayScene
         scene.Create("Ghost").AddComponent<GhostCar>().Tape = tape;
         // Last on the canvas: drawn over everything the replayed run shows.
         tape.Overlay = ReplayOverlay.Build(ui);
+        var go = gmObject.AddComponent<GoLabel>();
+        (go.Sign, go.Label) = (goSign.GetComponent<MeshRenderer>()!, HudBuilder.GoLabel(ui));
+        NoticeToast.Build(ui);
         gm.levelFailMenu.GetComponent<FailedPanel>()!.Score = score;
 
         var intro = gmObject.AddComponent<GameplayIntro>();
@@ -149,6 +152,11 @@ public static class GamePlayScene
         turn.m_Rigidbody = world.PlayerVehicle.GetComponent<Rigidbody>()!;
         hud.SteerLeft.Press(turn, nameof(HighwayTurn.SlideLeft)).Release(turn, nameof(HighwayTurn.Slide));
         hud.SteerRight.Press(turn, nameof(HighwayTurn.SlideRight)).Release(turn, nameof(HighwayTurn.Slide));
+        Light(hud.GasBtn, gas, null, 0, Color.Hex(0x1E8A45));
+        Light(hud.LeftBrakeBtn, hud.LeftBrakeBtn.GetComponent<PedalButton>(), null, 0, Color.Hex(0x9E2A22));
+        Light(hud.RightBrakeBtn, rightBrake, null, 0, Color.Hex(0x9E2A22));
+        Light(hud.SteerLeft.GameObject, null, turn, -1, Color.White.WithAlpha(0.55f));
+        Light(hud.SteerRight.GameObject, null, turn, 1, Color.White.WithAlpha(0.55f));
         var controls = hud.Controls;
         // Keys steer only while the on-screen controls are up, as the buttons do; letting go always ends the push.
         world.Driver.Steer = direction =>
@@ -168,6 +176,12 @@ public static class GamePlayScene
         run.NeedleFullScaleKmh = HudBuilder.DialFullScaleKmh;
         HighwayAdaptations.Apply(run);
         run.GameOver += gm.CallFail;
+    }
+
+    private static void Light(GameObject button, PedalButton? pedal, HighwayTurn? turn, int direction, Color lit)
+    {
+        var light = button.AddComponent<LitWhileHeld>();
+        (light.Pedal, light.Turn, light.Direction, light.Image, light.Lit) = (pedal, turn, direction, button.GetComponent<UIImage>()!, lit);
     }
 
     private static PedalButton Pedal(GameObject button, PedalKind kind, CarController car)

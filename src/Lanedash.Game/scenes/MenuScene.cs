@@ -32,6 +32,7 @@ public static class MenuScene
         gui.RateusPanel = MenuDialogs.RateUs(canvasObject, gui);
         gui.quitPanel = MenuDialogs.Quit(canvasObject, gui);
         gui.loadPanel = MenuDialogs.Loading(canvasObject);
+        NoticeToast.Build(canvasObject);
 
         scene.Create("MenuKeys").AddComponent<MenuKeyboard>().gui = gui;
         var sound = scene.Create("MenuSound");

@@ -22,6 +22,9 @@ public sealed class HighwayTurn : Behaviour
     private bool left;
     private bool right;
 
+    /// <summary>The side being pushed: -1 left, 1 right, 0 none.</summary>
+    public int Direction => left ? -1 : right ? 1 : 0;
+
     public void SlideLeft()
     {
         left = true;

@@ -43,7 +43,7 @@ public sealed class DesktopHost : IDisposable
         // Input is polled between the batches too, so presses shorter than a frame are seen.
         _scene.BetweenFlushes = _reader.Poll;
         _ui.Between = _reader.Poll;
-        engine.OpenUrl = UrlOpener.Open;
+        engine.OpenUrl = url => UrlOpener.OpenOrTell(url, engine);
         engine.SaveScreenshot = SaveScreenshot;
         engine.SetClipboardText = Raylib.SetClipboardText;
     }
@@ -202,7 +202,12 @@ public sealed class DesktopHost : IDisposable
         {
             string name = "Lanedash-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
             string path = Path.Combine(_dataFolder, name);
-            if (SaveScreenshot(path)) EngineLog.Write($"Screenshot saved to {path}");
+            if (SaveScreenshot(path))
+            {
+                EngineLog.Write($"Screenshot saved to {path}");
+                Notice.Show($"Screenshot saved: {name}");
+            }
+            else Notice.Show("The screenshot could not be saved");
         }
     }
 

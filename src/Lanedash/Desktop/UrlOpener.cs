@@ -8,6 +8,29 @@ public static class UrlOpener
 {
     public static void Open(string url) => Start(url)?.Dispose();
 
+    /// <summary>
+    /// Opens the address; when no opener starts, or it gives up (no browser), the address goes
+    /// on the clipboard and the screen says so, on <paramref name="engine"/>'s main thread.
+    /// </summary>
+    public static void OpenOrTell(string url, GameEngine engine, string? opener = null)
+    {
+        var process = Start(url, opener);
+        if (process is null)
+        {
+            Notice.PageNotOpened(url);
+            return;
+        }
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) =>
+        {
+            int code;
+            try { code = process.ExitCode; }
+            catch (InvalidOperationException) { code = 0; }
+            process.Dispose();
+            if (code != 0) engine.Post(() => Notice.PageNotOpened(url));
+        };
+    }
+
     /// <summary>Starts the opener (or <paramref name="opener"/> in its place, on Linux and macOS); null when the address is refused or nothing started.</summary>
     internal static Process? Start(string url, string? opener = null)
     {

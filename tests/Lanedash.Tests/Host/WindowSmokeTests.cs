@@ -87,6 +87,8 @@ public sealed class WindowSmokeTests : IDisposable
         var saved = Directory.GetFiles(_dir, "Lanedash-*.png");
         Assert.Single(saved);
         Assert.Contains($"Screenshot saved to {saved[0]}", run.Stdout);
+        // ...and the screen says so, with the file's name.
+        Assert.Contains($"Notice: Screenshot saved: {Path.GetFileName(saved[0])}", run.Stdout);
         Assert.Equal((640, 360), (PngImage.Read(saved[0]).Width, PngImage.Read(saved[0]).Height));
         // Borderless fullscreen covers the whole (virtual) display.
         var fullscreen = PngImage.Read(full);

@@ -50,6 +50,14 @@ public static class HudBuilder
         return hud;
     }
 
+    /// <summary>The start's "GO!": heavy green lettering with a dark edge, under the start lights; hidden until green.</summary>
+    public static GameObject GoLabel(GameObject canvas)
+    {
+        var label = Label(canvas, "GO Label", "GO!", new(0.5f, 0f), new(520, 150), new(0, 190), 132f, Go, bold: true, shadow: true);
+        label.GameObject.SetActive(false);
+        return label.GameObject;
+    }
+
     private static GameObject Counters(GameObject root, Hud hud)
     {
         var bar = Node(root, "Counters", new(1f, 0f), new(330, 60), new(-20, 20));

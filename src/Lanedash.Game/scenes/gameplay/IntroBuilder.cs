@@ -65,27 +65,15 @@ public static class IntroBuilder
     }
 
     /// <summary>
-    /// A glowing "GO!" built of blocks, for the start of the run. Its renderer starts off; the
-    /// intro turns it on at green and the start sequence turns it off again.
+    /// The "GO!" sign's object for the start of the run. Its renderer starts off; the intro turns
+    /// it on at green and the start sequence turns it off again. It draws nothing itself: the
+    /// HUD letters "GO!" solid while it is on (see GoLabel), since letters of thin 3D bars read
+    /// as outlines from the chase camera.
     /// </summary>
     public static GameObject GoSign()
     {
         var sign = new GameObject("GoTxt");
-        var mb = new MeshBuilder();
-        var green = Go;
-        var edge = Color.Hex(0x1E8A45);
-        // Letters in the sign's x-y plane, left to right along +x, read by a camera looking down +z.
-        void Bar(float x, float y, float w, float h) => mb.Box(new Vector3(x, y, 0), new Vector3(w, h, 0.35f), green, edge, edge);
-        // G
-        Bar(-2.2f, 1.0f, 1.6f, 0.36f); Bar(-2.82f, 0f, 0.36f, 2.3f); Bar(-2.2f, -1.0f, 1.6f, 0.36f);
-        Bar(-1.58f, -0.5f, 0.36f, 1.1f); Bar(-1.8f, -0.05f, 0.8f, 0.32f);
-        // O
-        Bar(0f, 1.0f, 1.6f, 0.36f); Bar(0f, -1.0f, 1.6f, 0.36f); Bar(-0.62f, 0f, 0.36f, 2.3f); Bar(0.62f, 0f, 0.36f, 2.3f);
-        // !
-        Bar(1.7f, 0.25f, 0.4f, 1.5f); Bar(1.7f, -1.0f, 0.4f, 0.36f);
         var renderer = sign.AddComponent<MeshRenderer>();
-        renderer.Mesh = mb.Build("Go Sign");
-        renderer.SharedMaterial = new Material("Go Sign") { Unlit = true, Emission = Color.Hex(0x1D6E38) };
         renderer.CastsShadow = false;
         renderer.Enabled = false;
         var pop = new AnimationClip("Pop", 0.45f);

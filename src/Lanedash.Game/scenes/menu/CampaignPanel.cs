@@ -27,6 +27,10 @@ internal static class CampaignPanel
         var board = Card(panel, "Board", Center, new(Columns * (Tile + Gap) + 46, 3 * (Tile + Gap) + 46), new(0, 50),
             MenuPalette.Panel, MenuPalette.PanelBottom, 30f);
         gui.levels = new GameObject[LevelCount];
+        var marks = panel.AddComponent<CareerMarks>();
+        marks.Done = new GameObject[LevelCount];
+        marks.Entries = new UIImage[LevelCount];
+        (marks.DoneColor, marks.DoneBottom, marks.OpenColor, marks.OpenBottom) = (MenuPalette.Go, MenuPalette.GoBottom, MenuPalette.Accent, MenuPalette.AccentBottom);
         gui.locks = new GameObject[LevelCount - 1];
         for (int i = 0; i < LevelCount; i++)
         {
@@ -37,14 +41,26 @@ internal static class CampaignPanel
                 gui, nameof(GuiManager.selectLevel), level, Accent, 38);
             entry.GameObject.GetComponent<UIImage>()!.CornerRadius = 18f;
             gui.levels[i] = entry.GameObject;
+            marks.Done[i] = DoneBadge(entry.GameObject);
+            marks.Entries[i] = entry.GameObject.GetComponent<UIImage>()!;
             if (i == 0)
             {
                 entry.IsDefault = true;
                 continue;
             }
             entry.GameObject.SetActive(false);
-            gui.locks[i - 1] = ModePanels.LockMark(slot);
+            gui.locks[i - 1] = ModePanels.LockMark(slot, $"Level {level} opens when you finish level {level - 1}");
         }
         return panel;
+    }
+
+    /// <summary>A finished level's mark: a tick on a dark disc in the tile's corner, hidden until the level is done.</summary>
+    private static GameObject DoneBadge(GameObject entry)
+    {
+        var badge = Node(entry, "Done", TopRight, new(30, 30), new(-4, 4), active: false);
+        Image(badge, MenuPalette.TextDark, 15f).Ellipse = true;
+        Box(badge, "Short", Center, new(9, 4), new(-4, 2), MenuPalette.Text, 2f, 45f);
+        Box(badge, "Long", Center, new(16, 4), new(3, -1), MenuPalette.Text, 2f, -50f);
+        return badge;
     }
 }

@@ -103,14 +103,17 @@ internal static class ModePanels
     }
 
     /// <summary>The lock mark over a slot.</summary>
-    public static GameObject LockMark(GameObject slot)
+    public static GameObject LockMark(GameObject slot, string message = "Locked")
     {
         // The whole tile answers a press while it is locked; the icon sits in its middle.
         var mark = Fill(slot, "Lock");
         mark.AddComponent<UIImage>().Color = Color.Clear;
         var locked = mark.AddComponent<LockedLevel>();
+        locked.Message = message;
         mark.AddComponent<UIButton>().Click(locked, nameof(LockedLevel.Pressed));
-        MenuIcons.Lock(Node(mark, "Icon", Center, new(44, 44), new(0, 8)), 40, MenuPalette.TextMuted, MenuPalette.Slot);
+        var icon = Node(mark, "Icon", Center, new(44, 44), new(0, 8));
+        MenuIcons.Lock(icon, 40, MenuPalette.TextMuted, MenuPalette.Slot);
+        locked.Icon = icon.GetComponent<RectTransform>();
         return mark;
     }
 }
