@@ -21,6 +21,11 @@ public sealed class PassBySound : Behaviour
     /// <summary>Whooshes played so far.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Where the last one was panned, -1 left to 1 right, and how loud it was played (0 to 1).</summary>
+    public float LastPan { get; private set; }
+
+    public float LastGain { get; private set; }
+
     protected override void Update()
     {
         var traffic = Traffic;
@@ -45,7 +50,9 @@ public sealed class PassBySound : Behaviour
             float closing = MathF.Abs(player.ForwardSpeed - car.Speed);
             float near = Math.Clamp(1f - (MathF.Abs(side) - 2f) / (Reach - 2f), 0.2f, 1f);
             float gain = near * Math.Clamp(closing / 20f, 0.25f, 1f);
-            GameEngine.Current.Audio.Play(SoundBank.Whoosh, MixGroup.Driving, gain * 0.9f, MathF.Sign(side) * 0.75f, 0.85f + Math.Clamp(closing / 60f, 0f, 0.4f));
+            LastPan = MathF.Sign(side) * 0.75f;
+            LastGain = gain;
+            GameEngine.Current.Audio.Play(SoundBank.Whoosh, MixGroup.Driving, gain * 0.9f, LastPan, 0.85f + Math.Clamp(closing / 60f, 0f, 0.4f));
             Count++;
         }
     }

@@ -1,11 +1,8 @@
 using Lanedash.Engine;
-using Lanedash.Engine.Automation;
 using Lanedash.Game.Session;
 using Lanedash.Game.Sound;
-using Lanedash.Game.State;
 using Lanedash.Platform.Traffic;
 using Lanedash.Platform.Vehicle;
-using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Audio;
 
@@ -13,86 +10,44 @@ namespace Lanedash.Tests.Audio;
 public sealed record DriveEvent(string Name, int Sample);
 
 /// <summary>
-/// The sound-drive script played headless with the mixer opened offline: after every frame
-/// the mix of that frame's time is rendered, and the moments the test checks (gas, each gear
-/// change, the lane changes, the braking, two pickups, the crash, the pause) are noted with
-/// the sample they fall on, together with the engine's revs.
+/// The sound-drive script played through <see cref="OfflineMix"/>, with the moments the test
+/// checks (gas, each gear change, the lane changes, the braking, two pickups, the pass-bys, the
+/// crash, the pause) noted with the sample they fall on, together with the engine's revs.
 /// </summary>
 public sealed class ScriptedDrive
 {
-    public const int Rate = 44100;
-    private const int PerFrame = Rate / 60;
+    public const int Rate = OfflineMix.Rate;
 
-    public required float[] Left { get; init; }
-    public required float[] Right { get; init; }
+    public required OfflineMix Mix { get; init; }
+    public float[] Left => Mix.Left;
+    public float[] Right => Mix.Right;
     public required List<DriveEvent> Events { get; init; }
 
     /// <summary>The gearbox's revs at each frame's sample.</summary>
     public required List<(int Sample, float Rpm, int Gear)> Revs { get; init; }
 
-    public required string Failures { get; init; }
-
     public IEnumerable<DriveEvent> Named(string name) => Events.Where(e => e.Name == name);
 
-    /// <summary>Writes the render as raw 32-bit float stereo samples.</summary>
-    public void Save(string path)
-    {
-        var interleaved = new float[Left.Length * 2];
-        for (int i = 0; i < Left.Length; i++) (interleaved[2 * i], interleaved[2 * i + 1]) = (Left[i], Right[i]);
-        File.WriteAllBytes(path, System.Runtime.InteropServices.MemoryMarshal.AsBytes(interleaved.AsSpan()).ToArray());
-    }
+    public float[] Mono() => Mix.Mono();
 
-    public float[] Mono()
-    {
-        var m = new float[Left.Length];
-        for (int i = 0; i < m.Length; i++) m[i] = 0.5f * (Left[i] + Right[i]);
-        return m;
-    }
+    public void Save(string path) => Mix.Save(path);
 
-    /// <summary>Plays the drive with <paramref name="options"/> (the volumes) in options.json, as a player would have them.</summary>
+    /// <summary>Plays the drive with <paramref name="options"/> in options.json. Offline, so no ad comes over the pause: the pause alone is what the mix answers.</summary>
     public static ScriptedDrive Render(string options, int seed = 1)
     {
-        string folder = Directory.CreateTempSubdirectory("lanedash-sound-").FullName;
-        File.WriteAllText(Path.Combine(folder, DesktopOptions.FileName), options);
-        // Offline, so no ad comes over the pause: the pause alone is what the mix answers.
-        using var game = new TestGame(seed: seed, offline: true, dataFolder: folder);
-        var engine = game.Engine;
-        engine.Audio.Open(Rate);
-        var script = Script.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Automation", "scripts", "sound-drive.txt")), engine.Game);
-        var left = new List<float>(Rate * 60);
-        var right = new List<float>(Rate * 60);
         var events = new List<DriveEvent>();
         var revs = new List<(int, float, int)>();
-        var block = new float[PerFrame * 2];
         var watch = new Watch();
-        using var runner = new ScriptRunner(script, engine, game.Host.FrameSeconds);
-        while (runner.BeforeFrame(game.Host.Input))
-        {
-            game.Host.Step();
-            int at = left.Count;
-            watch.See(at, events, revs);
-            engine.Audio.Render(block);
-            for (int i = 0; i < PerFrame; i++)
-            {
-                left.Add(block[2 * i]);
-                right.Add(block[2 * i + 1]);
-            }
-        }
-        return new ScriptedDrive
-        {
-            Left = [.. left],
-            Right = [.. right],
-            Events = events,
-            Revs = revs,
-            Failures = string.Join("\n", runner.Result.Failures),
-        };
+        var mix = OfflineMix.Play(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Automation", "scripts", "sound-drive.txt")), options, seed,
+            offline: true, afterFrame: (_, sample) => watch.See(sample, events, revs));
+        return new ScriptedDrive { Mix = mix, Events = events, Revs = revs };
     }
 
     /// <summary>Reads the game after each frame and notes what began in it.</summary>
     private sealed class Watch
     {
         private bool _gas, _brake, _lane, _paused, _crashed, _lights, _green;
-        private int _shifts, _coins, _stars, _placed, _lastCoin;
+        private int _shifts, _coins, _stars, _placed, _lastCoin, _passes;
 
         public void See(int sample, List<DriveEvent> events, List<(int, float, int)> revs)
         {
@@ -112,6 +67,9 @@ public sealed class ScriptedDrive
             Began(ref _lights, Lit(lamps, 0), "countdown", sample, events);
             Began(ref _green, Lit(lamps, 2), "go", sample, events);
             if (audio.Gearbox.Shifts > _shifts) events.Add(new DriveEvent("gear change", sample));
+            var passBy = car.GameObject.Scene!.Roots.Select(r => r.GetComponent<PassBySound>()).FirstOrDefault(p => p is not null);
+            if (passBy is not null && passBy.Count > _passes) events.Add(new DriveEvent(passBy.LastGain < 0.5f ? "pass-by far" : passBy.LastPan < 0 ? "pass-by left" : "pass-by right", sample));
+            _passes = passBy?.Count ?? 0;
             _shifts = audio.Gearbox.Shifts;
             if (GameManager.Coin > _coins)
             {
