@@ -27,6 +27,21 @@ public sealed class DisplayOptionsWindowTests : IDisposable
         Assert.True(median >= slowestMedianMs, $"median frame {median} ms");
     }
 
+    [WindowFact]
+    public void The_settings_panel_s_fullscreen_switch_fills_the_display_and_is_kept()
+    {
+        File.WriteAllText(Path.Combine(_dir, "options.json"), """{ "windowWidth": 800, "windowHeight": 450 }""");
+        string before = Path.Combine(_dir, "window.png"), after = Path.Combine(_dir, "full.png"), script = Path.Combine(_dir, "s.txt");
+        File.WriteAllText(script, $"load Menu\nwait 1\nscreenshot {before}\nclick GuiManager.openSetting\nclick SettingsPanel.Flip 0\nframes 5\nscreenshot {after}\n");
+        var run = GameProcess.Run(["--data", _dir, "--script", script, "--fps", "30"], window: true, timeoutSeconds: 90);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
+        Assert.Equal((800, 450), (PngImage.Read(before).Width, PngImage.Read(before).Height));
+        // Borderless fullscreen covers the whole (virtual) display.
+        Assert.Equal((1280, 720), (PngImage.Read(after).Width, PngImage.Read(after).Height));
+        Assert.Contains("Display: fullscreen", run.Stdout);
+        Assert.Contains("\"fullscreen\": true", File.ReadAllText(Path.Combine(_dir, "options.json")));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
