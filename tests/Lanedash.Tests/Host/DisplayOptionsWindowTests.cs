@@ -2,6 +2,7 @@ namespace Lanedash.Tests.Host;
 
 /// <summary>The window carries out the display options the player saved: its size, the frame cap, vsync.</summary>
 [Trait("Speed", "Slow")]
+[Collection(nameof(WindowSmokeTests))]
 public sealed class DisplayOptionsWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lanedash-display-").FullName;

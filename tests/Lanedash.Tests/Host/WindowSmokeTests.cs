@@ -51,9 +51,10 @@ public sealed class WindowSmokeTests : IDisposable
         string script = Path.Combine(_dir, "load.txt"), stats = Path.Combine(_dir, "stats.txt");
         File.WriteAllText(script, "load Menu\nwait 1\nclick GuiManager.play\nclick GuiManager.selectCar\nclick GuiManager.OpenLongDriveMode\n" +
             "click GuiManager.OpenSnowMode\nexpect active GuiManager.loadPanel\nwait 8\nexpect scene GamePlay\nwait 2\n");
-        // The build runs on the clock and the script counts frames: held to 120 a second, a
-        // machine kept busy by other tests still finishes the build within the script's wait.
-        var run = GameProcess.Run(["--data", _dir, "--script", script, "--background-loads", "--frame-stats", stats, "--size", "640x360", "--fps", "30", "--no-vsync", "--max-fps", "120"], window: true, timeoutSeconds: 90);
+        // The build runs on the clock and the script counts frames: held to the step rate, as a
+        // player's display holds it, the script's 2 s between the build's start and its check
+        // are 2 s on the worker's clock, not a few frames drawn as fast as the renderer can.
+        var run = GameProcess.Run(["--data", _dir, "--script", script, "--background-loads", "--frame-stats", stats, "--size", "640x360", "--fps", "30", "--no-vsync", "--max-fps", "30"], window: true, timeoutSeconds: 90);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
         var figures = Figures(File.ReadAllText(stats));
         // The build and the second the panel holds the ready scene, then the frames after it takes over.
