@@ -30,12 +30,16 @@ public sealed class SettingsPanel : Behaviour
     private static readonly int[] GhostChoices = [(int)GhostRuns.Off, (int)GhostRuns.Career, (int)GhostRuns.Everywhere];
     private static readonly string[] GhostNames = ["Off", "Career", "Career + drive"];
 
+    /// <summary>The 3D resolution's choices, in percent of the window; 0 is automatic.</summary>
+    public static readonly int[] RenderScales = [50, 60, 70, 80, 90, 100, 0];
+
     public static readonly IReadOnlyList<Row> Rows =
     [
         Switch(DisplayPage, "Fullscreen", o => o.Fullscreen, o => o with { Fullscreen = !o.Fullscreen }),
         new(DisplayPage, "Window size", ShowWindowSize, StepWindowSize, false),
         Switch(DisplayPage, "Vsync", o => o.Vsync, o => o with { Vsync = !o.Vsync }),
         new(DisplayPage, "Frame cap", o => o.FrameCap == 0 ? "Unlimited" : $"{o.FrameCap} FPS", (o, d) => o with { FrameCap = Step(FrameCaps, o.FrameCap, d) }, false),
+        new(DisplayPage, "3D resolution", o => o.RenderScale == 0 ? "Auto" : $"{o.RenderScale} %", (o, d) => o with { RenderScale = Step(RenderScales, o.RenderScale, d) }, false),
         new(DisplayPage, "Interface scale", ShowInterfaceScale, (o, d) => o with { InterfaceScale = Math.Clamp(o.InterfaceScale + 10 * d, 80, 150) }, false),
         new(DisplayPage, "Ghost of your best", o => GhostNames[Math.Clamp((int)o.Ghost, 0, GhostNames.Length - 1)], (o, d) => o with { Ghost = (GhostRuns)Step(GhostChoices, (int)o.Ghost, d) }, false),
         Volume("Master volume", o => o.MasterVolume, (o, v) => o with { MasterVolume = v }),

@@ -22,6 +22,13 @@ public sealed record DesktopOptions
     /// <summary>Frames a second the window draws at most; 0 draws as many as it can.</summary>
     [OptionRange(0, 1000)] public int FrameCap { get; init; }
 
+    /// <summary>
+    /// How much of the window's width and height the 3D world is drawn at, in percent (50 to
+    /// 100), under a HUD that stays sharp; 0 (the default) lets the window choose to hold 60
+    /// frames a second. --render-scale on the command line goes before it.
+    /// </summary>
+    [OptionRange(0, 100)] public int RenderScale { get; init; }
+
     /// <summary>Size of the menus, panels and HUD, in percent.</summary>
     [OptionRange(80, 150)] public int InterfaceScale { get; init; } = 100;
 

@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly ScaledTarget _target = new();
     private RenderScale _scale = RenderScale.Auto();
+    private int _scalePercent;
     private long _frameStart;
     private double _busyMs;
     private readonly FontSet _fonts;
@@ -87,6 +88,7 @@ public sealed class DesktopHost : IDisposable
             {
                 host._frameStart = Stopwatch.GetTimestamp();
                 display.Apply(OptionsStore.Current.Options);
+                if (cli.RenderScale is null) host.FollowRenderScale(OptionsStore.Current.Options.RenderScale);
                 host.MaxFps = cli.MaxFps ?? display.FrameCap;
                 host.ReadDevices();
                 if (beforeFrame is not null && !beforeFrame(engine, host._input)) break;
@@ -131,6 +133,14 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (RendererProbe.HasGpu()) flags |= ConfigFlags.Msaa4xHint;
         return vsync ? flags | ConfigFlags.VSyncHint : flags;
+    }
+
+    /// <summary>The player's choice of 3D resolution (percent, 0 automatic), taken up when it changes.</summary>
+    private void FollowRenderScale(int percent)
+    {
+        if (percent == _scalePercent) return;
+        _scalePercent = percent;
+        _scale = percent == 0 ? RenderScale.Auto() : RenderScale.Fixed(percent / 100f);
     }
 
     /// <summary>The one place overlays join the window.</summary>
