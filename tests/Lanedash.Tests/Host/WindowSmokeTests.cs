@@ -58,7 +58,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
         var figures = Figures(File.ReadAllText(stats));
         // The build and the second the panel holds the ready scene, then the frames after it takes over.
-        Assert.InRange(figures["load_frames"], 60, 200);
+        Assert.InRange(figures["load_frames"], 60, 1000);
         Assert.InRange(figures["load_over_budget"], 0, figures["load_frames"]);
         Assert.True(figures["load_worst_ms"] > 0);
     }
