@@ -13,7 +13,7 @@ namespace Lanedash.Game.Scenes.Menu;
 /// </summary>
 internal static class SettingsPages
 {
-    private const float CardWidth = 680f, CardHeight = 600f, PageTop = 150f, RowHeight = 54f;
+    private const float CardWidth = 680f, CardHeight = 600f, PageTop = 150f, RowHeight = 48f;
 
     public static GameObject Build(GameObject canvas, GuiManager gui)
     {
