@@ -15,7 +15,7 @@ try
 {
     Task.WaitAll(runs);
 }
-catch (AggregateException ex) when (ex.InnerException is LoaderFuzz.FuzzFailure failure)
+catch (AggregateException ex) when (ex.InnerException is LoaderFuzz.FuzzFailureException failure)
 {
     Console.Error.WriteLine(failure.Message);
     return 1;

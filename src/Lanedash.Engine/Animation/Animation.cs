@@ -93,7 +93,7 @@ public sealed class Animation : Behaviour
         {
             if (comps[i] is not Behaviour b || b == this) continue;
             var m = DelayedCalls.Resolve(b.GetType(), method);
-            if (m is not null) GameEngine.Current.World.Invoke(b, m);
+            if (m is not null) World.Invoke(b, m);
         }
     }
 

@@ -56,7 +56,7 @@ public abstract class Behaviour : Component
     internal override void Awaken()
     {
         Callbacks = BehaviourCallbacks.Of(GetType());
-        GameEngine.Current.World.Run(this, static b => b.CallAwake(), "Awake");
+        World.Run(this, static b => b.CallAwake(), "Awake");
     }
 
     internal override void LiveChanged(bool isLive) => SetRegistered(isLive && Enabled);
@@ -74,13 +74,13 @@ public abstract class Behaviour : Component
         if (on)
         {
             world.Register(this);
-            world.Run(this, static b => b.OnEnable(), "OnEnable");
+            World.Run(this, static b => b.OnEnable(), "OnEnable");
         }
         else
         {
             world.Unregister(this);
             world.StopCoroutines(this);
-            world.Run(this, static b => b.OnDisable(), "OnDisable");
+            World.Run(this, static b => b.OnDisable(), "OnDisable");
         }
     }
 
@@ -90,7 +90,7 @@ public abstract class Behaviour : Component
         var world = GameEngine.Current.World;
         world.Scheduler.CancelAll(this);
         world.StopCoroutines(this);
-        world.Run(this, static b => b.OnDestroy(), "OnDestroy");
+        World.Run(this, static b => b.OnDestroy(), "OnDestroy");
     }
 
     /// <summary>Calls the method of this behaviour named <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds.</summary>
@@ -106,6 +106,7 @@ public abstract class Behaviour : Component
     /// <summary>Runs a timed sequence owned by this behaviour. It runs to its first wait at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => GameEngine.Current.World.StartCoroutine(this, routine);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A behaviour stops its sequences; scripts call it on the behaviour.")]
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is not null) routine.Stop();

@@ -10,7 +10,7 @@ internal sealed class BehaviourCallbacks
 
     public bool Start, Update, FixedUpdate, LateUpdate, Trigger, Collision, Focus;
 
-    /// <summary>The type's <see cref="ExecutionOrder"/>, 0 without one.</summary>
+    /// <summary>The type's <see cref="ExecutionOrderAttribute"/>, 0 without one.</summary>
     public int Order;
 
     public static BehaviourCallbacks Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourCallbacks
@@ -22,7 +22,7 @@ internal sealed class BehaviourCallbacks
         Trigger = Overrides(t, "OnTriggerEnter"),
         Collision = Overrides(t, "OnCollisionEnter"),
         Focus = Overrides(t, "OnApplicationFocus"),
-        Order = t.GetCustomAttribute<ExecutionOrder>()?.Order ?? 0,
+        Order = t.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0,
     });
 
     private static bool Overrides(Type t, string name)

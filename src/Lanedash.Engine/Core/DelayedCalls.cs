@@ -7,7 +7,7 @@ namespace Lanedash.Engine;
 /// Calls of a behaviour's method by name after a delay in scaled seconds. Names are
 /// resolved once per type and cached; a name that does not exist is logged, not thrown.
 /// </summary>
-internal sealed class DelayedCalls(World world)
+internal sealed class DelayedCalls
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
@@ -76,7 +76,7 @@ internal sealed class DelayedCalls(World world)
             if (e.Due > Time.ScaledTime) break;
             if (e.Order >= limit) { i++; continue; }
             _entries.RemoveAt(i);
-            if (!e.Target.Destroyed) world.Invoke(e.Target, e.Method);
+            if (!e.Target.Destroyed) World.Invoke(e.Target, e.Method);
         }
     }
 

@@ -5,7 +5,7 @@ namespace Lanedash.Engine;
 /// first; behaviours of the same order run in the order they went live. The default is 0.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
-public sealed class ExecutionOrder(int order) : Attribute
+public sealed class ExecutionOrderAttribute(int order) : Attribute
 {
     public int Order { get; } = order;
 }

@@ -288,7 +288,7 @@ public sealed class GameEngine
         int frames = player.FramesFor(realSeconds, _viewer);
         for (int i = 0; i < frames && Player == player; i++)
         {
-            if (!player.Next(_played, out float seconds, out bool focus)) break;
+            if (!player.NextFrame(_played, out float seconds, out bool focus)) break;
             if (_stepped) EndOfFrame();
             if (focus != HasFocus) SetFocus(focus);
             Step(seconds, _played, recorded: true);

@@ -38,7 +38,7 @@ public static class LogText
                 _ => $"\\u{(int)c:x4}",
             });
         }
-        if (i < text.Length) sb.Append($"... ({text.Length} characters)");
+        if (i < text.Length) sb.Append(CultureInfo.InvariantCulture, $"... ({text.Length} characters)");
         return sb.ToString();
     }
 

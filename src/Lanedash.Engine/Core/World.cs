@@ -15,7 +15,7 @@ public sealed class World
     private readonly List<Coroutine> _coroutines = [];
     private readonly List<Coroutine> _endOfFrame = [];
 
-    internal World() => Scheduler = new DelayedCalls(this);
+    internal World() => Scheduler = new DelayedCalls();
 
     internal DelayedCalls Scheduler { get; }
     public PhysicsWorld Physics { get; } = new();
@@ -41,13 +41,13 @@ public sealed class World
         _focus.MarkLeft();
     }
 
-    internal void Run(Behaviour b, Action<Behaviour> call, string what)
+    internal static void Run(Behaviour b, Action<Behaviour> call, string what)
     {
         try { call(b); }
         catch (Exception ex) { EngineLog.Exception($"{b.GetType().Name}.{what}", ex); }
     }
 
-    internal void Invoke(Behaviour target, MethodInfo method)
+    internal static void Invoke(Behaviour target, MethodInfo method)
     {
         try { method.Invoke(target, null); }
         catch (Exception ex) { EngineLog.Exception($"{target.GetType().Name}.{method.Name}", ex); }
@@ -109,7 +109,7 @@ public sealed class World
     }
 
     /// <summary>Tells the behaviours on <paramref name="target"/> that a contact began.</summary>
-    internal void SendTrigger(GameObject target, BoxCollider other)
+    internal static void SendTrigger(GameObject target, BoxCollider other)
     {
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -120,7 +120,7 @@ public sealed class World
         }
     }
 
-    internal void SendCollision(GameObject target, Collision collision)
+    internal static void SendCollision(GameObject target, Collision collision)
     {
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)

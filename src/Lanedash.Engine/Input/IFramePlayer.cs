@@ -11,7 +11,7 @@ public interface IFramePlayer
     int FramesFor(double realSeconds, InputState host);
 
     /// <summary>Writes the next recorded frame's input into <paramref name="input"/>; false when the recording has ended.</summary>
-    bool Next(InputState input, out float realSeconds, out bool focus);
+    bool NextFrame(InputState input, out float realSeconds, out bool focus);
 
     /// <summary>After the recorded frames of a host frame have run, before it is drawn.</summary>
     void Played();

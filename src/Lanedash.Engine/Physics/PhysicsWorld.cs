@@ -109,13 +109,13 @@ public sealed class PhysicsWorld
         var bodyOwner = self.AttachedRigidbody?.GameObject;
         if (collision is null)
         {
-            world.SendTrigger(owner, other);
-            if (bodyOwner is not null && bodyOwner != owner) world.SendTrigger(bodyOwner, other);
+            World.SendTrigger(owner, other);
+            if (bodyOwner is not null && bodyOwner != owner) World.SendTrigger(bodyOwner, other);
         }
         else
         {
-            world.SendCollision(owner, collision);
-            if (bodyOwner is not null && bodyOwner != owner) world.SendCollision(bodyOwner, collision);
+            World.SendCollision(owner, collision);
+            if (bodyOwner is not null && bodyOwner != owner) World.SendCollision(bodyOwner, collision);
         }
     }
 

@@ -38,6 +38,7 @@ internal static class DurableFile
     [return: MarshalAs(UnmanagedType.Bool)]
     private static extern bool MoveFileEx(string from, string to, uint flags);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "The path goes to libc as UTF-8, as the system reads it.")]
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 

@@ -78,6 +78,7 @@ public static class OutsideFile
 
     // The runtime's own file-status call fills a record of its own layout (the same on every
     // Unix): a flags word, then the mode word with the file type in its top bits.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "The path goes to the runtime's native layer as UTF-8, as the system reads it.")]
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]
     private static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, [Out] byte[] status);
 

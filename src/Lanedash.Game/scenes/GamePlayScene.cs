@@ -2,12 +2,12 @@ using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Ads;
 using Lanedash.Game.Analytics;
+using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.Gameplay;
 using Lanedash.Game.Scenes.World;
 using Lanedash.Game.Session;
 using Lanedash.Game.Sound;
 using Lanedash.Game.State;
-using Lanedash.Game.Frontend;
 using Lanedash.Platform.Vehicle;
 
 namespace Lanedash.Game.Scenes;

@@ -1,5 +1,5 @@
-using Lanedash.Game.Ads;
 using Lanedash.Engine;
+using Lanedash.Game.Ads;
 
 namespace Lanedash.Game.Session;
 

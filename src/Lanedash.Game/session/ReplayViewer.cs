@@ -75,7 +75,7 @@ public sealed class ReplayViewer : IFramePlayer
         return Ended ? 0 : _speed;
     }
 
-    public bool Next(InputState input, out float realSeconds, out bool focus)
+    public bool NextFrame(InputState input, out float realSeconds, out bool focus)
     {
         if (_reader.Next(input, out realSeconds, out focus)) return true;
         Ended = true;

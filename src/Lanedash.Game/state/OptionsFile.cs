@@ -77,7 +77,7 @@ public static class OptionsFile
         }
         if (type == typeof(int) || type == typeof(double))
         {
-            var range = p.GetCustomAttribute<OptionRange>();
+            var range = p.GetCustomAttribute<OptionRangeAttribute>();
             string within = range is null ? "" : $" from {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)}";
             bool whole = type == typeof(int);
             if (kind != JsonValueKind.Number) return $"it is not a {(whole ? "whole " : "")}number{within}";

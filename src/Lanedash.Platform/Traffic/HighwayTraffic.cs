@@ -247,5 +247,6 @@ public sealed class HighwayTraffic : Behaviour
     }
 
     /// <summary>The player's car struck <paramref name="car"/>: it brakes to a stop where it is.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The traffic strikes its own cars; callers reach it through the run.")]
     public void Strike(TrafficCar car) => car.Struck = true;
 }

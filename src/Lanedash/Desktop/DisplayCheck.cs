@@ -34,6 +34,7 @@ internal static class DisplayCheck
 
     private static string Say(string why) => $"No display to open the window on ({why}); run Lanedash with a display, or with --headless";
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "The display name goes to Xlib as UTF-8.")]
     [DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 }

@@ -35,7 +35,7 @@ internal static unsafe partial class RendererProbe
         }
         finally
         {
-            CloseDisplay(display);
+            _ = CloseDisplay(display);
         }
     }
 

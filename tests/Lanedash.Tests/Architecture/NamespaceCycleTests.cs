@@ -171,12 +171,12 @@ public class NamespaceCycleTests
             onStack.Add(v);
             foreach (var w in graph[v].Keys)
             {
-                if (!index.ContainsKey(w))
+                if (!index.TryGetValue(w, out int seen))
                 {
                     Visit(w);
                     low[v] = Math.Min(low[v], low[w]);
                 }
-                else if (onStack.Contains(w)) low[v] = Math.Min(low[v], index[w]);
+                else if (onStack.Contains(w)) low[v] = Math.Min(low[v], seen);
             }
             if (low[v] != index[v]) return;
             var component = new List<string>();

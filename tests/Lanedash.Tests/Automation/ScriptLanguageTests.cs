@@ -213,7 +213,7 @@ public class ScriptLanguageTests
         var result = game.RunScript(prefix + "frames 1\n");
 
         Assert.True(result.Succeeded, result.ToString());
-        Assert.Equal(["panel awake in " + firstScene], game.Log.Where(l => l.StartsWith("panel awake")));
+        Assert.Equal(["panel awake in " + firstScene], game.Log.Where(l => l.StartsWith("panel awake", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class CatchAllTests
     private sealed class Fragile : Behaviour
     {
         // Never set: the scene forgot it.
-        public GameObject? Missing = null;
+        public GameObject? Missing { get; set; }
 
         public void Twice() => CatchAll.Run(this, static f => f.Missing!.SetActive(true));
 

@@ -45,16 +45,16 @@ public class LifecycleTests
         r!.Invoke(nameof(Recorder.Ping), 1f);
         Time.TimeScale = 0.5f;
         game.Seconds(1.5);
-        Assert.DoesNotContain(Recorder.Calls, c => c.StartsWith("Ping"));
+        Assert.DoesNotContain(Recorder.Calls, c => c.StartsWith("Ping", StringComparison.Ordinal));
         game.Seconds(0.6);
-        Assert.Contains(Recorder.Calls, c => c.StartsWith("Ping"));
+        Assert.Contains(Recorder.Calls, c => c.StartsWith("Ping", StringComparison.Ordinal));
 
         Recorder.Calls.Clear();
         r.Invoke(nameof(Recorder.Ping), 0.1f);
         // Like a player's scene switch: the object goes with its scene, and so does its call.
         SceneManager.LoadScene(0);
         game.Seconds(1);
-        Assert.DoesNotContain(Recorder.Calls, c => c.StartsWith("Ping"));
+        Assert.DoesNotContain(Recorder.Calls, c => c.StartsWith("Ping", StringComparison.Ordinal));
     }
 
     [Fact]

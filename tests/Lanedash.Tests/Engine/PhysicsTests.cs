@@ -110,7 +110,7 @@ public class PhysicsTests
         game.Seconds(1.5);
         Assert.Equal(1, Triggers("Car"));
         Assert.Equal(1, Triggers("Coin"));
-        Assert.Contains(Probe.Calls, c => c.StartsWith("Car.Trigger:Coin"));
+        Assert.Contains(Probe.Calls, c => c.StartsWith("Car.Trigger:Coin", StringComparison.Ordinal));
 
         // Out the far side, back again: a second contact.
         _car.Velocity = new Vector3(0, 0, -10);

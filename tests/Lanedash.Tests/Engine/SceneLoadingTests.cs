@@ -28,7 +28,7 @@ public class SceneLoadingTests
         Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
         // The old scene finished its frame, then went.
         Assert.Equal(["A.Update@1", "A.LateUpdate@1", "A.OnDisable@1", "A.OnDestroy@1", "B.Awake@1", "B.OnEnable@1"],
-            Probe.Calls.Where(c => !c.StartsWith("A.Start") && !c.StartsWith("A.Awake") && !c.StartsWith("A.OnEnable")));
+            Probe.Calls.Where(c => !c.StartsWith("A.Start", StringComparison.Ordinal) && !c.StartsWith("A.Awake", StringComparison.Ordinal) && !c.StartsWith("A.OnEnable", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class SceneLoadingTests
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
         Assert.Equal("First", SceneManager.ActiveScene.Name);
-        Assert.DoesNotContain(Probe.Calls, c => c.StartsWith("B."));
+        Assert.DoesNotContain(Probe.Calls, c => c.StartsWith("B.", StringComparison.Ordinal));
         // The held scene can be read, for a host to get its drawing ready, but is not live.
         var waiting = engine.Scenes.Waiting;
         Assert.NotNull(waiting);

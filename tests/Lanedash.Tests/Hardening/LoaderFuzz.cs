@@ -29,7 +29,7 @@ public sealed class LoaderFuzz(int seed)
     /// <summary>What one loader did with its inputs.</summary>
     public sealed record Figures(string Loader, long Inputs, long Accepted, long Refused, TimeSpan Total, TimeSpan Slowest);
 
-    /// <summary>Runs <paramref name="inputs"/> inputs through <paramref name="loader"/>; throws <see cref="FuzzFailure"/> at the first broken rule.</summary>
+    /// <summary>Runs <paramref name="inputs"/> inputs through <paramref name="loader"/>; throws <see cref="FuzzFailureException"/> at the first broken rule.</summary>
     public Figures Run(string loader, long inputs)
     {
         long accepted = 0;
@@ -55,11 +55,11 @@ public sealed class LoaderFuzz(int seed)
         return new Figures(loader, inputs, accepted, inputs - accepted, total.Elapsed, slowest);
     }
 
-    public sealed class FuzzFailure(string message) : Exception(message);
+    public sealed class FuzzFailureException(string message) : Exception(message);
 
     private static void Require(bool rule, string what, byte[] input)
     {
-        if (!rule) throw new FuzzFailure($"{what}; input (base64): {Convert.ToBase64String(input)}");
+        if (!rule) throw new FuzzFailureException($"{what}; input (base64): {Convert.ToBase64String(input)}");
     }
 
     private static bool OneLine(string? text) => !string.IsNullOrWhiteSpace(text) && !LogText.NeedsEscape(text);
@@ -97,7 +97,7 @@ public sealed class LoaderFuzz(int seed)
             Require(Application.IsWebAddress(address) && LogText.IsVisible(address), $"an address got through that the opener refuses: {LogText.OneLine(address)}", input);
         if (problem is not null) return false;
         var reread = new GameSettings();
-        Require(GameSettingsFile.Apply(GameSettingsFile.Serialize(settings), reread, _ => throw new FuzzFailure("a saved setting is refused")) is null &&
+        Require(GameSettingsFile.Apply(GameSettingsFile.Serialize(settings), reread, _ => throw new FuzzFailureException("a saved setting is refused")) is null &&
             reread.GameStorePage == settings.GameStorePage && reread.PrivacyPolicyPage == settings.PrivacyPolicyPage, "settings do not read back the same", input);
         return true;
     }
@@ -149,8 +149,8 @@ public sealed class LoaderFuzz(int seed)
             Require(ex.Errors.Count > 0 && ex.Errors.All(OneLine), "a script error is not one plain line", input);
             return false;
         }
-        catch (FuzzFailure) { throw; }
-        catch (Exception ex) { throw new FuzzFailure($"{ex.GetType().Name}: {LogText.OneLine(ex.Message)}; input (base64): {Convert.ToBase64String(input)}"); }
+        catch (FuzzFailureException) { throw; }
+        catch (Exception ex) { throw new FuzzFailureException($"{ex.GetType().Name}: {LogText.OneLine(ex.Message)}; input (base64): {Convert.ToBase64String(input)}"); }
     }
 
     private static bool Arguments(string[] args)
@@ -166,8 +166,8 @@ public sealed class LoaderFuzz(int seed)
     private static T Guard<T>(Func<T> read, byte[] input)
     {
         try { return read(); }
-        catch (FuzzFailure) { throw; }
-        catch (Exception ex) { throw new FuzzFailure($"{ex.GetType().Name}: {LogText.OneLine(ex.Message)}; input (base64): {Convert.ToBase64String(input)}"); }
+        catch (FuzzFailureException) { throw; }
+        catch (Exception ex) { throw new FuzzFailureException($"{ex.GetType().Name}: {LogText.OneLine(ex.Message)}; input (base64): {Convert.ToBase64String(input)}"); }
     }
 
     // ---- inputs ----
@@ -212,7 +212,7 @@ public sealed class LoaderFuzz(int seed)
         if (_random.Next(8) != 0) return Pick(Numbers);
         var sb = new StringBuilder(_random.Next(2) == 0 ? "-" : "");
         for (int n = _random.Next(1, 500); n > 0; n--) sb.Append((char)('0' + _random.Next(10)));
-        if (_random.Next(3) == 0) sb.Append("e").Append(_random.Next(-999, 999));
+        if (_random.Next(3) == 0) sb.Append('e').Append(_random.Next(-999, 999));
         return sb.ToString();
     }
 

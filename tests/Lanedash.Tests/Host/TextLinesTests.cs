@@ -29,7 +29,7 @@ public class TextLinesTests
         for (int kmh = 0; kmh < 300; kmh++)
         {
             lines.Clear();
-            kmh.TryFormat(digits, out int written);
+            kmh.TryFormat(digits, out int written, provider: System.Globalization.CultureInfo.InvariantCulture);
             lines.Add(digits[..written]);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -40,8 +40,8 @@ public class PickupRuleTests
         Assert.Equal(coins, GameManager.Coin);
         Assert.Equal(stars, GameManager.Star);
         game.Frames(1);
-        Assert.Equal(coins.ToString(), GameManager.instance.Coins.Text);
-        Assert.Equal(stars.ToString(), GameManager.instance.Stars.Text);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), GameManager.instance.Coins.Text);
+        Assert.Equal(stars.ToString(System.Globalization.CultureInfo.InvariantCulture), GameManager.instance.Stars.Text);
 
         game.Seconds(3.2);
         Assert.Equal(completes ? 1 : 0, game.Count("LevelCompleted" + level));

@@ -80,7 +80,7 @@ public class HighwayAdaptationTests
         Assert.Equal(run.DistanceText, SessionRun.Gm.DistanceText);
         Assert.True(SessionRun.Gm.speed > 50, $"speed {SessionRun.Gm.speed}");
         Assert.Equal(run.SpeedText, SessionRun.Gm.speed.ToString(System.Globalization.CultureInfo.CurrentCulture));
-        Assert.DoesNotContain(game.Log.Skip(logged), l => l.StartsWith("GameManager: the"));
+        Assert.DoesNotContain(game.Log.Skip(logged), l => l.StartsWith("GameManager: the", StringComparison.Ordinal));
     }
 
     [Theory]

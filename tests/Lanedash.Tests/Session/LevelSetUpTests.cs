@@ -75,7 +75,7 @@ public class LevelSetUpTests
         Assert.True(lm.Controls.ActiveSelf);
         game.Seconds(3);
         Assert.False(lm.LevelInstructions.ActiveSelf);
-        Assert.DoesNotContain(game.Log, l => l.StartsWith("LevelStarted"));
+        Assert.DoesNotContain(game.Log, l => l.StartsWith("LevelStarted", StringComparison.Ordinal));
     }
 
     [Theory]

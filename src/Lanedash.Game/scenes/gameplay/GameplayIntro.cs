@@ -1,6 +1,6 @@
 using Lanedash.Engine;
-using Lanedash.Game.State;
 using Lanedash.Game.Session;
+using Lanedash.Game.State;
 using Lanedash.Platform.Vehicle;
 
 namespace Lanedash.Game.Scenes.Gameplay;

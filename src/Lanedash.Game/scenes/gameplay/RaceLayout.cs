@@ -1,8 +1,8 @@
 using System.Numerics;
 using Lanedash.Engine;
-using Lanedash.Game.Sound;
 using Lanedash.Game.Scenes.World;
 using Lanedash.Game.Session;
+using Lanedash.Game.Sound;
 using Lanedash.Platform.Traffic;
 using Lanedash.Platform.Vehicle;
 
