@@ -14,6 +14,8 @@ public sealed class ReplaySession
     private readonly Replay _replay;
     private readonly bool _headless;
     private GameEngine? _engine;
+    private int _framesPlayed;
+    private bool _ended;
 
     private ReplaySession(Replay replay, bool headless) => (_replay, _headless) = (replay, headless);
 
@@ -37,6 +39,7 @@ public sealed class ReplaySession
             runtime.Watch(_replay);
             return true;
         }
+        if (runtime.Viewer is { } viewer) (_framesPlayed, _ended) = (viewer.FramesPlayed, viewer.Ended);
         if (runtime.Headless) return runtime.Viewer is not { Ended: true };
         return runtime.Viewer is not null || runtime.Pending is not null;
     }
@@ -50,6 +53,11 @@ public sealed class ReplaySession
         {
             Console.Out.WriteLine($"Replay reproduced: {recorded}");
             return 0;
+        }
+        if (played is null && !_ended)
+        {
+            Console.Out.WriteLine($"Replay left at frame {_framesPlayed} of {_replay.Tape.Frames}, before its outcome");
+            return 1;
         }
         Console.Out.WriteLine($"Replay diverged: recorded {recorded}; played {(played is { } p ? p.ToString() : "to its end without reaching a panel")}");
         return 1;
