@@ -23,6 +23,9 @@ public sealed class ReplayRuntime
     private int _mode;
     private bool _autopilot, _movesOn;
 
+    /// <summary>The player's own saves, set aside while a replay plays on a copy; null otherwise.</summary>
+    public PreferenceStore? SetAside => _prefs;
+
     /// <summary>The run recorded last in this engine, and where it was kept.</summary>
     public Replay? Last { get; internal set; }
     public string? LastPath { get; internal set; }

@@ -1,5 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Scenes;
+using Lanedash.Game.Session;
 using Lanedash.Game.State;
 
 namespace Lanedash.Monkey;
@@ -62,7 +63,9 @@ public sealed class MonkeyInvariants
         if (_exception is not null) return $"an exception reached the engine log: {_exception}";
         if (_swallowed is not null) return $"a catch-all swallowed a failure: {_swallowed}";
 
-        int coins = engine.Prefs.GetInt(PrefKeys.Coins);
+        // A replay pays into a copy of the saves; the player's own are the ones that must hold.
+        var prefs = ReplayRuntime.Of(engine).SetAside ?? engine.Prefs;
+        int coins = prefs.GetInt(PrefKeys.Coins);
         if (coins < 0) return $"coin_collect went below 0 ({coins})";
         if (coins != _coins)
         {
@@ -71,13 +74,13 @@ public sealed class MonkeyInvariants
             _coins = coins;
         }
 
-        int played = engine.Prefs.GetInt(PrefKeys.LevelPlayed);
+        int played = prefs.GetInt(PrefKeys.LevelPlayed);
         if (played < _levelPlayed) return $"LevelPlayed went down from {_levelPlayed} to {played}";
         _levelPlayed = played;
 
         var scene = engine.Scenes.Active;
         if (scene?.BuildIndex == 1) _menuSeen = true;
-        if (_menuSeen && engine.Prefs.GetInt(PrefKeys.CarOwned(0)) != 1 && scene?.BuildIndex == 1 && Time.TimeSinceLevelLoad > 0.5f)
+        if (_menuSeen && prefs.GetInt(PrefKeys.CarOwned(0)) != 1 && scene?.BuildIndex == 1 && Time.TimeSinceLevelLoad > 0.5f)
             return "Player1 is not 1 after the menu started";
 
         if (Array.IndexOf(AllowedTimeScales, Time.TimeScale) < 0) return $"the time scale is {Time.TimeScale}";

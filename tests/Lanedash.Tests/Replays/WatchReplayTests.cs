@@ -65,6 +65,30 @@ public class WatchReplayTests
     }
 
     [Fact]
+    public void Watching_a_won_level_again_pays_nothing_the_monkey_s_rules_could_catch()
+    {
+        using var game = new TestGame(seed: 2);
+        Assert.True(game.RunScript("set GuiManager.Mode 4\nset pref levelNumber 7\nload GamePlay\nautodrive on\nwait 70\nautodrive off\n").Succeeded);
+        var runtime = ReplayRuntime.Of(game.Engine);
+        Assert.Equal(ReplayEnd.Completed, runtime.Last!.Outcome.End);
+        // As a player who had not won level 7 before: the replay's win would raise it, and take it back on leaving.
+        game.Engine.Prefs.SetInt(PrefKeys.LevelPlayed, 3);
+        var checks = new Lanedash.Monkey.MonkeyInvariants([0]);
+        checks.Begin(game.Engine);
+        runtime.WatchLast();
+        for (int i = 0; i < runtime.Last.Tape.Frames + 20; i++)
+        {
+            game.Frames(1);
+            Assert.Null(checks.Check(game.Engine, controlOnScreen: true));
+        }
+        Assert.Equal(runtime.Last.Outcome, runtime.Played);
+        Press(game, Key.Escape);
+        game.Frames(3);
+        Assert.Null(checks.Check(game.Engine, controlOnScreen: true));
+        Assert.Equal(3, game.Engine.Prefs.GetInt(PrefKeys.LevelPlayed));
+    }
+
+    [Fact]
     public void Space_pauses_2_plays_two_frames_at_a_time_and_the_free_camera_flies_where_it_is_sent()
     {
         using var game = Crashed();
