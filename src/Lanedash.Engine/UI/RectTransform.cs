@@ -91,6 +91,12 @@ public sealed class Canvas : Component
     /// <summary>Higher canvases draw on top and get clicks first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Laid out in window pixels, one unit a pixel whatever the window's size or the interface
+    /// scale: for a layer that places itself, as the ad network places its creatives.
+    /// </summary>
+    public bool InPixels { get; set; }
+
     /// <summary>Screen pixels per canvas unit, set by the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

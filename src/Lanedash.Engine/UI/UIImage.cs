@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Lanedash.Engine;
 
 /// <summary>A filled rectangle, optionally rounded or textured. Blocks clicks to what lies under it.</summary>
@@ -17,10 +19,25 @@ public sealed class UIImage : Component
     /// <summary>A vertical gradient: the bottom colour (the top is <see cref="Color"/>).</summary>
     public Color? GradientBottom { get; set; }
 
+    /// <summary>A horizontal gradient: the right edge's colour (the left is <see cref="Color"/>); square corners only.</summary>
+    public Color? GradientRight { get; set; }
+
     /// <summary>Draws a circle (or ellipse) inscribed in the rectangle instead.</summary>
     public bool Ellipse { get; set; }
 
     public bool RaycastTarget { get; set; } = true;
+}
+
+/// <summary>
+/// A filled triangle, for shapes no rectangle or circle makes (a road running to the horizon).
+/// Its corners are in canvas units from the element's top-left; it takes no clicks.
+/// </summary>
+public sealed class UITriangle : Component
+{
+    public Vector2 A { get; set; }
+    public Vector2 B { get; set; }
+    public Vector2 C { get; set; }
+    public Color Color { get; set; } = Color.White;
 }
 
 public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

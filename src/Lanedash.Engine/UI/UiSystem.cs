@@ -31,6 +31,17 @@ public sealed class UiSystem
 
     internal void RaiseClicked(UIButton button) => ButtonClicked?.Invoke(button);
 
+    /// <summary>
+    /// The width in pixels of a line of text at a font size in pixels, bold or regular, as the
+    /// window draws it; set by the window. Headless, an estimate of 0.6 em a letter (0.7 bold).
+    /// Meant for layouts made once, not every frame.
+    /// </summary>
+    public Func<string, float, bool, float>? MeasureText { get; set; }
+
+    /// <summary>The width of <paramref name="text"/> in pixels, measured by the window or estimated headless.</summary>
+    public float TextWidth(string text, float size, bool bold) =>
+        MeasureText?.Invoke(text, size, bold) ?? text.Length * size * (bold ? 0.7f : 0.6f);
+
     /// <summary>How much larger (above 1) or smaller than the usual the player wants the menus, panels and HUD.</summary>
     public float InterfaceScale { get; set; } = 1f;
 
@@ -55,9 +66,9 @@ public sealed class UiSystem
         float scale = Canvas.ScaleFor(screenWidth, screenHeight) * EffectiveInterfaceScale;
         foreach (var canvas in _canvases)
         {
-            canvas.ScaleFactor = scale;
+            canvas.ScaleFactor = canvas.InPixels ? 1f : scale;
             var go = canvas.GameObject;
-            LayoutChildren(go, Vector2.Zero, new Vector2(screenWidth, screenHeight), scale, 1f, true);
+            LayoutChildren(go, Vector2.Zero, new Vector2(screenWidth, screenHeight), canvas.ScaleFactor, 1f, true);
         }
     }
 

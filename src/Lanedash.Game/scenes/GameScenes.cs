@@ -32,6 +32,7 @@ public static class GameScenes
             JavaVm.Current = DesktopActivity.Create(ShareSheet.Open);
             Autopilot.Configure(engine.Options);
             Sound.GameSounds.AttachTo(engine);
+            AdLayer.AttachTo(engine);
         },
         ScriptCommands = [.. Ads.AdsCommands.All, AutodriveCommand.Create()],
         ScriptAssemblies = [typeof(GameScenes).Assembly, typeof(Lanedash.Platform.PlatformInfo).Assembly, typeof(GameEngine).Assembly],

@@ -47,11 +47,12 @@ public sealed class DesktopHost : IDisposable
         engine.OpenUrl = url => UrlOpener.OpenOrTell(url, engine);
         engine.SaveScreenshot = SaveScreenshot;
         engine.SetClipboardText = Raylib.SetClipboardText;
+        engine.Ui.MeasureText = (text, size, bold) => Raylib.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, size, LabelCache.Spacing(size)).X;
     }
 
     /// <summary>
     /// Drawn over the game's UI every frame, in order. The ads layer adds itself here
-    /// (see <see cref="IOverlayDrawer"/>): <c>host.Overlays.Add(new AdLayerRenderer(...))</c> in <see cref="AddOverlays"/>.
+    /// (see <see cref="IOverlayDrawer"/>): <c>host.Overlays.Add(new AdLayerInput())</c> in <see cref="AddOverlays"/>.
     /// </summary>
     public List<IOverlayDrawer> Overlays { get; } = [];
 
@@ -146,7 +147,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The one place overlays join the window.</summary>
     private void AddOverlays()
     {
-        Overlays.Add(new AdLayerRenderer(_fonts));
+        Overlays.Add(new AdLayerInput());
     }
 
     /// <summary>

@@ -17,24 +17,48 @@ public sealed class UiRenderer(FontSet fonts)
     {
         var list = ui.DrawList;
         // Whatever lies under a panel that covers the whole window cannot be seen.
-        for (int i = Math.Max(0, TopCover(ui, width, height)); i < list.Count; i++)
+        int start = Math.Max(0, TopCover(ui, width, height));
+        // The focus ring is drawn with its button's canvas, under any canvas above it (a full-screen ad).
+        var ring = ui.Focus is { RingVisible: true, Focused: { } focused }
+            && focused.GameObject.GetComponent<RectTransform>() is { LaidOut: true } focusedRt && focusedRt.Order >= start
+            ? focused : null;
+        var ringCanvas = ring is null ? null : CanvasOf(ring.GameObject.GetComponent<RectTransform>()!);
+        Canvas? canvas = null;
+        for (int i = start; i < list.Count; i++)
         {
             if (i % ElementsPerCall == ElementsPerCall - 1) Between?.Invoke();
             var rt = list[i];
+            var of = CanvasOf(rt);
+            if (of != canvas)
+            {
+                if (ring is not null && canvas == ringCanvas)
+                {
+                    DrawFocusRing(ring);
+                    ring = null;
+                }
+                canvas = of;
+            }
             if (rt.Alpha <= 0f || !rt.LaidOut) continue;
             var go = rt.GameObject;
             var comps = go.Components;
-            float scale = ScaleOf(rt);
+            float scale = canvas?.ScaleFactor ?? 1f;
             for (int c = 0; c < comps.Count; c++)
             {
                 if (comps[c] is UIImage { Enabled: true } image) DrawImage(rt, image, go.GetComponent<UIButton>(), scale);
+                else if (comps[c] is UITriangle { Enabled: true } triangle) DrawTriangle(rt, triangle, scale);
             }
             for (int c = 0; c < comps.Count; c++)
             {
                 if (comps[c] is UIText { Enabled: true } text && text.Text.Length > 0) DrawText(rt, text, scale);
             }
         }
-        if (ui.Focus is { RingVisible: true, Focused: { } focused }) DrawFocusRing(focused);
+        if (ring is not null) DrawFocusRing(ring);
+    }
+
+    private static void DrawTriangle(RectTransform rt, UITriangle triangle, float scale)
+    {
+        var at = rt.ScreenPosition;
+        Raylib.DrawTriangle(at + triangle.A * scale, at + triangle.B * scale, at + triangle.C * scale, triangle.Color.ToRay(rt.Alpha));
     }
 
     /// <summary>A bright rounded ring round the focused button, with a dark edge so it reads on light and dark alike.</summary>
@@ -72,8 +96,10 @@ public sealed class UiRenderer(FontSet fonts)
             var comps = rt.GameObject.Components;
             for (int c = 0; c < comps.Count; c++)
             {
-                if (comps[c] is UIImage { Enabled: true, Texture: null, Ellipse: false, CornerRadius: <= 0f } image
-                    && image.Color.A >= 1f && (image.GradientBottom?.A ?? 1f) >= 1f
+                // A panel that lets clicks through to the screen under it (a full-screen ad's ground,
+                // whose pointer the window handles) keeps that screen, and the world, drawn under it.
+                if (comps[c] is UIImage { Enabled: true, RaycastTarget: true, Texture: null, Ellipse: false, CornerRadius: <= 0f } image
+                    && image.Color.A >= 1f && (image.GradientBottom?.A ?? 1f) >= 1f && (image.GradientRight?.A ?? 1f) >= 1f
                     && (rt.GameObject.GetComponent<UIButton>()?.CurrentTint.A ?? 1f) >= 1f)
                     return i;
             }
@@ -82,11 +108,13 @@ public sealed class UiRenderer(FontSet fonts)
     }
 
     /// <summary>Screen pixels per canvas unit for this element (its canvas's scale).</summary>
-    private static float ScaleOf(RectTransform rt)
+    private static float ScaleOf(RectTransform rt) => CanvasOf(rt)?.ScaleFactor ?? 1f;
+
+    private static Canvas? CanvasOf(RectTransform rt)
     {
         for (var o = rt.GameObject; o is not null; o = o.Parent)
-            if (o.GetComponent<Canvas>() is { } canvas) return canvas.ScaleFactor;
-        return 1f;
+            if (o.GetComponent<Canvas>() is { } canvas) return canvas;
+        return null;
     }
 
     private static void DrawImage(RectTransform rt, UIImage image, UIButton? button, float scale)
@@ -113,7 +141,11 @@ public sealed class UiRenderer(FontSet fonts)
             return;
         }
         float radius = image.CornerRadius * scale;
-        if (image.GradientBottom is { } bottom && radius <= 0f)
+        if (image.GradientRight is { } right && radius <= 0f)
+        {
+            Raylib.DrawRectangleGradientH((int)pos.X, (int)pos.Y, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), colour, Multiply(right, tint).ToRay(rt.Alpha));
+        }
+        else if (image.GradientBottom is { } bottom && radius <= 0f)
         {
             Raylib.DrawRectangleGradientV((int)pos.X, (int)pos.Y, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), colour, Multiply(bottom, tint).ToRay(rt.Alpha));
         }

@@ -11,7 +11,7 @@ public class AdLayerTests
 {
     private const int W = 1280, H = 720;
 
-    private static (TestGame Game, AdLayerRenderer Layer) Presented(bool video, double seconds)
+    private static (TestGame Game, AdLayerInput Layer) Presented(bool video, double seconds)
     {
         var game = new TestGame(new GameDefinition { BuildList = [new SceneDefinition("Empty", _ => { })] });
         game.StartIn(0);
@@ -21,8 +21,7 @@ public class AdLayerTests
         game.Seconds(0.5);
         ad.Show();
         game.Seconds(seconds);
-        // The pointer handling draws nothing, so no fonts are needed.
-        return (game, new AdLayerRenderer(null!));
+        return (game, new AdLayerInput());
     }
 
     private static Vector2 CloseButton()
@@ -63,7 +62,7 @@ public class AdLayerTests
     {
         using var game = new TestGame(new GameDefinition { BuildList = [new SceneDefinition("Empty", _ => { })] });
         game.StartIn(0);
-        Assert.False(new AdLayerRenderer(null!).HandlePointer(game.Engine, CloseButton(), true, true, W, H));
+        Assert.False(new AdLayerInput().HandlePointer(game.Engine, CloseButton(), true, true, W, H));
     }
 
     [Theory]

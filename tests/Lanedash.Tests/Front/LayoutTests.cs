@@ -147,6 +147,8 @@ public class LayoutTests
         {
             if (!rt.LaidOut || rt.Alpha < 0.05f || rt.ScreenRotation != 0f) continue;
             var go = rt.GameObject;
+            // The ad network's creatives are the banners the screens keep clear of, not a screen's own pieces.
+            if (OnAdLayer(go)) continue;
             Vector2 min, max;
             // Text by its letters; controls and the HUD's own parts (the dial, the counters, the timer) whole.
             if (go.GetComponent<UIText>() is { Enabled: true, Text.Length: > 0 } text) (min, max) = TextExtent(rt, text, engine);
@@ -186,6 +188,12 @@ public class LayoutTests
             if (backdrop || laidOver) return false;
         }
         return true;
+    }
+
+    private static bool OnAdLayer(GameObject go)
+    {
+        for (var o = go; o is not null; o = o.Parent) if (o.GetComponent<Lanedash.Game.Scenes.AdLayer>() is not null) return true;
+        return false;
     }
 
     private static bool Related(GameObject a, GameObject b)
