@@ -23,8 +23,7 @@ public class GamePlayFrameBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        GuiManager.Mode = Mode;
-        _host = BenchHost.Start(GameScenes.GamePlay);
+        _host = BenchHost.Start(GameScenes.GamePlay, () => GuiManager.Mode = Mode);
         var run = BenchHost.Find<HighwayRun>();
         var traffic = BenchHost.Find<HighwayTraffic>();
         traffic.StartDensity = traffic.FullDensity;
