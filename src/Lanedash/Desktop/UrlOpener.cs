@@ -20,7 +20,8 @@ public static class UrlOpener
             Notice.PageNotOpened(url);
             return;
         }
-        process.EnableRaisingEvents = true;
+        // The handler goes on before events are switched on: an opener that gives up at once
+        // may be gone by then, and its exit would be raised to no one.
         process.Exited += (_, _) =>
         {
             int code;
@@ -29,6 +30,7 @@ public static class UrlOpener
             process.Dispose();
             if (code != 0) engine.Post(() => Notice.PageNotOpened(url));
         };
+        process.EnableRaisingEvents = true;
     }
 
     /// <summary>Starts the opener (or <paramref name="opener"/> in its place, on Linux and macOS); null when the address is refused or nothing started.</summary>

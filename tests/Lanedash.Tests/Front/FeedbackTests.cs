@@ -58,7 +58,8 @@ public class FeedbackTests
         // "false" starts and exits 1, as a desktop opener does when it finds no browser.
         run.Game.Engine.OpenUrl = url => Lanedash.Desktop.UrlOpener.OpenOrTell(url, run.Game.Engine, opener: "false");
         run.Gui.moreGames();
-        for (int i = 0; i < 300 && Clipboard.Text.Length == 0; i++)
+        // Until the opener's exit is heard, however long a busy machine takes to run it.
+        for (int i = 0; i < 3000 && Clipboard.Text.Length == 0; i++)
         {
             Thread.Sleep(10);
             run.Game.Frames(1);
