@@ -200,7 +200,7 @@ public class AdNetworkTests
         game.Frames(30);
         var onScreen = new List<BannerOnScreen>(4);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocation.Begin();
         for (int i = 0; i < 120; i++)
         {
             game.Frames(1);

@@ -1,4 +1,5 @@
 using Lanedash.Game.Scenes.World;
+using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Driving;
 
@@ -15,7 +16,7 @@ public class AllocationTests
         s.World.Traffic.StartDensity = s.World.Traffic.FullDensity;
         game.Seconds(20);
         Assert.True(s.World.Traffic.ActiveCount >= 14, $"{s.World.Traffic.ActiveCount} cars out");
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocation.Begin();
         game.Frames(600);
         long after = GC.GetAllocatedBytesForCurrentThread();
         Assert.Equal(0, after - before);

@@ -97,7 +97,7 @@ public class AllocationTests
         game.Frames(200);
         game.Host.Input.PointerPosition = new Vector2(300, 600);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocation.Begin();
         game.Frames(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

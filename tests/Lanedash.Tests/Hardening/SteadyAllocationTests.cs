@@ -19,7 +19,7 @@ public class SteadyAllocationTests
         game.Host.Input.Keys[(int)Key.Up] = true;
         // Long enough for the traffic pool to have grown to its size the intro to be over and the first ads to have loaded.
         game.Seconds(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocation.Begin();
         game.Frames(600);
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
         Assert.True(perFrame == 0, $"{perFrame} bytes a frame");

@@ -1,4 +1,5 @@
 using Lanedash.Game.Frontend;
+using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Menu;
 
@@ -12,7 +13,7 @@ public class MenuAllocationTests
         using var run = new MenuRun();
         run.Click(panel);
         run.Game.Seconds(20);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocation.Begin();
         run.Game.Frames(300);
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
         Assert.True(perFrame == 0, $"{perFrame} bytes a frame");
@@ -28,7 +29,7 @@ public class MenuAllocationTests
         run.Click(nameof(GuiManager.OpenLongDriveMode));
         run.Click(nameof(GuiManager.OpenSnowMode));
         run.Game.Seconds(1.5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocation.Begin();
         run.Game.Frames(120);
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
         Assert.True(perFrame == 0, $"{perFrame} bytes a frame");

@@ -3,6 +3,7 @@ using Lanedash.Game.Scenes.Gameplay;
 using Lanedash.Game.Session;
 using Lanedash.Platform.Traffic;
 using Lanedash.Platform.Vehicle;
+using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Session;
 
@@ -37,7 +38,7 @@ public class SteadyFrameTests
         for (int kmh = 0; kmh < 400; kmh++) NumberText.Of(kmh);
         game.Seconds(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocation.Begin();
         game.Frames(240);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
