@@ -78,6 +78,8 @@ public sealed partial class GameManager
         int balance = CoinBalance.Pay(DoublingReward);
         g.coin_collect.SetNumber(DoublingReward);
         g.TotalCoins.SetNumber(balance);
+        // The panel's figures change in place; the notice says what the video paid.
+        Notice.Show($"+{DoublingReward} coins, {balance} in all");
         g.DoubleCoinBtn.GetComponent<UIButton>()!.Interactable = false;
         DoubleAd = false;
         SkipAd = false;

@@ -38,6 +38,7 @@ public class RewardTests
             frames 2
             expect pref coin_collect 900
             expect text GameManager.coin_collect 600
+            expect log Notice: +600 coins, 900 in all
             expect log HandleRewardedAdClosed event received
             expect value GameManager.DoubleAd false
             wait 2
