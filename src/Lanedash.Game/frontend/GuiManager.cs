@@ -1,5 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Ads;
+using Lanedash.Game.Sound;
 using Lanedash.Game.State;
 
 namespace Lanedash.Game.Frontend;
@@ -211,6 +212,7 @@ public sealed partial class GuiManager : Behaviour
         CatchAll.Run(this, static g =>
         {
             int balance = CoinBalance.Pay(1000);
+            GameSounds.Effect(SoundBank.CoinsPaid);
             g.coin_collect.SetNumber(balance);
             // The coin bar's number is all that changes otherwise.
             Notice.Show($"+1000 coins, {balance} in all");

@@ -1,5 +1,5 @@
 using Lanedash.Engine;
-using static Lanedash.Game.Scenes.UiKit;
+using static Lanedash.Game.Scenes.Ui.UiKit;
 
 namespace Lanedash.Game.Frontend;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanedash.Engine;
+using Lanedash.Game.Scenes.Ui;
 using Lanedash.Platform.AdsSdk;
 
 namespace Lanedash.Game.Scenes;

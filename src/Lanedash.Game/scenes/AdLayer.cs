@@ -1,4 +1,5 @@
 using Lanedash.Engine;
+using Lanedash.Game.Scenes.Ui;
 using Lanedash.Platform.AdsSdk;
 
 namespace Lanedash.Game.Scenes;

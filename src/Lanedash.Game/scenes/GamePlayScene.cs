@@ -89,7 +89,7 @@ public static class GamePlayScene
         tape.Camera = camera.Transform;
         scene.Create("Ghost").AddComponent<GhostCar>().Tape = tape;
         // Last on the canvas: drawn over everything the replayed run shows.
-        tape.Overlay = ReplayOverlay.Build(ui);
+        tape.Overlay = ReplayOverlayBuilder.Build(ui);
         var go = gmObject.AddComponent<GoLabel>();
         (go.Sign, go.Label) = (goSign.GetComponent<MeshRenderer>()!, HudBuilder.GoLabel(ui));
         NoticeToast.Build(ui);

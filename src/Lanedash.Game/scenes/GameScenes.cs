@@ -1,5 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.Scenes.Menu;
 using Lanedash.Game.Session;
 using Lanedash.Game.State;
 using Lanedash.Platform.JavaBridge;
@@ -29,7 +30,7 @@ public static class GameScenes
             OptionsInEngine.Follow(engine, OptionsStore.Current);
             CoinBalance.MendDebt(engine.Prefs);
             // The desktop plays the phone's activity: its share chooser is the game's share sheet.
-            JavaVm.Current = DesktopActivity.Create(ShareSheet.Open);
+            JavaVm.Current = DesktopActivity.Create(ShareSheetBuilder.Open);
             Autopilot.Configure(engine.Options);
             Sound.GameSounds.AttachTo(engine);
             AdLayer.AttachTo(engine);

@@ -42,6 +42,7 @@ public sealed partial class GameManager
         AdCalls.ShowBannerBR();
         AdCalls.LevelCompleteInterstitial();
         int balance = CoinBalance.Pay(CompletionPayout);
+        GameSounds.Effect(SoundBank.CoinsPaid);
         g.coin_collect.SetNumber(CompletionPayout);
         g.TotalCoins.SetNumber(balance);
         int level = PlayerPrefs.GetInt(PrefKeys.LevelNumber);
@@ -76,6 +77,7 @@ public sealed partial class GameManager
     public void DoubleCoins() => CatchAll.Run(this, static g =>
     {
         int balance = CoinBalance.Pay(DoublingReward);
+        GameSounds.Effect(SoundBank.CoinsPaid);
         g.coin_collect.SetNumber(DoublingReward);
         g.TotalCoins.SetNumber(balance);
         // The panel's figures change in place; the notice says what the video paid.

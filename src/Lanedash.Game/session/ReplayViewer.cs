@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanedash.Engine;
-using Lanedash.Game.Scenes.Gameplay;
 using Lanedash.Game.State;
 
 namespace Lanedash.Game.Session;

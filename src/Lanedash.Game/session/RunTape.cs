@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
-using Lanedash.Game.Scenes.Gameplay;
 using Lanedash.Game.State;
 using Lanedash.Platform.Traffic;
 

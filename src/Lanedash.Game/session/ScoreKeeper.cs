@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanedash.Engine;
-using Lanedash.Game.Scenes.Gameplay;
 using Lanedash.Game.State;
 using Lanedash.Platform.Traffic;
 

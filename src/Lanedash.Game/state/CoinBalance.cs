@@ -1,11 +1,11 @@
 using Lanedash.Engine;
-using Lanedash.Game.Sound;
 
 namespace Lanedash.Game.State;
 
 /// <summary>
 /// Paying coins into the saved balance. A balance edited by hand up to the store's largest
 /// number stays there when more is paid in, where plain addition would wrap it round to a debt.
+/// The caller that pays plays the coins sound: the saved state knows nothing of sound.
 /// </summary>
 public static class CoinBalance
 {
@@ -15,7 +15,6 @@ public static class CoinBalance
         long sum = (long)PlayerPrefs.GetInt(PrefKeys.Coins) + coins;
         int balance = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
         PlayerPrefs.SetInt(PrefKeys.Coins, balance);
-        if (coins > 0) GameSounds.Effect(SoundBank.CoinsPaid);
         return balance;
     }
 

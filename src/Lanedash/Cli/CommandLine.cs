@@ -95,7 +95,7 @@ public sealed class CommandLine
         new("--no-vsync", null, "do not wait for the display between frames (for measuring)", (c, _) => c.NoVsync = true),
         new("--max-fps", "N", "hold the window's main loop to at most N frames per second (1-1000)", (c, v) => c.MaxFps = Whole(v, 1, 1000)),
         new("--bench", "N", "drive the gameplay scene for N frames in the window and print their cost", (c, v) => (c.Bench, c.NoVsync) = (Whole(v, 1, int.MaxValue), true)),
-        new("--render-scale", "S", "draw the 3D world at S times the window's size (0.5-1), or auto (the default) to hold 60 frames a second", (c, v) => c.RenderScale = Desktop.RenderScale.Parse(v) is null ? throw new FormatException("say auto or a number from 0.5 to 1") : v),
+        new("--render-scale", "S", "draw the 3D world at S times the window's size (0.5-1), or auto (the default) to hold 60 frames a second", (c, v) => c.RenderScale = RenderScaleChoice.Parse(v) is null ? throw new FormatException("say auto or a number from 0.5 to 1") : v),
         new("--background-loads", null, "a scripted window run builds scenes on a worker, as a player's run does", (c, _) => c.BackgroundLoads = true),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     ];

@@ -1,3 +1,5 @@
+using Lanedash.Cli;
+
 namespace Lanedash.Desktop;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Lanedash.Desktop;
 /// </summary>
 public sealed class RenderScale
 {
-    public const float Floor = 0.5f;
+    public const float Floor = RenderScaleChoice.Floor;
     public const float Step = 0.1f;
 
     /// <summary>Frames judged together: half a second at 60 frames a second.</summary>
@@ -90,12 +92,9 @@ public sealed class RenderScale
     }
 
     /// <summary>Parses a --render-scale value: "auto" or a number from the floor to 1.</summary>
-    public static RenderScale? Parse(string text)
-    {
-        if (text.Equals("auto", StringComparison.OrdinalIgnoreCase)) return Auto();
-        return float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v) && v >= Floor && v <= 1f
-            ? Fixed(v) : null;
-    }
+    public static RenderScale? Parse(string text) => RenderScaleChoice.Parse(text) is { } c ? From(c) : null;
+
+    public static RenderScale From(RenderScaleChoice choice) => choice.Automatic ? Auto() : Fixed(choice.Scale);
 
     private static float Snap(float scale) => MathF.Round(scale * 20f) / 20f;
 }

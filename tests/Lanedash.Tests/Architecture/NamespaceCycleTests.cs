@@ -6,23 +6,10 @@ namespace Lanedash.Tests.Architecture;
 /// <summary>
 /// Reads what every type of the game's assemblies uses (base types, signatures, and every
 /// type, method and field its method bodies name) and checks that no namespace depends on
-/// another in a circle, beyond the circles still to be cut listed here.
+/// another in a circle.
 /// </summary>
 public class NamespaceCycleTests
 {
-    // Still to be cut, each with the uses that close it. A change that cuts one takes it off
-    // this list; a change that makes a new one fails.
-    private static readonly string[][] KnownCircles =
-    [
-        // CoinBalance plays the coins sound; the sound reads the desktop options.
-        ["Lanedash.Game.Sound", "Lanedash.Game.State"],
-        // The share sheet builds itself with the scenes' UI kit; the session's score keeper
-        // writes the gameplay scene's score HUD; the scenes wire up the controllers.
-        ["Lanedash.Game.Frontend", "Lanedash.Game.Scenes", "Lanedash.Game.Scenes.Boot", "Lanedash.Game.Scenes.Gameplay", "Lanedash.Game.Scenes.Menu", "Lanedash.Game.Session"],
-        // The command line checks a render scale with the window's parser.
-        ["Lanedash.Cli", "Lanedash.Desktop"],
-    ];
-
     private static readonly Assembly[] Assemblies =
     [
         typeof(Lanedash.Engine.GameEngine).Assembly,
@@ -37,15 +24,11 @@ public class NamespaceCycleTests
         .ToDictionary(o => o.Value);
 
     [Fact]
-    public void No_namespace_depends_on_another_in_a_circle_beyond_those_still_to_be_cut()
+    public void No_namespace_depends_on_another_in_a_circle()
     {
         var graph = DependencyGraph();
         var cycles = StronglyConnected(graph).Where(c => c.Count > 1).ToList();
-        var known = KnownCircles.Select(c => string.Join(" <-> ", c.Order())).ToHashSet();
-        var found = cycles.Select(c => string.Join(" <-> ", c.Order())).ToHashSet();
-        var unknown = cycles.Where(c => !known.Contains(string.Join(" <-> ", c.Order()))).ToList();
-        Assert.True(unknown.Count == 0, "namespaces in a new circle:\n" + string.Join("\n", unknown.Select(c => string.Join(" <-> ", c.Order()) + Why(graph, c))));
-        Assert.True(known.IsSubsetOf(found), "a listed circle is cut (or changed): take it off the list: " + string.Join("; ", known.Except(found)));
+        Assert.True(cycles.Count == 0, "namespaces in a circle:\n" + string.Join("\n", cycles.Select(c => string.Join(" <-> ", c.Order()) + Why(graph, c))));
     }
 
     [Fact]

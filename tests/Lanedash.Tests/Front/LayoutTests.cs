@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.Scenes.Menu;
 using Lanedash.Game.Session;
 using Lanedash.Platform.AdsSdk;
 using Lanedash.Tests.Support;
@@ -75,9 +76,9 @@ public class LayoutTests
         gui.OpenStorePanel();
         Check("store", Banners.Top);
         gui.CloseStorePanel();
-        ShareSheet.Instance.Show(new Lanedash.Platform.JavaBridge.ShareRequest("Share Via", "Lanedash", "Lanedash", "https://example.com/lanedash"));
+        ShareSheetBuilder.Instance.Show(new Lanedash.Platform.JavaBridge.ShareRequest("Share Via", "Lanedash", "Lanedash", "https://example.com/lanedash"));
         Check("share sheet", Banners.Top);
-        ShareSheet.Instance.CopyLink();
+        ShareSheetBuilder.Instance.CopyLink();
         Check("link copied", Banners.Top);
         game.Seconds(3);
         gui.selectLevel(1);

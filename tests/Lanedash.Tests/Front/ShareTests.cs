@@ -1,5 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.Scenes.Menu;
 using Lanedash.Game.State;
 using Lanedash.Platform.JavaBridge;
 using Lanedash.Tests.Support;
@@ -36,7 +37,7 @@ public class ShareTests
     private static UIButton SheetButton(string method)
     {
         var buttons = new List<UIButton>();
-        ShareSheet.Instance.Panel.GetComponentsInChildren(buttons);
+        ShareSheetBuilder.Instance.Panel.GetComponentsInChildren(buttons);
         var b = Assert.Single(buttons, b => b.OnClick.Exists(c => c.Method == method) && b.GameObject.Name != "ShareVia");
         Assert.True(UiSystem.IsClickable(b), method + " is not on screen");
         return b;
@@ -86,12 +87,12 @@ public class ShareTests
         share.OnAndroidTextSharingClick();
         game.Frames(2);
         Assert.True(ShareSheet.IsOpen);
-        Assert.Equal("Share Via", ShareSheet.Instance.Title.Text);
-        Assert.Equal("Lanedash", ShareSheet.Instance.Subject.Text);
-        Assert.Equal(link, ShareSheet.Instance.Text.Text);
+        Assert.Equal("Share Via", ShareSheetBuilder.Instance.Title.Text);
+        Assert.Equal("Lanedash", ShareSheetBuilder.Instance.Subject.Text);
+        Assert.Equal(link, ShareSheetBuilder.Instance.Text.Text);
         UiSystem.Click(SheetButton(nameof(ShareSheet.CopyLink)));
         Assert.Equal(link, Clipboard.Text);
-        Assert.True(ShareSheet.Instance.Toast.ActiveSelf);
+        Assert.True(ShareSheetBuilder.Instance.Toast.ActiveSelf);
         game.Frames(1);
         Assert.False(ShareSheet.IsOpen);
 

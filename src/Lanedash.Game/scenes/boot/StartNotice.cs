@@ -1,6 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Scenes.Menu;
-using static Lanedash.Game.Scenes.UiKit;
+using static Lanedash.Game.Scenes.Ui.UiKit;
 
 namespace Lanedash.Game.Scenes.Boot;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanedash.Engine;
-using static Lanedash.Game.Scenes.UiKit;
+using Lanedash.Game.Scenes.Ui;
+using static Lanedash.Game.Scenes.Ui.UiKit;
 
 namespace Lanedash.Game.Scenes.Gameplay;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Session;
 using static Lanedash.Game.Scenes.Gameplay.GameplayLook;
-using static Lanedash.Game.Scenes.UiKit;
+using static Lanedash.Game.Scenes.Ui.UiKit;
 
 namespace Lanedash.Game.Scenes.Gameplay;
 
@@ -42,7 +42,7 @@ public static class HudBuilder
         var counters = Counters(root, hud);
         root.AddComponent<CampaignHud>().Counters = counters;
         TimerBadge(root, hud);
-        hud.Score = ScoreHud.Build(root);
+        hud.Score = ScoreHudBuilder.Build(root);
         Speedometer(root, hud);
         Controls(root, hud, gm);
         hud.CompleteText = Text(root, "Complete Text", "MISSION COMPLETE!", new(0.5f, 0.5f), new(800, 70), new(0, -140), 48f, Go, bold: true).GameObject;

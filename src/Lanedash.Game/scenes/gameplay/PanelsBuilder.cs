@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Session;
 using static Lanedash.Game.Scenes.Gameplay.GameplayLook;
-using static Lanedash.Game.Scenes.UiKit;
+using static Lanedash.Game.Scenes.Ui.UiKit;
 
 namespace Lanedash.Game.Scenes.Gameplay;
 

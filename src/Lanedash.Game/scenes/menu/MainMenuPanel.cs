@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
 using static Lanedash.Game.Scenes.Menu.MenuLook;
-using static Lanedash.Game.Scenes.UiKit;
+using static Lanedash.Game.Scenes.Ui.UiKit;
 
 namespace Lanedash.Game.Scenes.Menu;
 

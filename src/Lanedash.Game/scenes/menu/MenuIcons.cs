@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanedash.Engine;
 using static Lanedash.Game.Scenes.Menu.MenuLook;
-using static Lanedash.Game.Scenes.UiKit;
+using static Lanedash.Game.Scenes.Ui.UiKit;
 
 namespace Lanedash.Game.Scenes.Menu;
 

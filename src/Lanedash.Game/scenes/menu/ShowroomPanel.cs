@@ -3,7 +3,7 @@ using Lanedash.Engine;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.World;
 using static Lanedash.Game.Scenes.Menu.MenuLook;
-using static Lanedash.Game.Scenes.UiKit;
+using static Lanedash.Game.Scenes.Ui.UiKit;
 
 namespace Lanedash.Game.Scenes.Menu;
 

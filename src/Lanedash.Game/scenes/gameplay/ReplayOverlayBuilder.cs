@@ -1,22 +1,13 @@
 using Lanedash.Engine;
+using Lanedash.Game.Session;
 using static Lanedash.Game.Scenes.Gameplay.GameplayLook;
-using static Lanedash.Game.Scenes.UiKit;
+using static Lanedash.Game.Scenes.Ui.UiKit;
 
 namespace Lanedash.Game.Scenes.Gameplay;
 
-/// <summary>
-/// What a replay being watched shows over the run's own HUD: a bar under the pause button with
-/// "REPLAY", the speed and the camera, and the viewer's keys. No ads show in a replay, so the
-/// top of the screen is free; the bar keeps clear of the timer and the score.
-/// </summary>
-public sealed class ReplayOverlay
+/// <summary>Builds the <see cref="ReplayOverlay"/> a replay being watched shows over the HUD.</summary>
+public static class ReplayOverlayBuilder
 {
-    public GameObject Root = null!;
-    public UIText Speed = null!;
-    public UIText Camera = null!;
-    /// <summary>The free camera's keys, shown while it flies.</summary>
-    public GameObject FreeKeys = null!;
-
     public static ReplayOverlay Build(GameObject canvas)
     {
         var o = new ReplayOverlay();

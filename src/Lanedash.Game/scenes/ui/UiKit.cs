@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanedash.Engine;
 
-namespace Lanedash.Game.Scenes;
+namespace Lanedash.Game.Scenes.Ui;
 
 /// <summary>
 /// The building blocks every screen is made of (splash, menu, HUD and gameplay panels):
