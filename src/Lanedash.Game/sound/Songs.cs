@@ -1,3 +1,5 @@
+using Lanedash.Game.State;
+
 namespace Lanedash.Game.Sound;
 
 /// <summary>The game's music: a calm loop for the menus and a driving loop for each world.</summary>
@@ -67,11 +69,11 @@ public static class Songs
         LeadLevel = 0.3f,
     };
 
-    /// <summary>The driving loop of a world (1 snow, 2 forest, 3 desert; anything else the forest's).</summary>
+    /// <summary>The driving loop of a world, by its mode number; anything else gets the forest's.</summary>
     public static Song ForWorld(int world) => world switch
     {
-        1 => Snow,
-        3 => Desert,
+        GameMode.Snow => Snow,
+        GameMode.Desert => Desert,
         _ => Forest,
     };
 }
