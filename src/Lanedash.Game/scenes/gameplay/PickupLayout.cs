@@ -41,10 +41,10 @@ public static class PickupLayout
         for (float z = FirstZ; z <= LastZ; z += Spacing, place++)
         {
             float x = RoadLayout.LaneCenter(lane);
-            if (place % StarEvery == StarEvery - 1) Pickup(stars, "Coin", "Star", new Vector3(x, 0, z), PickupMeshes.Star, PickupMeshes.StarMaterial, PickupMeshes.Sparks, place);
+            if (place % StarEvery == StarEvery - 1) Pickup(stars, "Coin", "Star", new Vector3(x, 0, z), PickupMeshes.Star, PickupMeshes.StarMaterial, PickupMeshes.Sparks, place, car);
             else
                 for (int c = 0; c < CoinsPerRow; c++)
-                    Pickup(conis, "Stars", "Coin", new Vector3(x, 0, z + c * CoinGap), PickupMeshes.Coin, PickupMeshes.CoinMaterial, PickupMeshes.Ring, place * CoinsPerRow + c);
+                    Pickup(conis, "Stars", "Coin", new Vector3(x, 0, z + c * CoinGap), PickupMeshes.Coin, PickupMeshes.CoinMaterial, PickupMeshes.Ring, place * CoinsPerRow + c, car);
             lane = NextLane(lane, random);
         }
         Watch(conis, car);
@@ -68,9 +68,9 @@ public static class PickupLayout
 
     /// <summary>
     /// A pickup: the tagged trigger at road level, child 0 the spinning pickup, child 1 the burst
-    /// it leaves when taken (inactive until then).
+    /// it leaves when taken (inactive until then), which rides along with the car.
     /// </summary>
-    private static void Pickup(GameObject group, string tag, string name, Vector3 at, Mesh mesh, Material material, Mesh burst, int index)
+    private static void Pickup(GameObject group, string tag, string name, Vector3 at, Mesh mesh, Material material, Mesh burst, int index, Transform? car)
     {
         var root = new GameObject(name, group) { Tag = tag };
         root.Transform.LocalPosition = at;
@@ -94,6 +94,6 @@ public static class PickupLayout
         flash.Mesh = burst;
         flash.SharedMaterial = PickupMeshes.BurstMaterial;
         flash.CastsShadow = false;
-        taken.AddComponent<PickupBurst>();
+        taken.AddComponent<PickupBurst>().Carrier = car;
     }
 }
