@@ -11,7 +11,12 @@ public abstract class Behaviour : Component
 {
     internal bool Started;
     internal bool Registered;
-    internal BehaviourCallbacks Callbacks = null!;
+    internal readonly BehaviourCallbacks Callbacks;
+
+    // Set once the object first went live: until then the behaviour takes no part in frames.
+    private bool _awakened;
+
+    protected Behaviour() => Callbacks = BehaviourCallbacks.Of(GetType());
 
     /// <summary>When the object first becomes active in a live scene ("creation").</summary>
     protected virtual void Awake() { }
@@ -55,7 +60,7 @@ public abstract class Behaviour : Component
 
     internal override void Awaken()
     {
-        Callbacks = BehaviourCallbacks.Of(GetType());
+        _awakened = true;
         World.Run(this, static b => b.CallAwake(), "Awake");
     }
 
@@ -68,7 +73,7 @@ public abstract class Behaviour : Component
 
     private void SetRegistered(bool on)
     {
-        if (on == Registered || Callbacks is null) return;
+        if (on == Registered || !_awakened) return;
         Registered = on;
         var world = GameEngine.Current.World;
         if (on)
@@ -86,7 +91,7 @@ public abstract class Behaviour : Component
 
     internal override void Destroy()
     {
-        if (Callbacks is null) return;
+        if (!_awakened) return;
         var world = GameEngine.Current.World;
         world.Scheduler.CancelAll(this);
         world.StopCoroutines(this);

@@ -8,8 +8,17 @@ namespace Lanedash.Engine;
 public abstract class Component
 {
     private bool _enabled = true;
+    private GameObject? _gameObject;
 
-    public GameObject GameObject { get; internal set; } = null!;
+    /// <summary>The object it is attached to; a scene builder makes a component and attaches it at once.</summary>
+    public GameObject GameObject
+    {
+        get => _gameObject ?? throw new InvalidOperationException($"The {GetType().Name} is not attached to an object yet.");
+        internal set => _gameObject = value;
+    }
+
+    /// <summary>Whether it has been attached to an object.</summary>
+    internal bool Attached => _gameObject is not null;
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
@@ -46,5 +55,5 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
-    public override string ToString() => $"{GameObject?.Name} ({GetType().Name})";
+    public override string ToString() => $"{_gameObject?.Name} ({GetType().Name})";
 }

@@ -4,6 +4,7 @@ using Lanedash.Game.Ads;
 using Lanedash.Game.Analytics;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.Gameplay;
+using Lanedash.Game.Scenes.Ui;
 using Lanedash.Game.Scenes.World;
 using Lanedash.Game.Session;
 using Lanedash.Game.Sound;
@@ -28,37 +29,34 @@ public static class GamePlayScene
         var world = DrivingWorld.Build(scene, environment: null);
         var camera = world.CameraObject;
 
+        // The two controllers are made once the objects they drive exist, so they take them as
+        // required members; the screens' buttons are bound to them then (see PendingClicks).
         var levelObject = new GameObject("LevelManager");
-        var lm = levelObject.AddComponent<LevelManager>();
         var gmObject = new GameObject("GameManager");
-        var gm = gmObject.AddComponent<GameManager>();
+        var levelClicks = new PendingClicks();
+        var gameClicks = new PendingClicks();
 
         var worlds = scene.Create("Environments");
-        lm.SnowMode = Inactive(worlds, "SnowMode");
-        lm.DesertMode = Inactive(worlds, "DesertMode");
-        lm.ForestMode = Inactive(worlds, "ForestMode");
+        var snowMode = Inactive(worlds, "SnowMode");
+        var desertMode = Inactive(worlds, "DesertMode");
+        var forestMode = Inactive(worlds, "ForestMode");
         var all = new GameObject("AllEnvironment", worlds);
-        var free = all.AddComponent<FreeDriveWorld>();
-        free.Snow = Inactive(all, "Snow");
-        free.Forest = Inactive(all, "Forest");
-        free.Desert = Inactive(all, "Desert");
-        lm.AllEnvironment = all;
-        DrivingWorld.AddEnvironment(world, lm.SnowMode, Environments.Snow);
-        DrivingWorld.AddEnvironment(world, lm.DesertMode, Environments.Desert);
-        DrivingWorld.AddEnvironment(world, lm.ForestMode, Environments.Forest);
+        var free = all.AddComponent(new FreeDriveWorld { Snow = Inactive(all, "Snow"), Forest = Inactive(all, "Forest"), Desert = Inactive(all, "Desert") });
+        DrivingWorld.AddEnvironment(world, snowMode, Environments.Snow);
+        DrivingWorld.AddEnvironment(world, desertMode, Environments.Desert);
+        DrivingWorld.AddEnvironment(world, forestMode, Environments.Forest);
         DrivingWorld.AddEnvironment(world, free.Snow, Environments.Snow);
         DrivingWorld.AddEnvironment(world, free.Forest, Environments.Forest);
         DrivingWorld.AddEnvironment(world, free.Desert, Environments.Desert);
 
-        lm.CoinsObject = Inactive(scene.Create("Pickups"), "CoinsObject");
-        lm.Conis = Inactive(lm.CoinsObject, "Conis");
-        lm.Stars = Inactive(lm.CoinsObject, "Stars");
-        gm.OponentCars = Inactive(scene.Create("Opponents"), "OponentCars");
-        lm.Player = world.PlayerVehicle;
-        MissionLayout.Build(scene, world.PlayerVehicle, lm, gm);
+        var coinsObject = Inactive(scene.Create("Pickups"), "CoinsObject");
+        var coins = Inactive(coinsObject, "Conis");
+        var stars = Inactive(coinsObject, "Stars");
+        var opponents = Inactive(scene.Create("Opponents"), "OponentCars");
+        MissionLayout.Build(scene, world.PlayerVehicle, coins, stars, all, opponents);
 
         var crowd = scene.Create("Audience");
-        for (int i = 0; i < 2; i++) gm.AudienceSound.Add(CrowdSource(crowd, i));
+        List<GameObject> audience = [CrowdSource(crowd, 0), CrowdSource(crowd, 1)];
         var sound = crowd.AddComponent<SceneSound>();
         sound.Choose = DrivingSong;
 
@@ -66,74 +64,107 @@ public static class GamePlayScene
         var goSign = IntroBuilder.GoSign();
         goSign.Transform.SetParent(world.PlayerVehicle.Transform);
         goSign.Transform.LocalPosition = new Vector3(0, 3.4f, 22f);
-        gm.GoTxt = goSign;
-        gm.ChaseCamera = camera;
         // The camera holds its opening view until the run starts.
         world.FollowCamera.Enabled = false;
 
         var ui = scene.Create("Game UI");
-        var hud = BuildCanvas(ui, gm, lm, gmObject);
+        var replay = new ReplayButton();
+        var screens = BuildCanvas(ui, gameClicks, levelClicks, replay);
+        var hud = screens.Hud;
+        var gm = gameClicks.BindTo(gmObject.AddComponent(new GameManager
+        {
+            levelCompleteMenu = screens.Complete,
+            levelFailMenu = screens.Failed,
+            loadingPanel = screens.Loading,
+            pauseMenu = screens.Pause,
+            Controls = hud.Controls,
+            ChaseCamera = camera,
+            FadePanel = screens.Fade,
+            GasBtn = hud.GasBtn,
+            GoTxt = goSign,
+            LeftBrakeBtn = hud.LeftBrakeBtn,
+            RightBrakeBtn = hud.RightBrakeBtn,
+            Instructions = screens.Instructions,
+            OponentCars = opponents,
+            DoubleCoinBtn = screens.DoubleCoins,
+            SpeedoMeter = hud.SpeedoMeter,
+            TrafficLights = screens.TrafficLights,
+            CompleteText = hud.CompleteText,
+            Stars = hud.Stars,
+            Coins = hud.Coins,
+            Hits = hud.Hits,
+            coin_collect = screens.Payout,
+            TotalCoins = screens.Total,
+            AudienceSound = audience,
+        }));
+        var lm = levelClicks.BindTo(levelObject.AddComponent(new LevelManager
+        {
+            CoinsObject = coinsObject,
+            Player = world.PlayerVehicle,
+            DesertMode = desertMode,
+            ForestMode = forestMode,
+            SnowMode = snowMode,
+            AllEnvironment = all,
+            Controls = hud.Controls,
+            LevelInstructions = screens.Briefing,
+            Conis = coins,
+            Stars = stars,
+            MainInstructions = screens.MainInstructions,
+            BelowInstructions = screens.BelowInstructions,
+        }));
+        gmObject.AddComponent(replay);
+        var keys = gmObject.AddComponent(new SessionKeys { PauseButton = hud.PauseButton, ResumeButton = screens.Resume });
+        keys.DefaultButtons.AddRange([screens.Resume, screens.Next, screens.Retry, screens.Start]);
+        foreach (var b in keys.DefaultButtons) b.IsDefault = true;
+
         sound.Stills.AddRange([gm.pauseMenu, gm.levelCompleteMenu]);
         crowd.AddComponent<PanelSounds>().Panels.AddRange([gm.pauseMenu, lm.LevelInstructions, gm.Instructions]);
         WireDriving(world, gm, hud);
-        var score = gmObject.AddComponent<ScoreKeeper>();
-        score.Run = world.Run;
-        score.Traffic = world.Traffic;
-        score.View = camera.GetComponent<Camera>()!;
-        score.Hud = hud.Score;
-        var tape = gmObject.AddComponent<RunTape>();
-        tape.Run = world.Run;
-        tape.Traffic = world.Traffic;
-        tape.Score = score;
-        tape.Game = gm;
-        tape.Camera = camera.Transform;
-        scene.Create("Ghost").AddComponent<GhostCar>().Tape = tape;
+        var score = gmObject.AddComponent(new ScoreKeeper { Run = world.Run, Traffic = world.Traffic, View = camera.GetComponent<Camera>()!, Hud = hud.Score });
         // Last on the canvas: drawn over everything the replayed run shows.
-        tape.Overlay = ReplayOverlayBuilder.Build(ui);
-        var go = gmObject.AddComponent<GoLabel>();
-        (go.Sign, go.Label) = (goSign.GetComponent<MeshRenderer>()!, HudBuilder.GoLabel(ui));
+        var overlay = ReplayOverlayBuilder.Build(ui);
+        var tape = gmObject.AddComponent(new RunTape
+        {
+            Run = world.Run,
+            Traffic = world.Traffic,
+            Score = score,
+            Game = gm,
+            Camera = camera.Transform,
+            Overlay = overlay,
+        });
+        scene.Create("Ghost").AddComponent(new GhostCar { Tape = tape });
+        gmObject.AddComponent(new GoLabel { Sign = goSign.GetComponent<MeshRenderer>()!, Label = HudBuilder.GoLabel(ui) });
         NoticeToast.Build(ui);
-        gm.levelFailMenu.GetComponent<FailedPanel>()!.Score = score;
+        screens.FailedSays.Score = score;
 
-        var intro = gmObject.AddComponent<GameplayIntro>();
-        intro.Game = gm;
-        intro.GoSign = goSign;
+        gmObject.AddComponent(new GameplayIntro { Game = gm, GoSign = goSign });
         gmObject.AddComponent<Animation>().Add(GameplayIntro.Opening(campaign: false)).Add(GameplayIntro.Opening(campaign: true));
 
         scene.Add(levelObject);
         scene.Add(gmObject);
     }
 
-    private static Hud BuildCanvas(GameObject ui, GameManager gm, LevelManager lm, GameObject gmObject)
+    /// <summary>The HUD and the dialogs, in drawing order, for the controllers to take.</summary>
+    private sealed record Screens(
+        Hud Hud, GameObject TrafficLights, GameObject Instructions,
+        GameObject Briefing, UIText MainInstructions, UIText BelowInstructions, UIButton Start,
+        GameObject Pause, UIButton Resume, GameObject Complete, UIButton Next, UIText Payout, UIText Total, GameObject DoubleCoins,
+        GameObject Failed, UIButton Retry, FailedPanel FailedSays, GameObject Loading, GameObject Fade);
+
+    private static Screens BuildCanvas(GameObject ui, PendingClicks gm, PendingClicks lm, ReplayButton replay)
     {
         ui.AddComponent<Canvas>();
         var hud = HudBuilder.Build(ui, gm);
-        gm.Controls = lm.Controls = hud.Controls;
-        gm.GasBtn = hud.GasBtn;
-        gm.LeftBrakeBtn = hud.LeftBrakeBtn;
-        gm.RightBrakeBtn = hud.RightBrakeBtn;
-        gm.SpeedoMeter = hud.SpeedoMeter;
-        gm.Stars = hud.Stars;
-        gm.Coins = hud.Coins;
-        gm.Hits = hud.Hits;
-        gm.CompleteText = hud.CompleteText;
-
-        gm.TrafficLights = IntroBuilder.TrafficLights(ui);
-        gm.Instructions = PanelsBuilder.HowToDrive(ui);
-        lm.LevelInstructions = PanelsBuilder.Briefing(ui, lm, out lm.MainInstructions, out lm.BelowInstructions, out var start);
-        gm.pauseMenu = PanelsBuilder.Pause(ui, gm, out var resume);
-        var replay = gmObject.AddComponent<ReplayButton>();
-        gm.levelCompleteMenu = PanelsBuilder.LevelComplete(ui, gm, replay, out var next, out gm.coin_collect, out gm.TotalCoins, out gm.DoubleCoinBtn);
-        gm.levelFailMenu = PanelsBuilder.LevelFailed(ui, gm, replay, out var retry, out _);
-        gm.loadingPanel = PanelsBuilder.Loading(ui, out _);
-        gm.FadePanel = IntroBuilder.Fade(ui);
-
-        var keys = gmObject.AddComponent<SessionKeys>();
-        keys.PauseButton = hud.PauseButton;
-        keys.ResumeButton = resume;
-        keys.DefaultButtons.AddRange([resume, next, retry, start]);
-        foreach (var b in keys.DefaultButtons) b.IsDefault = true;
-        return hud;
+        var lights = IntroBuilder.TrafficLights(ui);
+        var instructions = PanelsBuilder.HowToDrive(ui);
+        var briefing = PanelsBuilder.Briefing(ui, lm, out var main, out var below, out var start);
+        var pause = PanelsBuilder.Pause(ui, gm, out var resume);
+        var complete = PanelsBuilder.LevelComplete(ui, gm, replay, out var next, out var payout, out var total, out var doubleCoins);
+        var failed = PanelsBuilder.LevelFailed(ui, gm, replay, out var retry, out var says);
+        var loading = PanelsBuilder.Loading(ui, out _);
+        var fade = IntroBuilder.Fade(ui);
+        return new Screens(hud, lights, instructions, briefing, main, below, start, pause, resume, complete, next, payout, total, doubleCoins,
+            failed, retry, says, loading, fade);
     }
 
     /// <summary>
@@ -148,8 +179,7 @@ public static class GamePlayScene
         world.Driver.Gas = gas;
         world.Driver.BrakePedal = rightBrake;
 
-        var turn = world.PlayerVehicle.AddComponent<HighwayTurn>();
-        turn.m_Rigidbody = world.PlayerVehicle.GetComponent<Rigidbody>()!;
+        var turn = world.PlayerVehicle.AddComponent(new HighwayTurn { m_Rigidbody = world.PlayerVehicle.GetComponent<Rigidbody>() });
         hud.SteerLeft.Press(turn, nameof(HighwayTurn.SlideLeft)).Release(turn, nameof(HighwayTurn.Slide));
         hud.SteerRight.Press(turn, nameof(HighwayTurn.SlideRight)).Release(turn, nameof(HighwayTurn.Slide));
         Light(hud.GasBtn, gas, null, 0, Color.Hex(0x1E8A45));
@@ -180,8 +210,7 @@ public static class GamePlayScene
 
     private static void Light(GameObject button, PedalButton? pedal, HighwayTurn? turn, int direction, Color lit)
     {
-        var light = button.AddComponent<LitWhileHeld>();
-        (light.Pedal, light.Turn, light.Direction, light.Image, light.Lit) = (pedal, turn, direction, button.GetComponent<UIImage>()!, lit);
+        button.AddComponent(new LitWhileHeld { Pedal = pedal, Turn = turn, Direction = direction, Image = button.GetComponent<UIImage>()!, Lit = lit });
     }
 
     private static PedalButton Pedal(GameObject button, PedalKind kind, CarController car)
@@ -189,8 +218,7 @@ public static class GamePlayScene
         var pedal = button.AddComponent<PedalButton>();
         pedal.Kind = kind;
         pedal.Car = car;
-        var touch = button.AddComponent<PedalTouch>();
-        touch.Pedal = pedal;
+        var touch = button.AddComponent(new PedalTouch { Pedal = pedal });
         button.GetComponent<UIButton>()!.Press(touch, nameof(PedalTouch.Press)).Release(touch, nameof(PedalTouch.Release));
         return pedal;
     }

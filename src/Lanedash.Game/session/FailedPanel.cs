@@ -28,10 +28,10 @@ public sealed class FailedPanel : Behaviour
     public const string DriveRetry = "DRIVE AGAIN", DriveOffer = "START THE DRIVE AGAIN  (WATCH VIDEO)";
 
     public ScoreKeeper? Score;
-    public UIText Message = null!;
-    public UIText RetryCaption = null!;
-    public UIText OfferCaption = null!;
-    public GameObject Summary = null!;
+    public required UIText Message;
+    public required UIText RetryCaption;
+    public required UIText OfferCaption;
+    public required GameObject Summary;
     public UIText[] Values = [];
     public UIText[] Bests = [];
     public GameObject[] NewMarks = [];

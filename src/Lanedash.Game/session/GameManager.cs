@@ -14,34 +14,34 @@ public sealed partial class GameManager : Behaviour
 {
     public const float PausedTimeScale = 0.01f;
 
-    public GameObject levelCompleteMenu = null!;
-    public GameObject levelFailMenu = null!;
-    public GameObject loadingPanel = null!;
-    public GameObject pauseMenu = null!;
+    public required GameObject levelCompleteMenu;
+    public required GameObject levelFailMenu;
+    public required GameObject loadingPanel;
+    public required GameObject pauseMenu;
 
     /// <summary>The on-screen driving controls; carries the clip "Controls".</summary>
-    public GameObject Controls = null!;
+    public required GameObject Controls;
 
     /// <summary>Carries the follow camera.</summary>
-    public GameObject ChaseCamera = null!;
+    public required GameObject ChaseCamera;
 
-    public GameObject FadePanel = null!;
-    public GameObject GasBtn = null!;
+    public required GameObject FadePanel;
+    public required GameObject GasBtn;
 
     /// <summary>The 3D "go" sign, drawn by its mesh renderer.</summary>
-    public GameObject GoTxt = null!;
+    public required GameObject GoTxt;
 
-    public GameObject LeftBrakeBtn = null!;
-    public GameObject RightBrakeBtn = null!;
+    public required GameObject LeftBrakeBtn;
+    public required GameObject RightBrakeBtn;
 
     /// <summary>Carries the clips "StartInstructions" and "CloseInstructions".</summary>
-    public GameObject Instructions = null!;
+    public required GameObject Instructions;
 
-    public GameObject OponentCars = null!;
-    public GameObject DoubleCoinBtn = null!;
-    public GameObject SpeedoMeter = null!;
-    public GameObject TrafficLights = null!;
-    public GameObject CompleteText = null!;
+    public required GameObject OponentCars;
+    public required GameObject DoubleCoinBtn;
+    public required GameObject SpeedoMeter;
+    public required GameObject TrafficLights;
+    public required GameObject CompleteText;
     public int levelNumber;
 
     /// <summary>Speed in km/h, as last read from <see cref="SpeedText"/>.</summary>
@@ -50,14 +50,14 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Distance in km, as last read from <see cref="DistanceText"/>.</summary>
     public float Distance;
 
-    public UIText Stars = null!;
-    public UIText Coins = null!;
-    public UIText Hits = null!;
+    public required UIText Stars;
+    public required UIText Coins;
+    public required UIText Hits;
 
     /// <summary>The level's payout on the complete panel.</summary>
-    public UIText coin_collect = null!;
+    public required UIText coin_collect;
 
-    public UIText TotalCoins = null!;
+    public required UIText TotalCoins;
 
     /// <summary>The dashboard's speed text, handed over late every frame.</summary>
     public string SpeedText = "";

@@ -20,7 +20,7 @@ public sealed class GhostCar : Behaviour
     /// <summary>The ghost's look: the car's own colours, faded and cooled.</summary>
     public static readonly Material Look = new("Ghost") { Color = new Color(0.7f, 0.85f, 1f, 0.4f) };
 
-    public RunTape Tape = null!;
+    public required RunTape Tape;
 
     private List<Vector2> _path = [];
     private GameObject? _body;

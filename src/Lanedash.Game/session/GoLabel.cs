@@ -10,8 +10,8 @@ public sealed class GoLabel : Behaviour
 {
     public const float PopSeconds = 0.3f;
 
-    public MeshRenderer Sign = null!;
-    public GameObject Label = null!;
+    public required MeshRenderer Sign;
+    public required GameObject Label;
 
     private float _shownFor;
 

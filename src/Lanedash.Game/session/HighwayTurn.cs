@@ -17,7 +17,8 @@ public sealed class HighwayTurn : Behaviour
     private static readonly Vector3 LeftPush = new(-PushForce, 0f, 0f);
     private static readonly Vector3 RightPush = new(PushForce, 0f, 0f);
 
-    public Rigidbody m_Rigidbody = null!;
+    /// <summary>The car's body; the scene always gives one. Without it each step of a push fails aloud.</summary>
+    public Rigidbody? m_Rigidbody;
 
     private bool left;
     private bool right;
@@ -53,7 +54,9 @@ public sealed class HighwayTurn : Behaviour
     // No catch-all: a missing body fails here at every step of the push, and the engine logs it.
     protected override void FixedUpdate()
     {
-        if (left) m_Rigidbody.AddForce(LeftPush);
-        else if (right) m_Rigidbody.AddForce(RightPush);
+        if (left) Body.AddForce(LeftPush);
+        else if (right) Body.AddForce(RightPush);
     }
+
+    private Rigidbody Body => m_Rigidbody ?? throw new InvalidOperationException("The lane change has no car body to push.");
 }

@@ -13,24 +13,24 @@ public sealed class LevelManager : Behaviour
     /// <summary>Seconds from the scene's start to the controls (free drive) or the briefing (campaign).</summary>
     public const float StartDelay = 5f;
 
-    public GameObject CoinsObject = null!;
+    public required GameObject CoinsObject;
 
     /// <summary>The player's car; the highway run hands it over every frame.</summary>
-    public GameObject Player = null!;
+    public required GameObject Player;
 
-    public GameObject DesertMode = null!;
-    public GameObject ForestMode = null!;
-    public GameObject SnowMode = null!;
-    public GameObject AllEnvironment = null!;
-    public GameObject Controls = null!;
+    public required GameObject DesertMode;
+    public required GameObject ForestMode;
+    public required GameObject SnowMode;
+    public required GameObject AllEnvironment;
+    public required GameObject Controls;
 
     /// <summary>The campaign briefing; carries the clips "StartInstructions" and "CloseInstructions".</summary>
-    public GameObject LevelInstructions = null!;
+    public required GameObject LevelInstructions;
 
-    public GameObject Conis = null!;
-    public GameObject Stars = null!;
-    public UIText MainInstructions = null!;
-    public UIText BelowInstructions = null!;
+    public required GameObject Conis;
+    public required GameObject Stars;
+    public required UIText MainInstructions;
+    public required UIText BelowInstructions;
     public int levelNumber;
 
     public static LevelManager instance { get => LiveLevelManager.Value!; set => LiveLevelManager.Value = value; }

@@ -16,7 +16,7 @@ public sealed class LitWhileHeld : Behaviour
     public HighwayTurn? Turn;
     public int Direction;
 
-    public UIImage Image = null!;
+    public required UIImage Image;
     public Color Lit;
 
     private Color _normal;

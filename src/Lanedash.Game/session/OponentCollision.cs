@@ -12,7 +12,7 @@ public sealed class OponentCollision : Behaviour
     public const float StopDelay = 2f;
 
     /// <summary>The opponent car this handler stops.</summary>
-    public GameObject Car = null!;
+    public required GameObject Car;
 
     /// <summary>The handler created last; nothing reads it.</summary>
     public static OponentCollision instance { get => LiveOponentCollision.Value!; set => LiveOponentCollision.Value = value; }

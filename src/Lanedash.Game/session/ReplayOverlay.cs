@@ -9,9 +9,9 @@ namespace Lanedash.Game.Session;
 /// </summary>
 public sealed class ReplayOverlay
 {
-    public GameObject Root = null!;
-    public UIText Speed = null!;
-    public UIText Camera = null!;
+    public required GameObject Root { get; init; }
+    public required UIText Speed { get; init; }
+    public required UIText Camera { get; init; }
     /// <summary>The free camera's keys, shown while it flies.</summary>
-    public GameObject FreeKeys = null!;
+    public required GameObject FreeKeys { get; init; }
 }

@@ -15,12 +15,12 @@ namespace Lanedash.Game.Session;
 /// </summary>
 public sealed class RunTape : Behaviour
 {
-    public HighwayRun Run = null!;
-    public HighwayTraffic Traffic = null!;
-    public ScoreKeeper Score = null!;
-    public GameManager Game = null!;
-    public Transform Camera = null!;
-    public ReplayOverlay Overlay = null!;
+    public required HighwayRun Run;
+    public required HighwayTraffic Traffic;
+    public required ScoreKeeper Score;
+    public required GameManager Game;
+    public required Transform Camera;
+    public required ReplayOverlay Overlay;
 
     private Replay? _recording;
     private Action<InputState, float, bool>? _onSeen;

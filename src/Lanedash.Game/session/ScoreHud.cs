@@ -9,18 +9,18 @@ namespace Lanedash.Game.Session;
 /// </summary>
 public sealed class ScoreHud
 {
-    public GameObject Panel = null!;
+    public required GameObject Panel { get; init; }
 
     /// <summary>The thousands of the score ("12" of 12,345); empty under 1000.</summary>
-    public UIText ScoreThousands = null!;
+    public required UIText ScoreThousands { get; init; }
 
     /// <summary>The rest of the score (",345", or the whole score under 1000).</summary>
-    public UIText ScoreUnits = null!;
+    public required UIText ScoreUnits { get; init; }
 
-    public UIText Multiplier = null!;
-    public UIText Passed = null!;
+    public required UIText Multiplier { get; init; }
+    public required UIText Passed { get; init; }
 
     /// <summary>The call-out; its rectangle is moved to where the near miss happened.</summary>
-    public GameObject CallOut = null!;
-    public UIText CallOutBonus = null!;
+    public required GameObject CallOut { get; init; }
+    public required UIText CallOutBonus { get; init; }
 }

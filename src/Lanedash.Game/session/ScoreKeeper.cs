@@ -24,10 +24,10 @@ public sealed class ScoreKeeper : Behaviour
     private static readonly string[] Bonuses = BonusTexts();
     private static readonly string[] Groups = GroupTexts();
 
-    public HighwayRun Run = null!;
-    public HighwayTraffic Traffic = null!;
-    public Camera View = null!;
-    public ScoreHud Hud = null!;
+    public required HighwayRun Run;
+    public required HighwayTraffic Traffic;
+    public required Camera View;
+    public required ScoreHud Hud;
 
     private readonly DriveScore _score = new();
     private float[] _lastAhead = [];

@@ -10,10 +10,10 @@ namespace Lanedash.Game.Session;
 public sealed class SessionKeys : Behaviour
 {
     /// <summary>The HUD's pause button.</summary>
-    public UIButton PauseButton = null!;
+    public required UIButton PauseButton;
 
     /// <summary>The pause panel's resume button.</summary>
-    public UIButton ResumeButton = null!;
+    public required UIButton ResumeButton;
 
     /// <summary>Default buttons of the panels, topmost first: focus falls on them as their panel shows.</summary>
     public List<UIButton> DefaultButtons = [];

@@ -17,7 +17,8 @@ public sealed class Timer : Behaviour
 
     public float timeRemaining;
     public bool timerIsRunning;
-    public UIText timeText = null!;
+    /// <summary>Where the time left is shown; without one the countdown still runs out.</summary>
+    public UIText? timeText;
 
     /// <summary>The timer created last; nothing reads it.</summary>
     public static Timer instance { get => LiveTimer.Value!; set => LiveTimer.Value = value; }
@@ -53,7 +54,7 @@ public sealed class Timer : Behaviour
         float t = s.timeToDisplay + 1f;
         int minutes = (int)MathF.Floor(t / 60f);
         int seconds = (int)MathF.Floor(t % 60f);
-        s.Item1.timeText.Text = Format(minutes, seconds);
+        if (s.Item1.timeText is { } label) label.Text = Format(minutes, seconds);
     });
 
     private static string Format(int minutes, int seconds)

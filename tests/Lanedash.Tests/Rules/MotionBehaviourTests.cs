@@ -86,7 +86,7 @@ public class MotionBehaviourTests
         game.StartIn(0);
         game.Frames(5);
         Assert.Equal(0, EngineLog.UnhandledExceptions);
-        game.ExpectSwallowed("DirectionArrowAnim.Update");
+        Assert.Empty(game.Engine.Diagnostics.Failures);
     }
 
     [Fact]

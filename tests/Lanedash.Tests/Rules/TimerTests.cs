@@ -93,6 +93,7 @@ public class TimerTests
         game.Seconds(101);
         Assert.False(timer!.timerIsRunning);
         Assert.Single(game.Log, l => l == "Time has run out!");
-        game.ExpectSwallowed("Timer.DisplayTime");
+        // A missing label is checked for, not stumbled over.
+        Assert.Empty(game.Engine.Diagnostics.Failures);
     }
 }

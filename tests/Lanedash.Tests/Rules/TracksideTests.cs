@@ -25,6 +25,6 @@ public class TracksideTests
         SceneManager.ActiveScene.FindAll(arrows);
         Assert.NotEmpty(arrows);
         float t = Time.TimeSinceStart;
-        Assert.All(arrows, a => Assert.Equal(-(t * a.scrollSpeed), a.rend.Material.MainTextureOffset.X, 3));
+        Assert.All(arrows, a => Assert.Equal(-(t * a.scrollSpeed), a.rend!.Material.MainTextureOffset.X, 3));
     }
 }

@@ -137,7 +137,7 @@ public class LevelSetUpTests
     public void The_hud_timer_starts_at_one_minute_forty()
     {
         using var game = SessionRun.Start(mode: 1);
-        var label = Lanedash.Game.Session.Timer.instance.timeText;
+        var label = Lanedash.Game.Session.Timer.instance.timeText!;
         Assert.True(label.GameObject.ActiveInHierarchy);
         Assert.Equal("01:40", label.Text);
         game.Seconds(1.5);

@@ -6,7 +6,7 @@ namespace Lanedash.Game.Scenes.Gameplay;
 /// <summary>Heads the campaign briefing with the level's number ("LEVEL 7").</summary>
 public sealed class BriefingTitle : Behaviour
 {
-    public UIText Label = null!;
+    public required UIText Label;
 
     protected override void OnEnable() => CatchAll.Run(this, static b => b.Label.Text = "LEVEL " + LevelManager.instance.levelNumber);
 }

@@ -9,9 +9,9 @@ namespace Lanedash.Game.Scenes.Gameplay;
 /// </summary>
 public sealed class FreeDriveWorld : Behaviour
 {
-    public GameObject Snow = null!;
-    public GameObject Forest = null!;
-    public GameObject Desert = null!;
+    public required GameObject Snow;
+    public required GameObject Forest;
+    public required GameObject Desert;
 
     protected override void Awake() => CatchAll.Run(this, static w =>
     {

@@ -16,8 +16,8 @@ public sealed class GameplayIntro : Behaviour
 {
     public const float FreeDriveCountdownAt = LevelManager.StartDelay - IntroBuilder.LightsToGreen;
 
-    public GameManager Game = null!;
-    public GameObject GoSign = null!;
+    public required GameManager Game;
+    public required GameObject GoSign;
 
     private bool _counting;
 

@@ -42,7 +42,7 @@ public static class GameplayLook
 
     /// <summary>A rounded push button in <paramref name="fill"/> (blue unless given), shaded darker at its foot.</summary>
     public static UIButton PushButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset,
-        Component target, string method, Color? fill = null, float fontSize = 30f)
+        ClickTarget target, string method, Color? fill = null, float fontSize = 30f)
     {
         var top = fill ?? Blue;
         var look = new ButtonLook(top, top.Scaled(0.72f), 16f, Ink, 2f, Color.White.WithAlpha(0.35f));

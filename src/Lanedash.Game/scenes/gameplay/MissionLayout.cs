@@ -11,12 +11,12 @@ namespace Lanedash.Game.Scenes.Gameplay;
 /// </summary>
 public static class MissionLayout
 {
-    public static void Build(Scene scene, GameObject vehicle, LevelManager levels, GameManager game)
+    public static void Build(Scene scene, GameObject vehicle, GameObject coins, GameObject stars, GameObject freeDrive, GameObject opponents)
     {
         vehicle.AddComponent<PlayerCollision>();
-        PickupLayout.Fill(levels.Conis, levels.Stars, vehicle.Transform);
-        RaceLayout.FillOpponents(game.OponentCars);
-        RaceLayout.FillCourse(scene, levels.AllEnvironment, vehicle);
+        PickupLayout.Fill(coins, stars, vehicle.Transform);
+        RaceLayout.FillOpponents(opponents);
+        RaceLayout.FillCourse(scene, freeDrive, vehicle);
         Trackside.Build(scene, vehicle.Transform);
         scene.Create("Autopilot").AddComponent<Autopilot>().Car = vehicle;
     }

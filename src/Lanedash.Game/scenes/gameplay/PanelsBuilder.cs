@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanedash.Engine;
+using Lanedash.Game.Scenes.Ui;
 using Lanedash.Game.Session;
 using static Lanedash.Game.Scenes.Gameplay.GameplayLook;
 using static Lanedash.Game.Scenes.Ui.UiKit;
@@ -40,7 +41,7 @@ public static class PanelsBuilder
         prompt.Pad = pad;
     }
 
-    public static GameObject Pause(GameObject canvas, GameManager gm, out UIButton resume)
+    public static GameObject Pause(GameObject canvas, ClickTarget gm, out UIButton resume)
     {
         var panel = Modal(canvas, "Pause Menu", 0.6f);
         var card = PopCard(panel, new(480, 430), "PAUSED");
@@ -51,7 +52,7 @@ public static class PanelsBuilder
         return panel;
     }
 
-    public static GameObject LevelComplete(GameObject canvas, GameManager gm, ReplayButton replay, out UIButton next, out UIText payout, out UIText total, out GameObject doubleCoins)
+    public static GameObject LevelComplete(GameObject canvas, ClickTarget gm, ReplayButton replay, out UIButton next, out UIText payout, out UIText total, out GameObject doubleCoins)
     {
         var panel = Modal(canvas, "Level Complete Menu", 0.6f);
         var card = PopCard(panel, new(620, 580), "LEVEL COMPLETE!", Go);
@@ -71,34 +72,39 @@ public static class PanelsBuilder
         return panel;
     }
 
-    public static GameObject LevelFailed(GameObject canvas, GameManager gm, ReplayButton replay, out UIButton restart, out FailedPanel says)
+    public static GameObject LevelFailed(GameObject canvas, ClickTarget gm, ReplayButton replay, out UIButton restart, out FailedPanel says)
     {
         // The world keeps running behind this panel, so the backdrop only tints it.
         var panel = Modal(canvas, "Level Fail Menu", 0.35f);
         var card = PopCard(panel, new(560, 580), "CRASHED!", Stop);
-        says = panel.AddComponent<FailedPanel>();
-        says.Message = Text(card, "Message", FailedPanel.LevelMessage, new(0.5f, 0f), new(500, 60), new(0, 100), 24f, MutedInk, wrap: true);
-        DriveSummary(card, says);
+        var message = Text(card, "Message", FailedPanel.LevelMessage, new(0.5f, 0f), new(500, 60), new(0, 100), 24f, MutedInk, wrap: true);
+        var summary = DriveSummary(card);
         restart = PushButton(card, "Restart", FailedPanel.LevelRetry, new(0.5f, 0f), new(460, 72), new(0, 285), gm, nameof(GameManager.OnRestartClick), Go, 32f);
-        says.RetryCaption = restart.GameObject.GetChild(0).GetComponent<UIText>()!;
         var offer = PushButton(card, "Skip", FailedPanel.LevelOffer, new(0.5f, 0f), new(460, 60), new(0, 370), gm, nameof(GameManager.OnSkipClickAd), Color.Hex(0xE09A12), 21f);
-        says.OfferCaption = offer.GameObject.GetChild(0).GetComponent<UIText>()!;
         PushButton(card, "Home", "MAIN MENU", new(0.5f, 0f), new(460, 54), new(0, 445), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 24f);
         WatchReplay(card, replay, 510);
+        says = panel.AddComponent(new FailedPanel
+        {
+            Message = message,
+            RetryCaption = restart.GameObject.GetChild(0).GetComponent<UIText>()!,
+            OfferCaption = offer.GameObject.GetChild(0).GetComponent<UIText>()!,
+            Summary = summary.Root,
+            Values = summary.Values,
+            Bests = summary.Bests,
+            NewMarks = summary.NewMarks,
+        });
         return panel;
     }
 
     /// <summary>A long drive's figures, one row each: caption, this drive, the world's best before it, and a new-best mark.</summary>
-    private static void DriveSummary(GameObject card, FailedPanel says)
+    private static (GameObject Root, UIText[] Values, UIText[] Bests, GameObject[] NewMarks) DriveSummary(GameObject card)
     {
         var figures = FailedPanel.Figures;
-        says.Summary = Node(card, "Drive Summary", new(0.5f, 0f), new(500, 40 * figures.Count), new(0, 150), active: false);
-        says.Values = new UIText[figures.Count];
-        says.Bests = new UIText[figures.Count];
-        says.NewMarks = new GameObject[figures.Count];
+        var says = (Root: Node(card, "Drive Summary", new(0.5f, 0f), new(500, 40 * figures.Count), new(0, 150), active: false),
+            Values: new UIText[figures.Count], Bests: new UIText[figures.Count], NewMarks: new GameObject[figures.Count]);
         for (int i = 0; i < figures.Count; i++)
         {
-            var row = Node(says.Summary, figures[i].Caption, new(0.5f, 0f), new(500, 36), new(0, i * 40));
+            var row = Node(says.Root, figures[i].Caption, new(0.5f, 0f), new(500, 36), new(0, i * 40));
             Text(row, "Caption", figures[i].Caption, new(0f, 0.5f), new(130, 34), new(0, 0), 18f, MutedInk, TextAlign.MiddleLeft, bold: true);
             says.Values[i] = Text(row, "Value", "", new(0f, 0.5f), new(150, 34), new(130, 0), 24f, Ink, TextAlign.MiddleLeft, bold: true);
             says.Bests[i] = Text(row, "Best", "", new(0f, 0.5f), new(130, 34), new(280, 0), 16f, MutedInk, TextAlign.MiddleLeft);
@@ -107,6 +113,7 @@ public static class PanelsBuilder
             Label(mark, "Text", "NEW BEST", Center, new(90, 26), Vector2.Zero, 14f, Color.Hex(0x2A1E00), bold: true);
             says.NewMarks[i] = mark;
         }
+        return says;
     }
 
     /// <summary>The outcome panels' way to watch the run that just ended.</summary>
@@ -134,14 +141,13 @@ public static class PanelsBuilder
     }
 
     /// <summary>The campaign briefing: the level, its mission and a start control that closes it.</summary>
-    public static GameObject Briefing(GameObject canvas, LevelManager lm, out UIText main, out UIText below, out UIButton start)
+    public static GameObject Briefing(GameObject canvas, ClickTarget lm, out UIText main, out UIText below, out UIButton start)
     {
         var panel = Fill(canvas, "Level Instructions");
         panel.AddComponent<CanvasGroup>().Alpha = 0f;
         Backdrop(panel, "Backdrop", Color.Black.WithAlpha(0.45f));
         var card = Card(panel, "Card", new(680, 420), "LEVEL");
-        var title = panel.AddComponent<BriefingTitle>();
-        title.Label = card.FindChild("Title")!.GetComponent<UIText>()!;
+        panel.AddComponent(new BriefingTitle { Label = card.FindChild("Title")!.GetComponent<UIText>()! });
         Text(card, "Mission Caption", "YOUR MISSION", new(0.5f, 0f), new(400, 30), new(0, 100), 22f, MutedInk, bold: true);
         main = Text(card, "Main Instructions", "", new(0.5f, 0f), new(600, 110), new(0, 132), 34f, Ink, bold: true, wrap: true);
         var pill = Node(card, "Goal", new(0.5f, 0f), new(560, 50), new(0, 250));

@@ -6,7 +6,7 @@ namespace Lanedash.Game.Scenes.Gameplay;
 /// <summary>Lets an on-screen button hold a pedal down: press sets its pressing flag, release clears it.</summary>
 public sealed class PedalTouch : Behaviour
 {
-    public PedalButton Pedal = null!;
+    public required PedalButton Pedal;
 
     public void Press() => CatchAll.Run(this, static t => t.Pedal.pressing = true);
 

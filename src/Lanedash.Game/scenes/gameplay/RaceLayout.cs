@@ -71,7 +71,7 @@ public static class RaceLayout
         var driver = car.AddComponent<AiDriver>();
         driver.LaneX = RoadLayout.LaneCenter(lane);
         driver.TargetSpeedKmh = kmh;
-        car.AddComponent<OponentCollision>().Car = car;
+        car.AddComponent(new OponentCollision { Car = car });
         CarAudio.AddToRival(car, controller, lane);
         // The model first: the controller leans its first child through the lane changes.
         CarModels.Create(model, car);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.Scenes.Ui;
 using static Lanedash.Game.Scenes.Menu.MenuLook;
 using static Lanedash.Game.Scenes.Ui.UiKit;
 
@@ -61,7 +62,7 @@ internal static class MainMenuPanel
     }
 
     /// <summary>The round shortcut button at position <paramref name="slot"/> of the bottom bar.</summary>
-    public static GameObject Shortcut(GameObject bar, int slot, string name, string caption, Component target, string method, Action<GameObject> icon)
+    public static GameObject Shortcut(GameObject bar, int slot, string name, string caption, ClickTarget target, string method, Action<GameObject> icon)
     {
         var b = RoundButton(bar, name, TopLeft, 76, new(slot * 112, 0), target, method);
         icon(b.GameObject);
@@ -69,7 +70,7 @@ internal static class MainMenuPanel
         return b.GameObject;
     }
 
-    private static void MenuRow(GameObject menu, string name, string caption, int row, Component target, string method, Action<GameObject> icon)
+    private static void MenuRow(GameObject menu, string name, string caption, int row, ClickTarget target, string method, Action<GameObject> icon)
     {
         var b = Button(menu, name, TopLeft, new(360, 66), new(58, 340 + row * 80), target, method, null, Edged);
         var slot = Node(b.GameObject, "Icon", Left, new(50, 50), new(16, 0));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.Scenes.Ui;
 using static Lanedash.Game.Scenes.Menu.MenuLook;
 using static Lanedash.Game.Scenes.Ui.UiKit;
 
@@ -45,7 +46,7 @@ internal static class MenuDialogs
         return panel;
     }
 
-    private static void Offer(GameObject card, string name, string title, string line, Vector2 offset, Component target, string method,
+    private static void Offer(GameObject card, string name, string title, string line, Vector2 offset, ClickTarget target, string method,
         Action<GameObject> icon, Color titleColor)
     {
         var b = Button(card, name, Center, new(330, 270), offset + new Vector2(0, 24), target, method, null, Edged.WithRadius(24f));

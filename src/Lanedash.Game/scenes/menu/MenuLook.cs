@@ -39,7 +39,7 @@ internal static class MenuLook
 
     /// <summary>A round icon button on a dark disc; the icon is drawn into the returned button's object.</summary>
     public static UIButton RoundButton(GameObject parent, string name, Vector2 anchor, float diameter, Vector2 offset,
-        Component target, string method, Color? color = null)
+        ClickTarget target, string method, Color? color = null)
     {
         var look = color is { } c ? new ButtonLook(c, null, diameter / 2f, MenuPalette.Text) : Edged.WithRadius(diameter / 2f);
         return Button(parent, name, anchor, new(diameter, diameter), offset, target, method, null, look with { Outline = 2f, OutlineColor = MenuPalette.PanelEdge });

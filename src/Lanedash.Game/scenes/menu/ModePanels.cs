@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.Scenes.Ui;
 using static Lanedash.Game.Scenes.Menu.MenuLook;
 using static Lanedash.Game.Scenes.Ui.UiKit;
 
@@ -73,7 +74,7 @@ internal static class ModePanels
 
     /// <summary>A big card button: icon, title, one line of description and a coloured foot.</summary>
     private static UIButton ModeCard(GameObject panel, string name, string title, string description, Vector2 offset,
-        Component target, string method, Color theme, Action<GameObject> icon, float width = 400)
+        ClickTarget target, string method, Color theme, Action<GameObject> icon, float width = 400)
     {
         var b = Button(panel, name, Center, new(width, 330), offset, target, method, null, Plain.WithRadius(28f));
         var img = b.GameObject.GetComponent<UIImage>()!;

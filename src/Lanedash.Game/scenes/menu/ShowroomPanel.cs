@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.Scenes.Ui;
 using Lanedash.Game.Scenes.World;
 using static Lanedash.Game.Scenes.Menu.MenuLook;
 using static Lanedash.Game.Scenes.Ui.UiKit;
@@ -95,7 +96,7 @@ internal static class ShowroomPanel
     }
 
     /// <summary>The round back arrow at the top left of a full-screen panel.</summary>
-    public static void BackButton(GameObject panel, Component target, string method)
+    public static void BackButton(GameObject panel, ClickTarget target, string method)
     {
         var back = RoundButton(panel, "Back", TopLeft, 68, new(28, 22), target, method);
         MenuIcons.Chevron(back.GameObject, 32, MenuPalette.Text, right: false);

@@ -94,18 +94,16 @@ public static class UiKit
 
     /// <summary>A painted button that calls <paramref name="method"/> on <paramref name="target"/> when clicked.</summary>
     public static UIButton Button(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset,
-        Component target, string method, int? argument, ButtonLook look)
+        ClickTarget target, string method, int? argument, ButtonLook look)
     {
         var go = Node(parent, name, anchor, size, offset);
         Image(go, look.Top, look.Radius, look.Outline, look.OutlineColor, look.Bottom);
-        var button = go.AddComponent<UIButton>();
-        button.Click(target, method, argument);
-        return button;
+        return target.Bind(go.AddComponent<UIButton>(), method, argument);
     }
 
     /// <summary>A button with a bold caption across it.</summary>
     public static UIButton TextButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 offset,
-        Component target, string method, int? argument, ButtonLook look, float fontSize = 30f)
+        ClickTarget target, string method, int? argument, ButtonLook look, float fontSize = 30f)
     {
         var b = Button(parent, name, anchor, size, offset, target, method, argument, look);
         Label(b.GameObject, "Caption", caption, Center, size, Vector2.Zero, fontSize, look.Ink, bold: true, shadow: true);
