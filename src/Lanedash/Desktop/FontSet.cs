@@ -85,11 +85,17 @@ public sealed class FontSet : IDisposable
             if (glyphs is null) return null;
             atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
         }
+        // Every glyph pixel is white and only its coverage differs, so where the GL can show one
+        // channel as the alpha of a white texel the atlas keeps the coverage alone: half the
+        // memory, here and in the renderer, for the same picture.
+        bool coverageOnly = OpenGl.IsLoaded;
+        if (coverageOnly) KeepCoverage(ref atlas);
         // The smaller levels are made on the CPU: asked of a software renderer, they cost the
         // start a shader compile. Each glyph's own picture is in the atlas now, so it goes.
         Raylib.ImageMipmaps(ref atlas);
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
+        if (coverageOnly && texture.Id != 0) OpenGl.ShowRedAsAlpha(texture.Id);
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
@@ -103,6 +109,18 @@ public sealed class FontSet : IDisposable
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new Font { BaseSize = RasterSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    /// <summary>Turns a grey-and-alpha atlas (grey always full) into its alpha channel alone.</summary>
+    private static unsafe void KeepCoverage(ref Image atlas)
+    {
+        int pixels = atlas.Width * atlas.Height;
+        var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        var greyAlpha = (byte*)atlas.Data;
+        for (int i = 0; i < pixels; i++) coverage[i] = greyAlpha[2 * i + 1];
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = coverage;
+        atlas.Format = PixelFormat.UncompressedGrayscale;
     }
 
     /// <summary>Latin-1 plus the punctuation and symbols the game's texts use.</summary>

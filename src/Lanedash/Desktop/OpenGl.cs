@@ -44,6 +44,30 @@ public static partial class OpenGl
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
+    /// <summary>Whether the system's OpenGL library was found, so the calls here do something.</summary>
+    public static bool IsLoaded => LoadedHandle != 0;
+
+    private static readonly nint LoadedHandle = NativeLibrary.TryLoad(SystemLibrary, out var handle) ? handle : 0;
+
+    /// <summary>
+    /// Has a one-channel texture read as white with that channel as its alpha, as a text atlas
+    /// is drawn; false where the library is missing.
+    /// </summary>
+    public static bool ShowRedAsAlpha(uint texture)
+    {
+        try
+        {
+            BindTexture(Texture2D, texture);
+            TexParameter(Texture2D, SwizzleR, One);
+            TexParameter(Texture2D, SwizzleG, One);
+            TexParameter(Texture2D, SwizzleB, One);
+            TexParameter(Texture2D, SwizzleA, Red);
+            BindTexture(Texture2D, 0);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
     /// <summary>Whether a renderer name is one of the CPU renderers that stand in where no GPU driver is.</summary>
     public static bool IsSoftware(string? renderer) =>
         renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
@@ -51,14 +75,19 @@ public static partial class OpenGl
             || renderer.Contains("swiftshader", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("software", StringComparison.OrdinalIgnoreCase));
 
-    private static nint Resolve(string name, Assembly assembly, DllImportSearchPath? path)
-    {
-        if (name != Library) return 0;
-        string system = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        return NativeLibrary.TryLoad(system, out var handle) ? handle : 0;
-    }
+    private static string SystemLibrary => OperatingSystem.IsWindows() ? "opengl32.dll"
+        : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+        : "libGL.so.1";
+
+    private static nint Resolve(string name, Assembly assembly, DllImportSearchPath? path) => name == Library ? LoadedHandle : 0;
+
+    private const int Texture2D = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
+
+    [LibraryImport(Library, EntryPoint = "glBindTexture")]
+    private static partial void BindTexture(int target, uint texture);
+
+    [LibraryImport(Library, EntryPoint = "glTexParameteri")]
+    private static partial void TexParameter(int target, int name, int value);
 
     [LibraryImport(Library, EntryPoint = "glGetString")]
     private static partial nint GetString(int name);
