@@ -46,11 +46,12 @@ public sealed class Mesh
     public Vector3 BoundsMax { get; }
 
     /// <summary>
-    /// The same triangles cut into pieces that lie apart (see <see cref="MeshSplit"/>), or
-    /// null. A host that has them draws the pieces in its place, each only when the camera
-    /// can see it: a 100 m scenery tile the camera stands in is mostly behind it.
+    /// The things the mesh is made of, in the order of its triangles, or null when it is drawn
+    /// whole. A host draws only the parts the camera can see, each near or far on its own
+    /// distance (see <see cref="PartPicker"/>): a 100 m scenery tile the camera stands in is
+    /// mostly behind it or beside the picture, and most of what is ahead is far off in the fog.
     /// </summary>
-    public Mesh[]? Pieces { get; set; }
+    public MeshPart[]? Parts { get; set; }
 
     /// <summary>Set by the host that uploaded the mesh; the engine never reads it.</summary>
     public object? HostHandle { get; set; }

@@ -12,6 +12,7 @@ public sealed class MeshBuilder
     private readonly List<float> _v = [], _n = [], _uv = [];
     private readonly List<byte> _c = [];
     private readonly List<ushort> _i = [];
+    private readonly List<int> _partStarts = [];
     private Matrix4x4 _m = Matrix4x4.Identity;
 
     public int VertexCount => _v.Count / 3;
@@ -38,6 +39,25 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// Says which faces nobody can see (placed corners, then the face's normal), such as those
+    /// under the opaque ground: they are left out as they are added. Null keeps every face.
+    /// </summary>
+    public Func<Vector3, Vector3, Vector3, Vector3, bool>? Hidden { get; set; }
+
+    /// <summary>
+    /// Starts a new part (see <see cref="MeshPart"/>): the faces added from here to the next
+    /// call stand together and are drawn or left out together. A part may stay empty.
+    /// </summary>
+    public MeshBuilder Part()
+    {
+        _partStarts.Add(_i.Count / 3);
+        return this;
+    }
+
+    private bool IsHidden(Vector3 a, Vector3 b, Vector3 c, Vector3 n) =>
+        Hidden is { } hidden && hidden(Vector3.Transform(a, _m), Vector3.Transform(b, _m), Vector3.Transform(c, _m), Vector3.Normalize(Vector3.TransformNormal(n, _m)));
+
     private ushort Vertex(Vector3 p, Vector3 n, Color c, Vector2 uv)
     {
         if (VertexCount >= ushort.MaxValue) throw new InvalidOperationException("A mesh holds at most 65535 vertices; split it.");
@@ -57,11 +77,16 @@ public sealed class MeshBuilder
     {
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
-        var i0 = Vertex(a, n, color, new(0, 0));
-        var i1 = Vertex(b, n, color, new(1, 0));
-        var i2 = Vertex(c, n, color, new(1, 1));
-        _i.Add(i0); _i.Add(i1); _i.Add(i2);
+        if (!IsHidden(a, b, c, n)) Face(a, b, c, n, color, new(0, 0), new(1, 0), new(1, 1));
         return this;
+    }
+
+    private void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 n, Color color, Vector2 ua, Vector2 ub, Vector2 uc)
+    {
+        var i0 = Vertex(a, n, color, ua);
+        var i1 = Vertex(b, n, color, ub);
+        var i2 = Vertex(c, n, color, uc);
+        _i.Add(i0); _i.Add(i1); _i.Add(i2);
     }
 
     /// <summary>A flat quad a-b-c-d, with texture coordinates (0,0)-(u,0)-(u,v)-(0,v).</summary>
@@ -69,6 +94,14 @@ public sealed class MeshBuilder
     {
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+        bool first = !IsHidden(a, b, c, n), second = !IsHidden(a, c, d, n);
+        if (!first || !second)
+        {
+            // Half of it hidden: the other half alone.
+            if (first) Face(a, b, c, n, color, new(0, 0), new(u, 0), new(u, v));
+            if (second) Face(a, c, d, n, color, new(0, 0), new(u, v), new(0, v));
+            return this;
+        }
         var i0 = Vertex(a, n, color, new(0, 0));
         var i1 = Vertex(b, n, color, new(u, 0));
         var i2 = Vertex(c, n, color, new(u, v));
@@ -193,5 +226,34 @@ public sealed class MeshBuilder
         return this;
     }
 
-    public Mesh Build(string name) => new(name, [.. _v], [.. _n], [.. _c], [.. _uv], [.. _i]);
+    /// <summary>The mesh, with its parts when <see cref="Part"/> was called (what came before the first call is a part of its own).</summary>
+    public Mesh Build(string name)
+    {
+        var mesh = new Mesh(name, [.. _v], [.. _n], [.. _c], [.. _uv], [.. _i]);
+        if (_partStarts.Count > 0) mesh.Parts = BuildParts();
+        return mesh;
+    }
+
+    private MeshPart[] BuildParts()
+    {
+        var starts = new List<int>(_partStarts);
+        if (starts[0] > 0) starts.Insert(0, 0);
+        int triangles = _i.Count / 3;
+        var parts = new MeshPart[starts.Count];
+        for (int p = 0; p < parts.Length; p++)
+        {
+            int first = starts[p], end = p + 1 < starts.Count ? starts[p + 1] : triangles;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int k = first * 3; k < end * 3; k++)
+            {
+                int i = _i[k] * 3;
+                var corner = new Vector3(_v[i], _v[i + 1], _v[i + 2]);
+                min = Vector3.Min(min, corner);
+                max = Vector3.Max(max, corner);
+            }
+            parts[p] = end > first ? new MeshPart(first, end - first, min, max) : new MeshPart(first, 0, Vector3.Zero, Vector3.Zero);
+        }
+        return parts;
+    }
 }

@@ -11,10 +11,11 @@ namespace Lanedash.Engine;
 public readonly struct ViewVolume
 {
     private readonly Vector3 _eye, _right, _up, _near, _left, _rightSide, _top, _bottom;
-    private readonly float _nearClip, _reach;
+    private readonly float _nearClip, _reach, _farClip;
 
-    private ViewVolume(Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tanHalfHeight, float aspect, float nearClip, float reach)
+    private ViewVolume(Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tanHalfHeight, float aspect, float nearClip, float reach, float farClip)
     {
+        _farClip = farClip;
         _eye = eye;
         _right = right;
         _up = up;
@@ -36,6 +37,9 @@ public readonly struct ViewVolume
     /// <summary>How far the camera shows anything: its far clip, or its fog's end if nearer.</summary>
     public float Reach => _reach;
 
+    /// <summary>How far the camera draws anything, fog or none.</summary>
+    public float FarClip => _farClip;
+
     /// <summary>The view of a camera drawn into a picture of the given width-to-height ratio.</summary>
     public static ViewVolume Of(Camera camera, float aspect)
     {
@@ -46,15 +50,18 @@ public readonly struct ViewVolume
         up = Vector3.Cross(forward, right);
         float reach = MathF.Max(camera.NearClip, MathF.Min(camera.FarClip, camera.FogEnd));
         float tan = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
-        return new ViewVolume(world.Translation, forward, right, up, tan, aspect > 0 && float.IsFinite(aspect) ? aspect : 1f, camera.NearClip, reach);
+        return new ViewVolume(world.Translation, forward, right, up, tan, aspect > 0 && float.IsFinite(aspect) ? aspect : 1f, camera.NearClip, reach, MathF.Max(reach, camera.FarClip));
     }
 
     /// <summary>Whether any part of a world-space box may be on screen.</summary>
-    public bool Sees(Vector3 min, Vector3 max)
+    public bool Sees(Vector3 min, Vector3 max) => Sees(min, max, _reach);
+
+    /// <summary>Whether any part of a world-space box within <paramref name="reach"/> of the eye may be on screen.</summary>
+    public bool Sees(Vector3 min, Vector3 max, float reach)
     {
         // The fog thickens with distance in every direction, so the far cut is a sphere.
         var nearest = Vector3.Clamp(_eye, min, max);
-        if (Vector3.DistanceSquared(nearest, _eye) > _reach * _reach) return false;
+        if (Vector3.DistanceSquared(nearest, _eye) > reach * reach) return false;
         return Inside(_near, min, max, -_nearClip)
             && Inside(_left, min, max, 0)
             && Inside(_rightSide, min, max, 0)
@@ -64,6 +71,13 @@ public readonly struct ViewVolume
 
     /// <summary>How far the camera is from the nearest point of a world-space box (0 inside it).</summary>
     public float DistanceTo(Vector3 min, Vector3 max) => Vector3.Distance(Vector3.Clamp(_eye, min, max), _eye);
+
+    /// <summary>How far ahead of the camera, along its line of sight, the nearest point of a world-space box lies (0 or less when beside or behind it).</summary>
+    public float DepthTo(Vector3 min, Vector3 max)
+    {
+        var corner = new Vector3(_near.X >= 0 ? min.X : max.X, _near.Y >= 0 ? min.Y : max.Y, _near.Z >= 0 ? min.Z : max.Z);
+        return Vector3.Dot(_near, corner - _eye);
+    }
 
     /// <summary>Whether a point is on screen.</summary>
     public bool Sees(Vector3 point) => Sees(point, point);

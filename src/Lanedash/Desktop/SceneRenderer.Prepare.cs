@@ -71,16 +71,12 @@ public sealed partial class SceneRenderer
                 case MeshRenderer renderer:
                     var material = renderer.SharedMaterial;
                     if (material?.MainTexture is { HostHandle: null } texture && !_texturesToUpload.Contains(texture)) _texturesToUpload.Add(texture);
-                    foreach (var whole in (ReadOnlySpan<EngineMesh?>)[renderer.Mesh, renderer.FarMesh])
+                    foreach (var mesh in (ReadOnlySpan<EngineMesh?>)[renderer.Mesh, renderer.FarMesh])
                     {
-                        if (whole is null) continue;
-                        // A mesh in pieces is drawn piece by piece, never whole.
-                        foreach (var mesh in whole.Pieces ?? [whole])
-                        {
-                            if (mesh.TriangleCount == 0) continue;
-                            if (mesh.HostHandle is null && !_toUpload.Contains(mesh)) _toUpload.Add(mesh);
-                            AddKind(mesh, material);
-                        }
+                        if (mesh is not { TriangleCount: > 0 }) continue;
+                        if (mesh.HostHandle is null && !_toUpload.Contains(mesh)) _toUpload.Add(mesh);
+                        // A mesh made of parts is drawn only through its chosen parts, never whole.
+                        if (mesh.Parts is null) AddKind(mesh, material);
                     }
                     break;
                 case ParticleEmitter:

@@ -49,6 +49,9 @@ public sealed partial class SceneRenderer : IDisposable
         public Matrix4x4 World;
         public float Distance;
         public bool SeeThrough;
+
+        /// <summary>The chosen parts of a mesh made of parts, or null for the whole mesh.</summary>
+        public PartDraw? Parts;
     }
 
     private sealed class NearestFirst : IComparer<Item>
@@ -78,6 +81,20 @@ public sealed partial class SceneRenderer : IDisposable
     /// is still sending the rest of the world, in place of one long wait at the end.
     /// </summary>
     private const int TrianglesPerFlush = 4000;
+
+    /// <summary>
+    /// The draws of chosen parts, reused frame after frame in the order the scene is walked,
+    /// so a part draw whose choice has not changed uploads nothing.
+    /// </summary>
+    private readonly List<PartDraw> _partDraws = [];
+    private readonly List<int> _nearParts = [], _farParts = [];
+    private int _partDrawsUsed;
+
+    private PartDraw NextPartDraw()
+    {
+        if (_partDrawsUsed == _partDraws.Count) _partDraws.Add(new PartDraw());
+        return _partDraws[_partDrawsUsed++];
+    }
 
     private readonly bool _flushOften;
     private int _sinceFlush;
@@ -132,6 +149,7 @@ public sealed partial class SceneRenderer : IDisposable
         SetFrameUniforms(_plain, camera, eye);
         SetFrameUniforms(_textured, camera, eye);
         _opaqueCount = _seeThroughCount = 0;
+        _partDrawsUsed = 0;
         for (int i = 0; i < scenes.Count && !hidden; i++)
         {
             var roots = scenes[i].Roots;
@@ -231,21 +249,13 @@ public sealed partial class SceneRenderer : IDisposable
             var world = o.Transform.LocalToWorld;
             var (min, max) = ViewVolume.WorldBounds(mesh.BoundsMin, mesh.BoundsMax, world);
             if (!_view.Sees(min, max)) continue;
-            if (mesh.Pieces is { } pieces)
+            if (mesh.Parts is not null)
             {
-                // Piece by piece, each near or far on its own distance.
-                var farPieces = renderer.FarMesh?.Pieces;
-                for (int p = 0; p < pieces.Length; p++)
-                {
-                    var piece = pieces[p];
-                    var far = farPieces is not null && p < farPieces.Length ? farPieces[p] : null;
-                    var bounds = piece.TriangleCount > 0 ? piece : far;
-                    if (bounds is not { TriangleCount: > 0 }) continue;
-                    (min, max) = ViewVolume.WorldBounds(bounds.BoundsMin, bounds.BoundsMax, world);
-                    if (!_view.Sees(min, max)) continue;
-                    float d = _view.DistanceTo(min, max);
-                    Add(far is not null && d > renderer.FarDistance ? far : piece, renderer.SharedMaterial, world, d);
-                }
+                // Part by part, each near or far on its own distance: one draw for the near
+                // parts, one for the far ones.
+                float nearest = PartPicker.Pick(_view, renderer, world, _nearParts, _farParts);
+                AddParts(mesh, _nearParts, renderer.SharedMaterial, world, nearest);
+                if (renderer.FarMesh is { } farMesh) AddParts(farMesh, _farParts, renderer.SharedMaterial, world, nearest);
                 continue;
             }
             float distance = _view.DistanceTo(min, max);
@@ -254,11 +264,20 @@ public sealed partial class SceneRenderer : IDisposable
         for (int i = 0; i < o.ChildCount; i++) CollectMeshes(o.GetChild(i));
     }
 
-    private void Add(Lanedash.Engine.Mesh mesh, EngineMaterial? material, in Matrix4x4 world, float distance)
+    private void AddParts(Lanedash.Engine.Mesh mesh, List<int> picked, EngineMaterial? material, in Matrix4x4 world, float distance)
     {
-        if (mesh.TriangleCount == 0) return;
+        if (picked.Count == 0) return;
+        var parts = NextPartDraw();
+        parts.Choose(mesh, picked);
+        Add(mesh, material, world, distance, parts);
+    }
+
+    private void Add(Lanedash.Engine.Mesh mesh, EngineMaterial? material, in Matrix4x4 world, float distance, PartDraw? parts = null)
+    {
+        // A mesh made of parts is only ever drawn through its chosen parts.
+        if (mesh.TriangleCount == 0 || (mesh.Parts is not null && parts is null)) return;
         bool seeThrough = (material?.Color.A ?? 1f) < 1f || GpuResources.MeshOf(mesh).SeeThrough;
-        var item = new Item { Mesh = mesh, Material = material, World = world, Distance = distance, SeeThrough = seeThrough };
+        var item = new Item { Mesh = mesh, Material = material, World = world, Distance = distance, SeeThrough = seeThrough, Parts = parts };
         if (seeThrough) Add(ref _seeThrough, ref _seeThroughCount, item);
         else Add(ref _opaque, ref _opaqueCount, item);
     }
@@ -288,9 +307,11 @@ public sealed partial class SceneRenderer : IDisposable
         program.Set(program.Unlit, material is { Unlit: true } ? 1f : 0f, ShaderUniformDataType.Float);
         var e = material?.Emission ?? Lanedash.Engine.Color.Black;
         program.Set(program.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
-        Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(item.World));
-        _sinceFlush += mesh.TriangleCount;
-        Triangles += mesh.TriangleCount;
+        var drawn = gpu.Mesh;
+        if (item.Parts is { } parts) drawn = parts.Bind(drawn);
+        Raylib.DrawMesh(drawn, _material, Matrix4x4.Transpose(item.World));
+        _sinceFlush += drawn.TriangleCount;
+        Triangles += drawn.TriangleCount;
         Draws++;
         if (_flushOften && _sinceFlush >= TrianglesPerFlush) Flush();
     }
@@ -352,5 +373,6 @@ public sealed partial class SceneRenderer : IDisposable
     {
         Raylib.UnloadShader(_plain.Shader);
         Raylib.UnloadShader(_textured.Shader);
+        foreach (var parts in _partDraws) parts.Dispose();
     }
 }

@@ -101,36 +101,70 @@ public class WorldContentTests
     }
 
     /// <summary>
-    /// A tile is drawn piece by piece, near or far on each piece's own distance: the pieces
-    /// hold the whole tile between them, and a far tile's pieces match its near tile's one for one.
+    /// A tile is drawn part by part, near or far on each part's own depth: the parts hold the
+    /// whole tile between them, and a far tile's parts match its near tile's one for one.
     /// </summary>
     [Theory]
     [InlineData(Environments.General)]
     [InlineData(Environments.Snow)]
     [InlineData(Environments.Forest)]
     [InlineData(Environments.Desert)]
-    public void Tiles_come_in_pieces_that_hold_all_of_them_and_match_near_and_far(int world)
+    public void Tiles_come_in_parts_that_hold_all_of_them_and_match_near_and_far(int world)
     {
         var near = Environments.TileMeshes(world);
         var far = Environments.FarTileMeshes(world);
         foreach (var tile in near.Concat(far))
         {
-            Assert.NotNull(tile.Pieces);
-            Assert.Equal(Environments.PiecesPerTile, tile.Pieces.Length);
-            Assert.Equal(tile.TriangleCount, tile.Pieces.Sum(p => p.TriangleCount));
-            foreach (var piece in tile.Pieces.Where(p => p.TriangleCount > 0))
+            Assert.NotNull(tile.Parts);
+            int next = 0;
+            foreach (var part in tile.Parts)
             {
-                Assert.True(Vector3.Min(piece.BoundsMin, tile.BoundsMin) == tile.BoundsMin && Vector3.Max(piece.BoundsMax, tile.BoundsMax) == tile.BoundsMax, $"{piece.Name} reaches outside its tile");
+                Assert.Equal(next, part.First);
+                next += part.TriangleCount;
+                if (part.TriangleCount == 0) continue;
+                Assert.True(Vector3.Min(part.BoundsMin, tile.BoundsMin) == tile.BoundsMin && Vector3.Max(part.BoundsMax, tile.BoundsMax) == tile.BoundsMax, $"a part of {tile.Name} reaches outside its tile");
             }
+            Assert.Equal(tile.TriangleCount, next);
         }
         for (int v = 0; v < near.Length; v++)
-            for (int p = 0; p < Environments.PiecesPerTile; p++)
+        {
+            Assert.Equal(near[v].Parts!.Length, far[v].Parts!.Length);
+            for (int p = 0; p < near[v].Parts!.Length; p++)
             {
-                // The same place in both: a piece that turns plain keeps where its things stand.
-                var (n, f) = (near[v].Pieces![p], far[v].Pieces![p]);
+                // The same thing in both, where it stands: a tree that turns plain stays put.
+                var (n, f) = (near[v].Parts![p], far[v].Parts![p]);
                 Assert.Equal(n.TriangleCount > 0, f.TriangleCount > 0);
-                Assert.True(f.TriangleCount <= n.TriangleCount, $"{f.Name} has more triangles than {n.Name}");
+                Assert.True(f.TriangleCount <= n.TriangleCount, $"part {p} of {far[v].Name} has more triangles than in {near[v].Name}");
+                if (n.TriangleCount > 0)
+                    Assert.True(Vector3.Distance((n.BoundsMin + n.BoundsMax) / 2, (f.BoundsMin + f.BoundsMax) / 2) < 3f, $"part {p} of {far[v].Name} stands elsewhere than in {near[v].Name}");
             }
+        }
+    }
+
+    [Theory]
+    [InlineData(Environments.General)]
+    [InlineData(Environments.Snow)]
+    [InlineData(Environments.Forest)]
+    [InlineData(Environments.Desert)]
+    public void No_face_of_a_tile_lies_wholly_under_its_ground(int world)
+    {
+        foreach (var tile in Environments.TileMeshes(world).Concat(Environments.FarTileMeshes(world)))
+        {
+            var v = tile.Vertices;
+            for (int t = 0; t < tile.Indices.Length; t += 3)
+            {
+                float top = float.MinValue, nearest = float.MaxValue, furthest = 0f;
+                for (int k = 0; k < 3; k++)
+                {
+                    int i = tile.Indices[t + k] * 3;
+                    top = MathF.Max(top, v[i + 1]);
+                    nearest = MathF.Min(nearest, MathF.Abs(v[i]));
+                    furthest = MathF.Max(furthest, MathF.Abs(v[i]));
+                }
+                // Past the ground's edge a mountain's foot may show; on the ground, nothing under it does.
+                if (furthest <= Environments.Reach && nearest >= 10.4f) Assert.True(top > -0.04f, $"{tile.Name} has a face under the ground at x {nearest:0.0}..{furthest:0.0}, top {top:0.00}");
+            }
+        }
     }
 
     [Fact]

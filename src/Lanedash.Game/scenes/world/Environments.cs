@@ -6,7 +6,8 @@ namespace Lanedash.Game.Scenes.World;
 /// <summary>
 /// The worlds beside the highway, each an endless run of 100 m scenery tiles in a few
 /// variants: index 0 the free-drive countryside, 1 snow, 2 forest, 3 desert (the free-drive
-/// mode numbers). A tile is one mesh: ground, trees or cacti, hills and far mountains.
+/// mode numbers). A tile is one mesh: ground, trees or cacti, hills and far mountains, each
+/// thing a part of its own, drawn only when the camera sees it.
 /// </summary>
 public static class Environments
 {
@@ -20,8 +21,12 @@ public static class Environments
 
     public static readonly string[] Names = ["general", "snow", "forest", "desert"];
 
-    /// <summary>How far off a tile's piece is drawn in its plainer far variant: from there on the tiers of a pine or the clumps of a tree are a few pixels across.</summary>
-    public const float FarTileDistance = 90f;
+    /// <summary>
+    /// How far ahead a thing of a tile is drawn in its plainer far variant, each tree or rock
+    /// on its own depth: past it the tiers of a pine or the clumps of a tree are small and
+    /// greyed by the fog.
+    /// </summary>
+    public const float FarTileDistance = 140f;
 
     private static readonly Lazy<Mesh[]>[] Tiles =
     [
@@ -43,15 +48,21 @@ public static class Environments
     public static Mesh[] FarTileMeshes(int index) => FarTiles[index].Value;
 
     /// <summary>
-    /// A tile is drawn in pieces: the band beside the road and the land beyond it, each in the
-    /// nearer and the further half of the tile's length. The camera stands in one tile and
-    /// looks along the road, so the half behind it is left out, and each piece turns plain on
-    /// its own distance. Each piece is a draw of its own, which costs a software renderer
-    /// about as much as a few hundred triangles, so the pieces stay few and large.
+    /// Faces a tile never shows: those wholly under its ground (the lower halves of hills,
+    /// dunes, rocks and snow piles, the bases of mountains) and the undersides of things
+    /// standing on it. The ground is opaque from the road's verge out to the tile's reach.
     /// </summary>
-    public const int PiecesPerTile = 4;
+    private static bool UnderGround(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+    {
+        float nearest = MathF.Min(MathF.Abs(a.X), MathF.Min(MathF.Abs(b.X), MathF.Abs(c.X)));
+        float furthest = MathF.Max(MathF.Abs(a.X), MathF.Max(MathF.Abs(b.X), MathF.Abs(c.X)));
+        if (nearest < GroundFrom || furthest > Reach) return false;
+        float top = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        return top < GroundLevel - 0.01f || (top < 0.05f && normal.Y < -0.5f);
+    }
 
-    private static int PieceOf(Vector3 at) => (MathF.Abs(at.X) < 60f ? 0 : 2) + (at.Z < TileLength * 0.5f ? 0 : 1);
+    /// <summary>Where the ground starts beside the road, and its height.</summary>
+    private const float GroundFrom = 10.4f, GroundLevel = -0.03f;
 
     private static Mesh[] Variants(int world, bool far)
     {
@@ -60,7 +71,7 @@ public static class Environments
         {
             // The same seed for both distances: the layout comes from it, the detail does not.
             var rng = new Random(1000 * world + v + 7);
-            var b = new MeshBuilder();
+            var b = new MeshBuilder { Hidden = UnderGround };
             switch (world)
             {
                 case Snow: SnowTile(b, rng, far); break;
@@ -68,9 +79,7 @@ public static class Environments
                 case Desert: DesertTile(b, rng, far); break;
                 default: CountryTile(b, rng, far); break;
             }
-            var tile = b.Build($"{Names[world]} tile {v}{(far ? " far" : "")}");
-            tile.Pieces = MeshSplit.Split(tile, PiecesPerTile, PieceOf);
-            meshes[v] = tile;
+            meshes[v] = b.Build($"{Names[world]} tile {v}{(far ? " far" : "")}");
         }
         return meshes;
     }
@@ -114,13 +123,13 @@ public static class Environments
     /// <summary>Ground in strips either side of the road, tinted a little so it is not one flat colour.</summary>
     private static void Ground(MeshBuilder b, Random r, Color a, Color c)
     {
-        float[] edges = [10.4f, 18f, 40f, 75f, 130f, 220f, Reach];
+        float[] edges = [GroundFrom, 18f, 40f, 75f, 130f, 220f, Reach];
         for (int s = -1; s <= 1; s += 2)
             for (int i = 0; i + 1 < edges.Length; i++)
             {
                 float w = edges[i + 1] - edges[i];
                 var tone = Color.Lerp(a, c, (float)r.NextDouble());
-                b.Plane(new Vector3(s * (edges[i] + w * 0.5f), -0.03f, TileLength * 0.5f), new Vector2(w, TileLength), tone);
+                b.Part().Plane(new Vector3(s * (edges[i] + w * 0.5f), GroundLevel, TileLength * 0.5f), new Vector2(w, TileLength), tone);
             }
     }
 
@@ -193,7 +202,7 @@ public static class Environments
             while (x < 220f)
             {
                 float w = Range(r, 30f, 60f);
-                b.Plane(new Vector3(s * (x + w * 0.5f), -0.02f, TileLength * 0.5f), new Vector2(w - 3f, TileLength - 4f), crops[r.Next(crops.Length)]);
+                b.Part().Plane(new Vector3(s * (x + w * 0.5f), -0.02f, TileLength * 0.5f), new Vector2(w - 3f, TileLength - 4f), crops[r.Next(crops.Length)]);
                 x += w;
             }
         }

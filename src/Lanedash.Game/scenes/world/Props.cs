@@ -3,7 +3,7 @@ using Lanedash.Engine;
 
 namespace Lanedash.Game.Scenes.World;
 
-/// <summary>Low-poly scenery pieces added into a tile's mesh: trees, cacti, rocks, hills, houses.</summary>
+/// <summary>Low-poly scenery pieces added into a tile's mesh, each a part of its own (see <see cref="MeshBuilder.Part"/>): trees, cacti, rocks, hills, houses.</summary>
 public static class Props
 {
     public static readonly Color Bark = Color.Hex(0x5A3E2B);
@@ -15,6 +15,7 @@ public static class Props
     /// </summary>
     public static void Pine(MeshBuilder b, Vector3 at, float height, Color needles, Color? snow = null, bool far = false)
     {
+        b.Part();
         float trunk = height * 0.18f;
         float r = height * 0.3f;
         if (far)
@@ -42,6 +43,7 @@ public static class Props
     /// <summary>A leafy tree of three clumps; far off, one plain clump of the same size.</summary>
     public static void Broadleaf(MeshBuilder b, Vector3 at, float height, Color leaves, bool far = false)
     {
+        b.Part();
         float r = height * 0.32f;
         if (far)
         {
@@ -57,6 +59,7 @@ public static class Props
 
     public static void Bush(MeshBuilder b, Vector3 at, float size, Color leaves, bool far = false)
     {
+        b.Part();
         if (far)
         {
             b.Sphere(at + new Vector3(0.15f * size, size * 0.3f, 0), size * 0.6f, leaves, 0);
@@ -69,6 +72,7 @@ public static class Props
     /// <summary>A saguaro with two arms; far off, the stem alone.</summary>
     public static void Cactus(MeshBuilder b, Vector3 at, float height, Color green, bool far = false)
     {
+        b.Part();
         float r = height * 0.08f;
         if (far)
         {
@@ -90,6 +94,7 @@ public static class Props
 
     public static void Rock(MeshBuilder b, Vector3 at, float size, Color stone, float squash = 0.6f)
     {
+        b.Part();
         b.At(at, new Vector3(0, size * 37f % 360f, 0), new Vector3(size, size * squash, size * 0.8f));
         b.Sphere(Vector3.Zero, 1f, stone, 0);
         b.Reset();
@@ -98,6 +103,7 @@ public static class Props
     /// <summary>A broad, low mound (hill or dune), flattened so its base blends into the ground.</summary>
     public static void Mound(MeshBuilder b, Vector3 at, Vector3 size, Color color, int detail = 1)
     {
+        b.Part();
         b.At(at, new Vector3(0, size.X * 13f % 360f, 0), size);
         b.Sphere(Vector3.Zero, 1f, color, detail);
         b.Reset();
@@ -105,18 +111,22 @@ public static class Props
 
     public static void Mountain(MeshBuilder b, Vector3 at, float radius, float height, Color rock, Color? snow)
     {
+        b.Part();
         b.Cone(at, radius, 0f, height, 7, rock);
-        if (snow is { } s) b.Cone(at + new Vector3(0, height * 0.62f, 0), radius * 0.39f, 0f, height * 0.38f + 0.5f, 7, s);
+        // The snow's base lies inside the rock.
+        if (snow is { } s) b.Cone(at + new Vector3(0, height * 0.62f, 0), radius * 0.39f, 0f, height * 0.38f + 0.5f, 7, s, capped: false);
     }
 
     public static void Mesa(MeshBuilder b, Vector3 at, Vector2 size, float height, Color rock)
     {
+        b.Part();
         b.Frustum(at, size, size * 0.8f, height, rock);
         b.Frustum(at + new Vector3(0, height, 0), size * 0.8f, size * 0.76f, height * 0.08f, rock.Scaled(1.12f));
     }
 
     public static void House(MeshBuilder b, Vector3 at, float yaw, Color wall, Color roof)
     {
+        b.Part();
         b.At(at, new Vector3(0, yaw, 0));
         b.Box(new Vector3(0, 1.6f, 0), new Vector3(8, 3.2f, 6), wall, wall.Scaled(0.9f), wall);
         b.Frustum(new Vector3(0, 3.2f, 0), new Vector2(8.6f, 6.6f), new Vector2(8.6f, 0.2f), 2.4f, roof);
@@ -128,6 +138,7 @@ public static class Props
 
     public static void Barn(MeshBuilder b, Vector3 at, float yaw)
     {
+        b.Part();
         b.At(at, new Vector3(0, yaw, 0));
         b.Box(new Vector3(0, 2.5f, 0), new Vector3(10, 5f, 14), Color.Hex(0xA23B2A), Color.Hex(0x8E3424), Color.Hex(0x8E3424));
         b.Frustum(new Vector3(0, 5f, 0), new Vector2(10.6f, 14.4f), new Vector2(0.3f, 14.4f), 3.2f, Color.Hex(0x55585E));

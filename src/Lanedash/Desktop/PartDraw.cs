@@ -1,0 +1,88 @@
+using Raylib_cs;
+using EngineMesh = Lanedash.Engine.Mesh;
+
+namespace Lanedash.Desktop;
+
+/// <summary>
+/// One draw of some parts of an uploaded mesh (see <see cref="Lanedash.Engine.MeshPart"/>): the
+/// chosen parts' triangles in an index buffer of its own, which stands in for the mesh's own
+/// when it is drawn. The vertices stay the mesh's, shared by every draw of it. The buffer is
+/// written again only when the choice changes.
+/// </summary>
+public sealed class PartDraw : IDisposable
+{
+    private uint _buffer;
+    private int _capacity, _triangles;
+    private EngineMesh? _mesh;
+    private int[] _chosen = [];
+    private int _chosenCount;
+    private ushort[] _indices = [];
+
+    /// <summary>Chooses <paramref name="parts"/> (part numbers, in order) of <paramref name="mesh"/> for the next draw.</summary>
+    public unsafe void Choose(EngineMesh mesh, List<int> parts)
+    {
+        if (Same(mesh, parts)) return;
+        _mesh = mesh;
+        if (_chosen.Length < parts.Count) _chosen = new int[Math.Max(parts.Count, _chosen.Length * 2)];
+        parts.CopyTo(_chosen);
+        _chosenCount = parts.Count;
+        var all = mesh.Parts!;
+        int count = 0;
+        foreach (int p in parts) count += all[p].TriangleCount * 3;
+        // The buffer on the GPU grows with the array, so a write never reads past its end.
+        if (_indices.Length < count) _indices = new ushort[Math.Max(count, _indices.Length * 2)];
+        int at = 0;
+        var source = mesh.Indices;
+        foreach (int p in parts)
+        {
+            var part = all[p];
+            Array.Copy(source, part.First * 3, _indices, at, part.TriangleCount * 3);
+            at += part.TriangleCount * 3;
+        }
+        _triangles = count / 3;
+        // Loading or writing an index buffer binds it to whatever vertex array is bound.
+        Rlgl.DisableVertexArray();
+        fixed (ushort* data = _indices)
+        {
+            if (count > _capacity)
+            {
+                if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+                _capacity = _indices.Length;
+                _buffer = Rlgl.LoadVertexBufferElement(data, _capacity * sizeof(ushort), true);
+            }
+            else Rlgl.UpdateVertexBufferElements(_buffer, data, count * sizeof(ushort), 0);
+        }
+    }
+
+    private bool Same(EngineMesh mesh, List<int> parts)
+    {
+        if (mesh != _mesh || parts.Count != _chosenCount) return false;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] != _chosen[i]) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the chosen triangles in place of <paramref name="uploaded"/>'s own and returns the
+    /// mesh to draw: the same vertices, this draw's triangle count.
+    /// </summary>
+    public Mesh Bind(Mesh uploaded)
+    {
+        // The vertex array remembers the index buffer bound while it is bound; every draw of
+        // a mesh made of parts comes through here, so none draws with another's indices.
+        Rlgl.EnableVertexArray(uploaded.VaoId);
+        Rlgl.EnableVertexBufferElement(_buffer);
+        Rlgl.DisableVertexArray();
+        var mesh = uploaded;
+        mesh.TriangleCount = _triangles;
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+        _buffer = 0;
+        _capacity = 0;
+        _mesh = null;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Lanedash.Engine;
+
+namespace Lanedash.Tests.Engine;
+
+/// <summary>A builder's parts and the faces it leaves out.</summary>
+public class MeshBuilderTests
+{
+    [Fact]
+    public void Parts_run_in_triangle_order_over_the_whole_mesh_each_boxing_its_own_faces()
+    {
+        var b = new MeshBuilder();
+        // Before the first mark: a part of its own.
+        b.Plane(new Vector3(0, 0, 0), new Vector2(2, 2), Color.White);
+        b.Part().Box(new Vector3(10, 1, 0), new Vector3(2, 2, 2), Color.White);
+        b.Part();
+        b.Part().At(new Vector3(0, 0, 50)).Sphere(Vector3.Zero, 3f, Color.White, 1).Reset();
+        var mesh = b.Build("Parts");
+
+        var parts = mesh.Parts!;
+        Assert.Equal([0, 2, 14, 14], parts.Select(p => p.First));
+        Assert.Equal([2, 12, 0, 32], parts.Select(p => p.TriangleCount));
+        Assert.Equal(mesh.TriangleCount, parts.Sum(p => p.TriangleCount));
+        Assert.Equal((new Vector3(9, 0, -1), new Vector3(11, 2, 1)), (parts[1].BoundsMin, parts[1].BoundsMax));
+        // The sphere's bounds are where it was placed, not where it was built.
+        Assert.Equal(50f, (parts[3].BoundsMin.Z + parts[3].BoundsMax.Z) / 2f, 0.001f);
+        Assert.Null(new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White).Build("Whole").Parts);
+    }
+
+    [Fact]
+    public void Hidden_faces_are_left_out_where_they_are_placed_half_a_quad_at_a_time()
+    {
+        // Everything below y = 0 is hidden.
+        var b = new MeshBuilder { Hidden = (a, c, d, _) => MathF.Max(a.Y, MathF.Max(c.Y, d.Y)) < 0f };
+        b.At(new Vector3(0, -5, 0)).Box(Vector3.Zero, Vector3.One, Color.White).Reset();
+        Assert.Equal(0, b.VertexCount);
+        b.Box(new Vector3(0, 2, 0), Vector3.One, Color.White);
+        Assert.Equal(24, b.VertexCount);
+        // A quad with one corner up: only the half wholly below goes.
+        b.Quad(new Vector3(0, -1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 1), new Vector3(0, -1, 1), Color.White);
+        var mesh = b.Build("Cut");
+        Assert.Equal(13, mesh.TriangleCount);
+        var v = mesh.Vertices;
+        var last = Enumerable.Range(0, 3).Select(k => mesh.Indices[36 + k]).Select(i => new Vector3(v[i * 3], v[i * 3 + 1], v[i * 3 + 2])).ToArray();
+        Assert.Equal([new Vector3(0, -1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 1)], last);
+    }
+}
