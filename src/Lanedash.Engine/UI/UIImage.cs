@@ -47,17 +47,32 @@ public sealed class UIText : Component
 {
     private string _text = "";
 
+    // A number set by SetGroupedNumber is written here; its string is made only when Text is read.
+    private char[]? _number;
+    private int _numberLength = -1;
+
     public string Text
     {
-        get => _text;
+        get
+        {
+            if (_numberLength >= 0)
+            {
+                _text = new string(_number!, 0, _numberLength);
+                _numberLength = -1;
+            }
+            return _text;
+        }
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, _text) || value == _text) return;
-            _text = value;
-            Version++;
+            bool same = _numberLength >= 0 ? Chars.SequenceEqual(value) : ReferenceEquals(value, _text) || value == _text;
+            (_text, _numberLength) = (value, -1);
+            if (!same) Version++;
         }
     }
+
+    /// <summary>What the label shows, read without making a string of a number that changes every frame.</summary>
+    public ReadOnlySpan<char> Chars => _numberLength >= 0 ? _number.AsSpan(0, _numberLength) : _text.AsSpan();
 
     /// <summary>Bumped when the text changes, so the host can keep its prepared copy.</summary>
     public int Version { get; private set; }
@@ -76,4 +91,21 @@ public sealed class UIText : Component
 
     /// <summary>Shows a whole number without making a new string each time it repeats.</summary>
     public void SetNumber(int value) => Text = NumberText.Of(value);
+
+    /// <summary>
+    /// Shows a whole number with a comma before each group of three digits ("12,345") as one
+    /// text, so the window measures and spaces it as a whole; a number that changes every frame
+    /// makes no string.
+    /// </summary>
+    public void SetGroupedNumber(long value)
+    {
+        // The longest is long.MinValue's, 26 characters with its commas.
+        Span<char> digits = stackalloc char[32];
+        value.TryFormat(digits, out int length, "N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (Chars.SequenceEqual(digits[..length])) return;
+        _number ??= new char[digits.Length];
+        digits[..length].CopyTo(_number);
+        _numberLength = length;
+        Version++;
+    }
 }

@@ -11,11 +11,8 @@ public sealed class ScoreHud
 {
     public required GameObject Panel { get; init; }
 
-    /// <summary>The thousands of the score ("12" of 12,345); empty under 1000.</summary>
-    public required UIText ScoreThousands { get; init; }
-
-    /// <summary>The rest of the score (",345", or the whole score under 1000).</summary>
-    public required UIText ScoreUnits { get; init; }
+    /// <summary>The score, a comma before each group of three digits ("12,345").</summary>
+    public required UIText Score { get; init; }
 
     public required UIText Multiplier { get; init; }
     public required UIText Passed { get; init; }

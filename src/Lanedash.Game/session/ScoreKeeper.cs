@@ -22,7 +22,6 @@ public sealed class ScoreKeeper : Behaviour
 
     private static readonly string[] Multipliers = ["x1", "x2", "x3", "x4", "x5"];
     private static readonly string[] Bonuses = BonusTexts();
-    private static readonly string[] Groups = GroupTexts();
 
     public required HighwayRun Run;
     public required HighwayTraffic Traffic;
@@ -184,7 +183,7 @@ public sealed class ScoreKeeper : Behaviour
         if (score != _shownScore)
         {
             _shownScore = score;
-            ShowScore(score);
+            Hud.Score.SetGroupedNumber(score);
         }
         if (_score.Multiplier != _shownMultiplier)
         {
@@ -198,30 +197,10 @@ public sealed class ScoreKeeper : Behaviour
         }
     }
 
-    // Two labels whose texts are made once: the thousands, and the last three digits after a comma.
-    private void ShowScore(long score)
-    {
-        if (score < 1000)
-        {
-            Hud.ScoreThousands.Text = "";
-            Hud.ScoreUnits.SetNumber((int)score);
-            return;
-        }
-        Hud.ScoreThousands.SetNumber((int)Math.Min(int.MaxValue, score / 1000));
-        Hud.ScoreUnits.Text = Groups[(int)(score % 1000)];
-    }
-
     private static string[] BonusTexts()
     {
         var texts = new string[DriveScore.MaxMultiplier];
         for (int i = 0; i < texts.Length; i++) texts[i] = "+" + NumberText.Of(DriveScore.NearMissBonus * (i + 1));
-        return texts;
-    }
-
-    private static string[] GroupTexts()
-    {
-        var texts = new string[1000];
-        for (int i = 0; i < texts.Length; i++) texts[i] = "," + i.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
         return texts;
     }
 }

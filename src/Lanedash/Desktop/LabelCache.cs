@@ -41,7 +41,7 @@ public sealed class LabelCache
         Lines.Clear();
         Widths.Clear();
         LineHeight = fontSize * 1.15f;
-        var rest = label.Text.AsSpan();
+        var rest = label.Chars;
         while (true)
         {
             int end = rest.IndexOf('\n');

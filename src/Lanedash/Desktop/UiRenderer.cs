@@ -49,7 +49,7 @@ public sealed class UiRenderer(FontSet fonts)
             }
             for (int c = 0; c < comps.Count; c++)
             {
-                if (comps[c] is UIText { Enabled: true } text && text.Text.Length > 0) DrawText(rt, text, scale);
+                if (comps[c] is UIText { Enabled: true } text && text.Chars.Length > 0) DrawText(rt, text, scale);
             }
         }
         if (ring is not null) DrawFocusRing(ring);

@@ -109,7 +109,7 @@ public class ScoreTests
         Assert.Equal(near ? "x2" : "x1", keeper.Hud.Multiplier.Text);
         Assert.True(keeper.Hud.Panel.ActiveInHierarchy);
         // The label shows the score as digits with a comma before the last three.
-        Assert.Equal($"{keeper.Points:N0}", keeper.Hud.ScoreThousands.Text + keeper.Hud.ScoreUnits.Text);
+        Assert.Equal(keeper.Points.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), keeper.Hud.Score.Text);
         if (near)
         {
             // Up for a moment after the pass, then gone.

@@ -14,9 +14,7 @@ public static class ScoreHudBuilder
         var panel = Node(root, "Score", TopRight, new(300, 108), new(-20, 20));
         Image(panel, HudFill, 24f, 2f, Accent.WithAlpha(0.5f));
         Text(panel, "Score Caption", "SCORE", TopLeft, new(120, 26), new(16, 8), 18f, MutedInk, TextAlign.MiddleLeft, bold: true);
-        // The score is right-aligned in two parts, so each part's text is one of a few made once.
-        var units = Text(panel, "Score Units", "0", TopRight, new(80, 50), new(-16, 30), 40f, Ink, TextAlign.MiddleRight, bold: true);
-        var thousands = Text(panel, "Score Thousands", "", TopRight, new(170, 50), new(-96, 30), 40f, Ink, TextAlign.MiddleRight, bold: true);
+        var score = Text(panel, "Score Value", "0", TopRight, new(268, 50), new(-16, 30), 40f, Ink, TextAlign.MiddleRight, bold: true);
         var badge = Node(panel, "Multiplier Badge", TopLeft, new(64, 30), new(16, 70));
         Image(badge, Accent, 15f);
         var multiplier = Label(badge, "Multiplier", "x1", Center, new(64, 30), Vector2.Zero, 20f, Color.Hex(0x141B2B), bold: true);
@@ -33,8 +31,7 @@ public static class ScoreHudBuilder
         return new ScoreHud
         {
             Panel = panel,
-            ScoreThousands = thousands,
-            ScoreUnits = units,
+            Score = score,
             Multiplier = multiplier,
             Passed = passed,
             CallOut = callOut,
