@@ -158,7 +158,12 @@ public sealed class HighwayTraffic : Behaviour
         if (car.Variants.Length > 0)
         {
             var renderer = car.GetComponent<MeshRenderer>();
-            if (renderer is not null) renderer.Mesh = car.Variants[_random.Next(car.Variants.Length)];
+            int variant = _random.Next(car.Variants.Length);
+            if (renderer is not null)
+            {
+                renderer.Mesh = car.Variants[variant];
+                renderer.FarMesh = variant < car.FarVariants.Length ? car.FarVariants[variant] : null;
+            }
         }
         car.Transform.LocalPosition = new Vector3(RoadLayout.LaneCenter(lane), 0f, z);
         car.Transform.LocalRotation = Quaternion.Identity;

@@ -26,6 +26,9 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Paint variants of this model; one is shown each time the car goes out.</summary>
     public Mesh[] Variants { get; set; } = [];
 
+    /// <summary>Plainer stand-ins for <see cref="Variants"/>, one for one, drawn far off; empty for none.</summary>
+    public Mesh[] FarVariants { get; set; } = [];
+
     /// <summary>Set when the player's car struck it: it brakes to a standstill.</summary>
     public bool Struck { get; internal set; }
 

@@ -190,7 +190,7 @@ public class WorldContentTests
         Assert.Equal(DrivingWorld.SceneryTiles, checkedTiles);
     }
 
-    private static IEnumerable<MeshRenderer> Renderers(GameObject o)
+    internal static IEnumerable<MeshRenderer> Renderers(GameObject o)
     {
         if (o.GetComponent<MeshRenderer>() is { } r) yield return r;
         for (int i = 0; i < o.ChildCount; i++)

@@ -16,25 +16,32 @@ public static class CarMesh
     private static readonly Color Headlight = Color.Hex(0xFFF6D8);
     private static readonly Color Taillight = Color.Hex(0xD0141E);
     private static readonly Color Tyre = Color.Hex(0x1A1A1C);
-    private static readonly ConcurrentDictionary<(float, float), Mesh> Wheels = new();
+    private static readonly ConcurrentDictionary<(float, float, int), Mesh> Wheels = new(), FarWheels = new();
 
-    /// <summary>The body of <paramref name="s"/>; with <paramref name="withWheels"/> the wheels are merged in (traffic, far models).</summary>
-    public static Mesh Body(CarShape s, bool withWheels = false)
+    /// <summary>
+    /// The body of <paramref name="s"/>; with <paramref name="withWheels"/> the wheels are merged
+    /// in (traffic, far models). A <paramref name="far"/> body leaves out what is under a pixel
+    /// from 60 m (mirrors, number plate, grille, tailpipes, roof bars) and has plainer wheels.
+    /// </summary>
+    public static Mesh Body(CarShape s, bool withWheels = false, bool far = false)
     {
-        var b = new MeshBuilder();
-        AddBody(b, s);
+        // Traffic never tips over, so nothing low turned to the road under it is ever seen.
+        var b = new MeshBuilder { Hidden = withWheels ? NeverSeen.Underneath : null };
+        AddBody(b, s, far);
         if (withWheels)
         {
-            var wheel = Wheel(s.WheelRadius, WheelWidth(s));
             foreach (var p in WheelPositions(s))
             {
                 b.At(p);
-                b.Append(wheel);
+                b.Append(TrafficWheel(s.WheelRadius, WheelWidth(s), MathF.Sign(p.X), far));
             }
             b.Reset();
         }
-        return b.Build(s.Name);
+        return b.Build(far ? $"{s.Name} far" : s.Name);
     }
+
+    /// <summary>A wheel of a car that is never turned over: the one for its side (see <see cref="Wheel(float, float, int)"/>), or the plain one from afar.</summary>
+    public static Mesh TrafficWheel(float radius, float width, int side, bool far) => far ? FarWheel(radius, width, side) : Wheel(radius, width, side);
 
     public static float WheelWidth(CarShape s) => s.Width > 2.1f ? 0.34f : 0.26f;
 
@@ -47,16 +54,30 @@ public static class CarMesh
         return [new(-x, y, z), new(x, y, z), new(-x, y, -z), new(x, y, -z)];
     }
 
-    /// <summary>A wheel with its axle along x and its centre at the origin (shared per size).</summary>
-    public static Mesh Wheel(float radius, float width) => Wheels.GetOrAdd((radius, width), static k =>
+    /// <summary>
+    /// A wheel with its axle along x and its centre at the origin, for the car's left
+    /// (<paramref name="side"/> -1) or right (+1), shared per size and side. The faces turned
+    /// toward the car's middle are left out: under the body, no camera sees them.
+    /// </summary>
+    public static Mesh Wheel(float radius, float width, int side) => Wheels.GetOrAdd((radius, width, side), static k =>
     {
-        var (r, w) = k;
-        var b = new MeshBuilder();
+        var (r, w, side) = k;
+        var b = new MeshBuilder { Hidden = (_, _, _, n) => n.X * side < -0.5f };
         b.At(Vector3.Zero, new Vector3(0, 0, 90));
         b.Cylinder(new Vector3(0, -w * 0.5f, 0), r, w, 12, Tyre);
         b.Cylinder(new Vector3(0, -w * 0.5f - 0.012f, 0), r * 0.58f, w + 0.024f, 8, Chrome, Color.Hex(0xA8AEB8));
         b.Cylinder(new Vector3(0, -w * 0.5f - 0.02f, 0), r * 0.16f, w + 0.04f, 6, Trim);
         return b.Build($"Wheel {r:0.00}");
+    });
+
+    /// <summary>A wheel seen from afar: a six-sided tyre with its outer face, no hub.</summary>
+    private static Mesh FarWheel(float radius, float width, int side) => FarWheels.GetOrAdd((radius, width, side), static k =>
+    {
+        var (r, w, side) = k;
+        var b = new MeshBuilder { Hidden = (_, _, _, n) => n.X * side < -0.5f };
+        b.At(Vector3.Zero, new Vector3(0, 0, 90));
+        b.Cylinder(new Vector3(0, -w * 0.5f, 0), r, w, 6, Tyre);
+        return b.Build($"Wheel {r:0.00} far");
     });
 
     /// <summary>Windscreen, rear window and two side windows a side, inset into the cabin's sloped faces.</summary>
@@ -84,7 +105,7 @@ public static class CarMesh
         b.Quad(P(u0, v0) + n, P(u1, v0) + n, P(u1, v1) + n, P(u0, v1) + n, Glass);
     }
 
-    private static void AddBody(MeshBuilder b, CarShape s)
+    private static void AddBody(MeshBuilder b, CarShape s, bool far)
     {
         float ride = s.RideHeight;
         float top = ride + s.BodyHeight;
@@ -111,14 +132,14 @@ public static class CarMesh
         b.Box(new Vector3(0, ride + 0.14f, hl + 0.04f), new Vector3(s.Width * 0.98f, 0.22f, 0.12f), Trim);
         b.Box(new Vector3(0, ride + 0.14f, -hl - 0.04f), new Vector3(s.Width * 0.98f, 0.22f, 0.12f), Trim);
         float lightY = top - noseDrop - 0.14f;
-        b.Box(new Vector3(0, lightY - 0.05f, hl + 0.005f), new Vector3(s.Width * 0.36f, 0.14f, 0.04f), Trim);
+        if (!far) b.Box(new Vector3(0, lightY - 0.05f, hl + 0.005f), new Vector3(s.Width * 0.36f, 0.14f, 0.04f), Trim);
         for (int sgn = -1; sgn <= 1; sgn += 2)
         {
             b.Box(new Vector3(sgn * (hw - 0.28f), lightY, hl + 0.01f), new Vector3(0.38f, 0.12f, 0.05f), Headlight);
             b.Box(new Vector3(sgn * (hw - 0.26f), top - noseDrop * 0.5f - 0.14f, -hl - 0.01f), new Vector3(0.42f, 0.12f, 0.05f), Taillight);
         }
-        b.Box(new Vector3(0, top - noseDrop * 0.5f - 0.16f, -hl - 0.012f), new Vector3(s.Width * 0.3f, 0.1f, 0.03f), Color.Hex(0xE8E8E8)); // number plate
-        if ((s.Style & (CarStyle.Spoiler | CarStyle.Wing | CarStyle.Stripes | CarStyle.HoodScoop)) != 0)
+        if (!far) b.Box(new Vector3(0, top - noseDrop * 0.5f - 0.16f, -hl - 0.012f), new Vector3(s.Width * 0.3f, 0.1f, 0.03f), Color.Hex(0xE8E8E8)); // number plate
+        if (!far && (s.Style & (CarStyle.Spoiler | CarStyle.Wing | CarStyle.Stripes | CarStyle.HoodScoop)) != 0)
         {
             // Sporty cars show twin tailpipes under the bumper.
             for (int sgn = -1; sgn <= 1; sgn += 2)
@@ -151,14 +172,14 @@ public static class CarMesh
             b.Frustum(cabinBase, baseSize, topSize, s.CabinHeight, side, roofOffset);
             Glasshouse(b, cabinBase, baseSize, topSize, s.CabinHeight, roofOffset);
             b.Box(new Vector3(0, roofTop + 0.02f, cabinZ + s.RoofShift), new Vector3(s.Width * 0.77f, 0.04f, s.RoofLength + 0.02f), s.Paint, side, side);
-            if (s.Style.HasFlag(CarStyle.RoofRack))
+            if (!far && s.Style.HasFlag(CarStyle.RoofRack))
             {
                 for (int sgn = -1; sgn <= 1; sgn += 2)
                     b.Box(new Vector3(sgn * s.Width * 0.33f, roofTop + 0.1f, cabinZ + s.RoofShift), new Vector3(0.05f, 0.06f, s.RoofLength * 0.95f), Trim);
             }
         }
         // Mirrors.
-        for (int sgn = -1; sgn <= 1; sgn += 2)
+        for (int sgn = -1; sgn <= 1 && !far; sgn += 2)
             b.Box(new Vector3(sgn * (hw + 0.06f), top + 0.12f, cabinZ + cabinLen * 0.42f), new Vector3(0.12f, 0.1f, 0.14f), side);
 
         if (s.Style.HasFlag(CarStyle.PickupBed))

@@ -66,14 +66,13 @@ public static class CarModels
 
     private static void AddWheels(GameObject car, CarShape shape)
     {
-        var mesh = CarMesh.Wheel(shape.WheelRadius, CarMesh.WheelWidth(shape));
         var positions = CarMesh.WheelPositions(shape);
         for (int i = 0; i < positions.Length; i++)
         {
             var w = new GameObject(WheelNames[i], car);
             w.Transform.LocalPosition = positions[i];
             var r = w.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
+            r.Mesh = CarMesh.Wheel(shape.WheelRadius, CarMesh.WheelWidth(shape), MathF.Sign(positions[i].X));
             r.SharedMaterial = Paint;
             var wheel = w.AddComponent<Wheel>();
             wheel.Radius = shape.WheelRadius;

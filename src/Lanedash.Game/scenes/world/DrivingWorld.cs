@@ -216,6 +216,8 @@ public static class DrivingWorld
                 var o = new GameObject($"{model.Name} {k}", root) { Tag = "Traffic" };
                 var r = o.AddComponent<MeshRenderer>();
                 r.Mesh = model.Variants[k % model.Variants.Length];
+                r.FarMesh = model.FarVariants[k % model.FarVariants.Length];
+                r.FarDistance = TrafficModels.FarDistance;
                 r.SharedMaterial = CarModels.Paint;
                 var box = o.AddComponent<BoxCollider>();
                 box.Size = new Vector3(model.Width, model.Height, model.Length);
@@ -224,6 +226,7 @@ public static class DrivingWorld
                 car.Length = model.Length;
                 car.Heavy = model.Heavy;
                 car.Variants = model.Variants;
+                car.FarVariants = model.FarVariants;
                 o.SetActive(false);
                 traffic.Cars.Add(car);
             }

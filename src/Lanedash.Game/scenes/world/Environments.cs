@@ -49,7 +49,7 @@ public static class Environments
 
     /// <summary>
     /// Faces a tile never shows: those wholly under its ground (the lower halves of hills,
-    /// dunes, rocks and snow piles, the bases of mountains) and the undersides of things
+    /// dunes, rocks and snow piles, the bases of mountains) and the level undersides of things
     /// standing on it. The ground is opaque from the road's verge out to the tile's reach.
     /// </summary>
     private static bool UnderGround(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
@@ -58,7 +58,7 @@ public static class Environments
         float furthest = MathF.Max(MathF.Abs(a.X), MathF.Max(MathF.Abs(b.X), MathF.Abs(c.X)));
         if (nearest < GroundFrom || furthest > Reach) return false;
         float top = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
-        return top < GroundLevel - 0.01f || (top < 0.05f && normal.Y < -0.5f);
+        return top < GroundLevel - 0.01f || (top < NeverSeen.LowestEye && NeverSeen.IsLevelDown(normal));
     }
 
     /// <summary>Where the ground starts beside the road, and its height.</summary>

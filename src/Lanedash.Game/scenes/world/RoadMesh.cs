@@ -6,7 +6,8 @@ namespace Lanedash.Game.Scenes.World;
 
 /// <summary>
 /// One 100 m piece of the highway in a single mesh: asphalt, dashed lane lines, solid edge
-/// lines, shoulders, and a steel guard rail on posts along each side.
+/// lines, shoulders, and a steel guard rail on posts along each side. The posts come in parts
+/// of 20 m a side (see <see cref="MeshPart"/>), so those behind the camera or far off are not drawn.
 /// </summary>
 public static class RoadMesh
 {
@@ -23,12 +24,14 @@ public static class RoadMesh
     /// </summary>
     public static Mesh FarMesh => FarSegment.Value;
 
-    /// <summary>How far off a segment (its nearest point) is drawn as <see cref="FarMesh"/>.</summary>
+    /// <summary>How far ahead a part of a segment is drawn from <see cref="FarMesh"/>.</summary>
     public const float FarDistance = 120f;
+
+    private const int PostsPerPart = 5;
 
     private static Mesh Build(bool far)
     {
-        var b = new MeshBuilder();
+        var b = new MeshBuilder { Hidden = NeverSeen.Underneath };
         const float len = SegmentLength;
         float half = RoadLayout.CarriagewayHalfWidth;
         float barrier = RoadLayout.BarrierInnerX;
@@ -66,10 +69,17 @@ public static class RoadMesh
         {
             float x = s * (barrier + RoadLayout.BarrierThickness * 0.5f);
             b.Box(new Vector3(x, 0.62f, len * 0.5f), new Vector3(0.08f, 0.34f, len), steel, steel.Scaled(0.92f), steel.Scaled(0.7f));
-            if (far) continue;
-            b.Box(new Vector3(x - s * 0.05f, 0.62f, len * 0.5f), new Vector3(0.02f, 0.06f, len), steel.Scaled(0.7f));
+            if (!far) b.Box(new Vector3(x - s * 0.05f, 0.62f, len * 0.5f), new Vector3(0.02f, 0.06f, len), steel.Scaled(0.7f));
+        }
+        for (int s = -1; s <= 1; s += 2)
+        {
+            float x = s * (barrier + RoadLayout.BarrierThickness * 0.5f);
             for (float z = 2f; z < len; z += 4f)
-                b.Box(new Vector3(x + s * 0.12f, 0.4f, z), new Vector3(0.12f, 0.8f, 0.12f), post);
+            {
+                // The far segment keeps the parts, empty, so its parts match the near one's.
+                if ((int)(z / 4f) % PostsPerPart == 0) b.Part();
+                if (!far) b.Box(new Vector3(x + s * 0.12f, 0.4f, z), new Vector3(0.12f, 0.8f, 0.12f), post);
+            }
         }
         return b.Build(far ? "Road segment far" : "Road segment");
     }

@@ -6,11 +6,15 @@ namespace Lanedash.Game.Scenes.World;
 /// <summary>
 /// The traffic's vehicles: everyday saloons, hatchbacks and SUVs in plain colours, a delivery
 /// van, a box truck and a coach. Each model comes in several paint variants, wheels merged in
-/// (traffic wheels are too quick to see turn), one mesh per variant.
+/// (traffic wheels are too quick to see turn), one mesh per variant, and a plainer one for each
+/// drawn from <see cref="FarDistance"/> on.
 /// </summary>
 public static class TrafficModels
 {
-    public sealed record Model(string Name, float Length, float Width, float Height, bool Heavy, Mesh[] Variants);
+    public sealed record Model(string Name, float Length, float Width, float Height, bool Heavy, Mesh[] Variants, Mesh[] FarVariants);
+
+    /// <summary>How far off a vehicle is drawn plain: a wheel is a few pixels across, a mirror or a number plate under one.</summary>
+    public const float FarDistance = 60f;
 
     private static readonly Color[] EverydayPaints =
     [
@@ -37,32 +41,34 @@ public static class TrafficModels
             Car(saloon, EverydayPaints),
             Car(hatch, EverydayPaints),
             Car(suv, EverydayPaints),
-            new Model("Van", 5.4f, 2.05f, 2.5f, false, [.. CommercialPaints.Select(p => Van(p))]),
-            new Model("Truck", 9.5f, 2.5f, 3.6f, true, [.. CommercialPaints.Select(p => Truck(p))]),
-            new Model("Coach", 12f, 2.55f, 3.4f, true, [.. CommercialPaints.Take(3).Select(p => Coach(p))]),
+            new Model("Van", 5.4f, 2.05f, 2.5f, false, [.. CommercialPaints.Select(p => Van(p, false))], [.. CommercialPaints.Select(p => Van(p, true))]),
+            new Model("Truck", 9.5f, 2.5f, 3.6f, true, [.. CommercialPaints.Select(p => Truck(p, false))], [.. CommercialPaints.Select(p => Truck(p, true))]),
+            new Model("Coach", 12f, 2.55f, 3.4f, true, [.. CommercialPaints.Take(3).Select(p => Coach(p, false))], [.. CommercialPaints.Take(3).Select(p => Coach(p, true))]),
         ];
     }
 
     private static Model Car(CarShape shape, Color[] paints) =>
         new(shape.Name, shape.Length, shape.Width, shape.TotalHeight, false,
-            [.. paints.Select(p => CarMesh.Body(shape with { Paint = p, Accent = p }, withWheels: true))]);
+            [.. paints.Select(p => CarMesh.Body(shape with { Paint = p, Accent = p }, withWheels: true))],
+            [.. paints.Select(p => CarMesh.Body(shape with { Paint = p, Accent = p }, withWheels: true, far: true))]);
 
     private static readonly Color Glass = Color.Hex(0x2B3A4A);
     private static readonly Color Trim = Color.Hex(0x1E1F22);
     private static readonly Color Lamp = Color.Hex(0xFFF6D8);
     private static readonly Color Tail = Color.Hex(0xD0141E);
 
-    private static void Wheels(MeshBuilder b, float radius, float halfTrack, params float[] axles)
+    private static void Wheels(MeshBuilder b, float radius, float halfTrack, bool far, params float[] axles)
     {
-        var wheel = CarMesh.Wheel(radius, 0.34f);
         foreach (var z in axles)
             for (int s = -1; s <= 1; s += 2)
             {
                 b.At(new Vector3(s * halfTrack, radius, z));
-                b.Append(wheel);
+                b.Append(CarMesh.TrafficWheel(radius, 0.34f, s, far));
             }
         b.Reset();
     }
+
+    private static MeshBuilder Builder() => new() { Hidden = NeverSeen.Underneath };
 
     private static void Lights(MeshBuilder b, float halfWidth, float front, float rear, float y)
     {
@@ -73,9 +79,9 @@ public static class TrafficModels
         }
     }
 
-    private static Mesh Van(Color paint)
+    private static Mesh Van(Color paint, bool far)
     {
-        var b = new MeshBuilder();
+        var b = Builder();
         float w = 2.05f, hw = w / 2;
         var side = paint.Scaled(0.86f);
         b.Box(new Vector3(0, 1.4f, -0.45f), new Vector3(w, 2.1f, 4.3f), paint, side, Trim);
@@ -86,13 +92,13 @@ public static class TrafficModels
         for (int s = -1; s <= 1; s += 2)
             b.Box(new Vector3(s * (hw + 0.005f), 1.55f, 1.2f), new Vector3(0.01f, 0.55f, 0.9f), Glass);
         Lights(b, hw, 2.55f, -2.6f, 0.75f);
-        Wheels(b, 0.38f, hw - 0.12f, 1.75f, -1.75f);
-        return b.Build("Van");
+        Wheels(b, 0.38f, hw - 0.12f, far, 1.75f, -1.75f);
+        return b.Build(far ? "Van far" : "Van");
     }
 
-    private static Mesh Truck(Color paint)
+    private static Mesh Truck(Color paint, bool far)
     {
-        var b = new MeshBuilder();
+        var b = Builder();
         float w = 2.5f, hw = w / 2;
         var box = Color.Hex(0xE8E6E0);
         // Cab in front, box body behind.
@@ -104,13 +110,13 @@ public static class TrafficModels
             b.Box(new Vector3(s * (hw + 0.005f), 2.1f, -0.95f), new Vector3(0.01f, 0.5f, 7f), paint);
         b.Box(new Vector3(0, 0.55f, 0), new Vector3(w * 0.9f, 0.35f, 9.4f), Trim);
         Lights(b, hw, 4.75f, -4.66f, 0.8f);
-        Wheels(b, 0.5f, hw - 0.18f, 3.6f, -2.4f, -3.7f);
-        return b.Build("Truck");
+        Wheels(b, 0.5f, hw - 0.18f, far, 3.6f, -2.4f, -3.7f);
+        return b.Build(far ? "Truck far" : "Truck");
     }
 
-    private static Mesh Coach(Color paint)
+    private static Mesh Coach(Color paint, bool far)
     {
-        var b = new MeshBuilder();
+        var b = Builder();
         float w = 2.55f, hw = w / 2;
         var side = paint.Scaled(0.88f);
         b.Box(new Vector3(0, 1.85f, 0), new Vector3(w, 3.0f, 12f), paint, side, Trim);
@@ -123,7 +129,7 @@ public static class TrafficModels
         b.Box(new Vector3(0, 2.6f, -6.005f), new Vector3(w * 0.8f, 0.7f, 0.02f), Glass);
         b.Box(new Vector3(0, 0.6f, 6.05f), new Vector3(w, 0.3f, 0.12f), Trim);
         Lights(b, hw, 6.0f, -6.0f, 0.85f);
-        Wheels(b, 0.52f, hw - 0.18f, 4.3f, -3.4f, -4.6f);
-        return b.Build("Coach");
+        Wheels(b, 0.52f, hw - 0.18f, far, 4.3f, -3.4f, -4.6f);
+        return b.Build(far ? "Coach far" : "Coach");
     }
 }
