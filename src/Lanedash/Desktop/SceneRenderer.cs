@@ -54,18 +54,9 @@ public sealed partial class SceneRenderer : IDisposable
         public PartDraw? Parts;
     }
 
-    private sealed class NearestFirst : IComparer<Item>
-    {
-        public int Compare(Item a, Item b) => a.Distance.CompareTo(b.Distance);
-    }
-
-    private sealed class FurthestFirst : IComparer<Item>
-    {
-        public int Compare(Item a, Item b) => b.Distance.CompareTo(a.Distance);
-    }
-
-    private static readonly NearestFirst Nearest = new();
-    private static readonly FurthestFirst Furthest = new();
+    // Made once: sorting through an IComparer makes a new delegate of its Compare every call.
+    private static readonly Comparison<Item> Nearest = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<Item> Furthest = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly Program _plain, _textured;
     private Raylib_cs.Material _material;
@@ -155,8 +146,8 @@ public sealed partial class SceneRenderer : IDisposable
             var roots = scenes[i].Roots;
             for (int r = 0; r < roots.Count; r++) CollectMeshes(roots[r]);
         }
-        Array.Sort(_opaque, 0, _opaqueCount, Nearest);
-        Array.Sort(_seeThrough, 0, _seeThroughCount, Furthest);
+        _opaque.AsSpan(0, _opaqueCount).Sort(Nearest);
+        _seeThrough.AsSpan(0, _seeThroughCount).Sort(Furthest);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));

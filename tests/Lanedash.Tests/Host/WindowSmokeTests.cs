@@ -42,6 +42,20 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     /// <summary>
+    /// The window's own frame (reading the devices, drawing the world and the UI, the frame
+    /// statistics) allocates nothing once a drive is under way. The drive's events (a car passed
+    /// for the first time, a near miss called out) still make a string now and then; a single
+    /// object made every frame, such as a delegate (64 bytes), is a fault.
+    /// </summary>
+    [WindowFact]
+    public void The_benchmark_drive_s_steady_frames_allocate_next_to_nothing()
+    {
+        var run = GameProcess.Run(["--bench", "900", "--size", "640x360", "--render-scale", "1"], window: true, timeoutSeconds: 120);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
+        Assert.InRange(Figures(run.Stdout)["bytes_per_frame"], 0, 32);
+    }
+
+    /// <summary>
     /// A scripted window run that asks for background loads goes from the menu into a drive the
     /// player's way, behind the loading panel, and its frame statistics count the load's frames.
     /// </summary>

@@ -18,6 +18,33 @@ public class SteadyFrameTests
         typeof(PedalButton), typeof(PedalTouch), typeof(DriverInput), typeof(FollowCamera), typeof(HighwayTurn),
     ];
 
+    [Fact]
+    public void A_long_drive_s_climbing_score_allocates_nothing_frame_to_frame()
+    {
+        using var game = SessionRun.Start(mode: 2, level: 0, emptyRoad: true);
+        var others = new List<Behaviour>();
+        game.Engine.Scenes.Active!.FindAll(others);
+        foreach (var b in others)
+            if (Array.IndexOf(Kept, b.GetType()) < 0 && b is not ScoreKeeper) b.Enabled = false;
+        SessionRun.Lm.CoinsObject.SetActive(false);
+        var keeper = ScoreTests.Find<ScoreKeeper>(game);
+        game.Seconds(5.5);
+        game.Host.Input.Keys[(int)Key.Up] = true;
+        for (int kmh = 0; kmh < 400; kmh++) NumberText.Of(kmh);
+        game.Seconds(12);
+
+        long points = keeper.Points;
+        long before = ThreadAllocation.Begin();
+        game.Frames(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Under 1000 the whole score is one label, a number it has not shown before nearly every
+        // frame, and one past the speeds made above.
+        Assert.InRange(points, 400, 700);
+        Assert.InRange(keeper.Points, points + 100, 999);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(4, 7)]
     [InlineData(2, 0)]
