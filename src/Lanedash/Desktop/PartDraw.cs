@@ -16,7 +16,14 @@ public sealed class PartDraw : IDisposable
     private EngineMesh? _mesh;
     private int[] _chosen = [];
     private int _chosenCount;
-    private ushort[] _indices = [];
+
+    /// <summary>
+    /// Where a choice's triangles are gathered before they go to the GPU, shared by every draw
+    /// (the window draws on one thread): the draws take turns with the tiles of a whole drive,
+    /// so one array for all grows to the largest choice within a few frames, where an array
+    /// for each would go on growing now and then, frame after frame.
+    /// </summary>
+    private static ushort[] _indices = [];
 
     /// <summary>Chooses <paramref name="parts"/> (part numbers, in order) of <paramref name="mesh"/> for the next draw.</summary>
     public unsafe void Choose(EngineMesh mesh, List<int> parts)
@@ -29,7 +36,6 @@ public sealed class PartDraw : IDisposable
         var all = mesh.Parts!;
         int count = 0;
         foreach (int p in parts) count += all[p].TriangleCount * 3;
-        // The buffer on the GPU grows with the array, so a write never reads past its end.
         if (_indices.Length < count) _indices = new ushort[Math.Max(count, _indices.Length * 2)];
         int at = 0;
         var source = mesh.Indices;
@@ -47,7 +53,9 @@ public sealed class PartDraw : IDisposable
             if (count > _capacity)
             {
                 if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
-                _capacity = _indices.Length;
+                // Room to grow, so a slightly larger choice next time writes into the same buffer;
+                // the array is at least as long, so the load never reads past its end.
+                _capacity = Math.Min(_indices.Length, count * 2);
                 _buffer = Rlgl.LoadVertexBufferElement(data, _capacity * sizeof(ushort), true);
             }
             else Rlgl.UpdateVertexBufferElements(_buffer, data, count * sizeof(ushort), 0);
