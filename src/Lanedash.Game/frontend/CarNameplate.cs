@@ -8,9 +8,9 @@ namespace Lanedash.Game.Frontend;
 /// </summary>
 public sealed class CarNameplate : Behaviour
 {
-    public GuiManager gui = null!;
-    public UIText carName = null!;
-    public UIText position = null!;
+    public required GuiManager gui;
+    public required UIText carName;
+    public required UIText position;
     public string[] names = [];
 
     private string[] _positions = [];

@@ -21,25 +21,25 @@ public sealed partial class GuiManager : Behaviour
     public static GuiManager instance { get => LiveGuiManager.Value!; set => LiveGuiManager.Value = value; }
     private static readonly EngineLocal<GuiManager?> LiveGuiManager = new();
 
-    public GameObject loadPanel = null!;
-    public GameObject ModePanel = null!;
-    public GameObject quitPanel = null!;
-    public GameObject settingPanel = null!;
+    public required GameObject loadPanel;
+    public required GameObject ModePanel;
+    public required GameObject quitPanel;
+    public required GameObject settingPanel;
 
     /// <summary>The pages of the settings panel.</summary>
     public SettingsPanel? Settings;
-    public GameObject MainMenu = null!;
-    public GameObject RateusPanel = null!;
-    public GameObject StorePanel = null!;
-    public GameObject CompaignMode = null!;
-    public GameObject selectBtn = null!;
-    public GameObject purchaseBtn = null!;
-    public GameObject purchaseWarning = null!;
-    public GameObject CarPanel = null!;
-    public GameObject LongDriveMode = null!;
+    public required GameObject MainMenu;
+    public required GameObject RateusPanel;
+    public required GameObject StorePanel;
+    public required GameObject CompaignMode;
+    public required GameObject selectBtn;
+    public required GameObject purchaseBtn;
+    public required GameObject purchaseWarning;
+    public required GameObject CarPanel;
+    public required GameObject LongDriveMode;
     public GameObject[] Cars = [];
-    public UIText coin_collect = null!;
-    public UIText Text1 = null!;
+    public required UIText coin_collect;
+    public required UIText Text1;
 
     /// <summary>The car on show, 0-based; starts at the first car with every menu load.</summary>
     internal int currentCar;
@@ -50,10 +50,10 @@ public sealed partial class GuiManager : Behaviour
     public GameObject[] ChallLocks = [];
 
     /// <summary>Shown while sound is off; pressing it turns sound on.</summary>
-    public GameObject sound = null!;
+    public required GameObject sound;
 
     /// <summary>Shown while sound is on; pressing it turns sound off.</summary>
-    public GameObject mute = null!;
+    public required GameObject mute;
 
     /// <summary>The running load of the gameplay scene.</summary>
     internal AsyncOperation? sync;

@@ -10,7 +10,7 @@ namespace Lanedash.Game.Frontend;
 /// </summary>
 public sealed class MenuKeyboard : Behaviour
 {
-    public GuiManager gui = null!;
+    public required GuiManager gui;
 
     protected override void Update() => CatchAll.Run(this, static k => k.Step());
 

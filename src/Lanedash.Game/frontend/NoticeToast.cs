@@ -10,8 +10,8 @@ namespace Lanedash.Game.Frontend;
 /// </summary>
 public sealed class NoticeToast : Behaviour
 {
-    public GameObject Plate = null!;
-    public UIText Label = null!;
+    public required GameObject Plate;
+    public required UIText Label;
 
     private string? _shown;
 
@@ -23,9 +23,7 @@ public sealed class NoticeToast : Behaviour
         Image(plate, Color.Hex(0x0B1226, 0.94f), 24f, 2f, Color.Hex(0xFFB020));
         var label = Label(plate, "Text", "", Center, new(690, 44), default, 20, Color.Hex(0xF4F7FF), bold: true);
         plate.SetActive(false);
-        var toast = holder.AddComponent<NoticeToast>();
-        (toast.Plate, toast.Label) = (plate, label);
-        return toast;
+        return holder.AddComponent(new NoticeToast { Plate = plate, Label = label });
     }
 
     protected override void LateUpdate()

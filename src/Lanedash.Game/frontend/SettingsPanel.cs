@@ -57,7 +57,7 @@ public sealed class SettingsPanel : Behaviour
     public UIText[] RowValues = [];
     public UIImage[] RowSwitches = [];
     public UIText[] Slots = [];
-    public UIText Message = null!;
+    public required UIText Message;
 
     public Color TabOn, TabOff, SwitchOn, SwitchOff;
 

@@ -15,11 +15,11 @@ public sealed class ShareSheet : Behaviour
     private const float ToastSeconds = 1.6f;
     private static readonly EngineLocal<ShareSheet?> Made = new();
 
-    public GameObject Panel = null!;
-    public GameObject Toast = null!;
-    public UIText Title = null!;
-    public UIText Subject = null!;
-    public UIText Text = null!;
+    public required GameObject Panel;
+    public required GameObject Toast;
+    public required UIText Title;
+    public required UIText Subject;
+    public required UIText Text;
 
     private ShareRequest? _request;
     private float _toastLeft;

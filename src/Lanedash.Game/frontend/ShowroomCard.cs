@@ -26,11 +26,11 @@ public sealed class ShowroomCard : Behaviour
         new("ACCELERATION", p => p.PullAtSpeed, v => v.ToString("0.0", CultureInfo.InvariantCulture) + " m/s²", v => v / CarController.TractionLimit),
     ];
 
-    public GuiManager gui = null!;
-    public GameObject PricePanel = null!;
-    public GameObject OwnedBadge = null!;
-    public UIText BuyCaption = null!;
-    public UIImage BuyFill = null!;
+    public required GuiManager gui;
+    public required GameObject PricePanel;
+    public required GameObject OwnedBadge;
+    public required UIText BuyCaption;
+    public required UIImage BuyFill;
     public Color BuyColor, CantAffordColor;
     public UIText[] Values = [];
     public RectTransform[] Bars = [];

@@ -18,10 +18,10 @@ public sealed class Splash : Behaviour
     private static readonly EngineLocal<Splash?> LiveSplash = new();
 
     /// <summary>The agreement panel; inactive until <see cref="ShowAgrement"/>.</summary>
-    public GameObject PrivacyPanel = null!;
+    public required GameObject PrivacyPanel;
 
     /// <summary>The inactive object that carries the ad manager; activating it creates the manager.</summary>
-    public GameObject AdsScript = null!;
+    public required GameObject AdsScript;
 
     /// <summary>True until this controller has asked for the small banner.</summary>
     public bool loadbanner = true;

@@ -3,6 +3,7 @@ using Lanedash.Game.Ads;
 using Lanedash.Game.Analytics;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.Boot;
+using Lanedash.Game.Scenes.Ui;
 using Lanedash.Game.Sound;
 
 namespace Lanedash.Game.Scenes;
@@ -24,15 +25,17 @@ public static class BootScene
 
         var canvasObject = scene.Create("SplashCanvas");
         canvasObject.AddComponent<Canvas>();
-        var splash = scene.Create("Splash").AddComponent<Splash>();
-        splash.AdsScript = ads;
+        // The splash is made once its agreement panel exists; the panel's buttons are bound to it then.
+        var splashObject = scene.Create("Splash");
+        var splash = new PendingClicks();
 
         var fill = SplashTitle.Build(canvasObject);
         var bar = canvasObject.AddComponent<LoadingBar>();
         bar.Width = SplashTitle.BarWidth;
         bar.Fill = fill.GameObject.GetComponent<RectTransform>();
         bar.Bar = fill.GameObject.Parent;
-        splash.PrivacyPanel = ConsentPanel.Build(canvasObject, splash);
+        var consent = ConsentPanel.Build(canvasObject, splash);
+        splash.BindTo(splashObject.AddComponent(new Splash { AdsScript = ads, PrivacyPanel = consent }));
         StartNotice.Build(canvasObject);
         NoticeToast.Build(canvasObject);
         // The menu's loop starts on the splash and plays on into the menu.

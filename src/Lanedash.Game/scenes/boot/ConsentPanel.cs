@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.Menu;
+using Lanedash.Game.Scenes.Ui;
 using static Lanedash.Game.Scenes.Menu.MenuLook;
 using static Lanedash.Game.Scenes.Ui.UiKit;
 
@@ -15,7 +16,7 @@ internal static class ConsentPanel
         "may use an advertising identifier of this device. Your progress stays on this computer.\n\n" +
         "By pressing Accept you agree to our Privacy Policy and to this use of your data.";
 
-    public static GameObject Build(GameObject canvas, Splash splash)
+    public static GameObject Build(GameObject canvas, ClickTarget splash)
     {
         var size = new Vector2(820, 410);
         var (panel, card) = Dialog(canvas, "PrivacyPanel", size, "Your privacy");

@@ -13,13 +13,13 @@ public sealed class StartNotice : Behaviour
 {
     public const string ObjectName = "StartNotice";
 
-    public UIText Label = null!;
+    public required UIText Label;
 
     public static void Build(GameObject canvas)
     {
         var label = Label(canvas, ObjectName, "", TopLeft, new(1240, 120), new(20, 12), 18, MenuPalette.Text, TextAlign.UpperLeft, wrap: true, shadow: true);
         label.GameObject.SetActive(false);
-        canvas.AddComponent<StartNotice>().Label = label;
+        canvas.AddComponent(new StartNotice { Label = label });
     }
 
     protected override void Start() => CatchAll.Run(this, static n =>

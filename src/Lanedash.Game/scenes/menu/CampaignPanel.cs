@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.Scenes.Ui;
 using static Lanedash.Game.Scenes.Menu.MenuLook;
 using static Lanedash.Game.Scenes.Ui.UiKit;
 
@@ -17,7 +18,8 @@ internal static class CampaignPanel
     private const int Columns = 10;
     private const float Tile = 92f, Gap = 18f;
 
-    public static GameObject Build(GameObject canvas, GuiManager gui)
+    /// <summary>The career panel, its level entries and the locks over all but the first.</summary>
+    public static (GameObject Panel, GameObject[] Levels, GameObject[] Locks) Build(GameObject canvas, ClickTarget gui)
     {
         var panel = Fill(canvas, "CompaignMode", active: false);
         ModePanels.Shade(panel);
@@ -26,12 +28,12 @@ internal static class CampaignPanel
 
         var board = Card(panel, "Board", Center, new(Columns * (Tile + Gap) + 46, 3 * (Tile + Gap) + 46), new(0, 50),
             MenuPalette.Panel, MenuPalette.PanelBottom, 30f);
-        gui.levels = new GameObject[LevelCount];
+        var levels = new GameObject[LevelCount];
         var marks = panel.AddComponent<CareerMarks>();
         marks.Done = new GameObject[LevelCount];
         marks.Entries = new UIImage[LevelCount];
         (marks.DoneColor, marks.DoneBottom, marks.OpenColor, marks.OpenBottom) = (MenuPalette.Go, MenuPalette.GoBottom, MenuPalette.Accent, MenuPalette.AccentBottom);
-        gui.locks = new GameObject[LevelCount - 1];
+        var locks = new GameObject[LevelCount - 1];
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i + 1;
@@ -40,7 +42,7 @@ internal static class CampaignPanel
             var entry = TextButton(slot, "Entry", NumberText.Of(level), Center, new(Tile, Tile), Vector2.Zero,
                 gui, nameof(GuiManager.selectLevel), level, Accent, 38);
             entry.GameObject.GetComponent<UIImage>()!.CornerRadius = 18f;
-            gui.levels[i] = entry.GameObject;
+            levels[i] = entry.GameObject;
             marks.Done[i] = DoneBadge(entry.GameObject);
             marks.Entries[i] = entry.GameObject.GetComponent<UIImage>()!;
             if (i == 0)
@@ -49,9 +51,9 @@ internal static class CampaignPanel
                 continue;
             }
             entry.GameObject.SetActive(false);
-            gui.locks[i - 1] = ModePanels.LockMark(slot, $"Level {level} opens when you finish level {level - 1}");
+            locks[i - 1] = ModePanels.LockMark(slot, $"Level {level} opens when you finish level {level - 1}");
         }
-        return panel;
+        return (panel, levels, locks);
     }
 
     /// <summary>A finished level's mark: a tick on a dark disc in the tile's corner, hidden until the level is done.</summary>

@@ -10,17 +10,20 @@ namespace Lanedash.Game.Scenes.Menu;
 /// <summary>The coin balance that stays on top, and the main menu: play, the menu's pages and the round shortcuts.</summary>
 internal static class MainMenuPanel
 {
-    public static void BuildCoinBar(GameObject canvas, GuiManager gui)
+    /// <summary>The coin balance with its way to more coins; returns the balance's label.</summary>
+    public static UIText BuildCoinBar(GameObject canvas, ClickTarget gui)
     {
         var pill = Card(canvas, "CoinBar", TopRight, new(240, 58), new(-24, 20), MenuPalette.Panel, MenuPalette.PanelBottom, 29f);
         MenuIcons.Coin(pill, 40, new(-92, 0));
-        gui.coin_collect = Label(pill, "coin_collect", "0", Center, new(130, 50), new(-4, 0), 30, MenuPalette.Gold, TextAlign.MiddleRight, bold: true);
+        var balance = Label(pill, "coin_collect", "0", Center, new(130, 50), new(-4, 0), 30, MenuPalette.Gold, TextAlign.MiddleRight, bold: true);
         var more = Button(pill, "AddCoins", Right, new(40, 40), new(-9, 0), gui, nameof(GuiManager.FreeCoinsAd), null, Accent.WithRadius(20f));
         Box(more.GameObject, "PlusH", Center, new(20, 6), default, MenuPalette.Text, 3f);
         Box(more.GameObject, "PlusV", Center, new(6, 20), default, MenuPalette.Text, 3f);
+        return balance;
     }
 
-    public static GameObject Build(GameObject canvas, GuiManager gui)
+    /// <summary>The main menu, with its two sound controls: the one on show is the one that changes the setting.</summary>
+    public static (GameObject Menu, GameObject Mute, GameObject Sound) Build(GameObject canvas, ClickTarget gui)
     {
         var menu = Fill(canvas, "MainMenu");
 
@@ -54,11 +57,11 @@ internal static class MainMenuPanel
         var share = menu.AddComponent<ShareBtn>();
         Shortcut(bar, 3, "Share", "Share", share, nameof(ShareBtn.OnAndroidTextSharingClick), b => MenuIcons.Share(b, 40, MenuPalette.Icon));
         // Sound: the control on show is the one that changes the setting.
-        gui.mute = Shortcut(bar, 4, "mute", "Sound on", gui, nameof(GuiManager.soundOff), b => MenuIcons.Speaker(b, 40, MenuPalette.Icon, on: true));
-        gui.sound = Shortcut(bar, 4, "sound", "Sound off", gui, nameof(GuiManager.soundOn), b => MenuIcons.Speaker(b, 40, MenuPalette.Icon, on: false));
-        gui.sound.SetActive(false);
+        var mute = Shortcut(bar, 4, "mute", "Sound on", gui, nameof(GuiManager.soundOff), b => MenuIcons.Speaker(b, 40, MenuPalette.Icon, on: true));
+        var sound = Shortcut(bar, 4, "sound", "Sound off", gui, nameof(GuiManager.soundOn), b => MenuIcons.Speaker(b, 40, MenuPalette.Icon, on: false));
+        sound.SetActive(false);
         Shortcut(bar, 5, "Quit", "Quit", gui, nameof(GuiManager.quit), b => MenuIcons.Power(b, 38, MenuPalette.Danger, MenuPalette.Card));
-        return menu;
+        return (menu, mute, sound);
     }
 
     /// <summary>The round shortcut button at position <paramref name="slot"/> of the bottom bar.</summary>

@@ -10,7 +10,7 @@ namespace Lanedash.Game.Scenes.Menu;
 /// <summary>The menu's dialogs (quit, rate us, store) and the loading screen; the settings panel is <see cref="SettingsPages"/>.</summary>
 internal static class MenuDialogs
 {
-    public static GameObject Quit(GameObject canvas, GuiManager gui)
+    public static GameObject Quit(GameObject canvas, ClickTarget gui)
     {
         var (panel, card) = Dialog(canvas, "quitPanel", new(580, 330), "LEAVE THE GAME?");
         Label(card, "Message", "Your coins and cars are saved.", Top, new(520, 40), new(0, 116), 24, MenuPalette.TextMuted);
@@ -21,7 +21,7 @@ internal static class MenuDialogs
         return panel;
     }
 
-    public static GameObject RateUs(GameObject canvas, GuiManager gui)
+    public static GameObject RateUs(GameObject canvas, ClickTarget gui)
     {
         var (panel, card) = Dialog(canvas, "RateusPanel", new(620, 390), "ENJOYING LANEDASH?");
         var stars = Node(card, "Stars", Top, new(400, 70), new(0, 110));
@@ -33,7 +33,7 @@ internal static class MenuDialogs
         return panel;
     }
 
-    public static GameObject Store(GameObject canvas, GuiManager gui)
+    public static GameObject Store(GameObject canvas, ClickTarget gui)
     {
         var (panel, card) = Dialog(canvas, "StorePanel", new(780, 460), "STORE");
         Offer(card, "FreeCoins", "+1000", "Watch a short video", new(-185, 10), gui, nameof(GuiManager.FreeCoinsAd),

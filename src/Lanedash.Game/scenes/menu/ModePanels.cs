@@ -12,7 +12,8 @@ internal static class ModePanels
 {
     public const int ChallengeCount = 5;
 
-    public static GameObject BuildModePanel(GameObject canvas, GuiManager gui)
+    /// <summary>The mode panel, its challenge entries and the locks over all but the first.</summary>
+    public static (GameObject Panel, GameObject[] Entries, GameObject[] Locks) BuildModePanel(GameObject canvas, ClickTarget gui)
     {
         var panel = Fill(canvas, "ModePanel", active: false);
         Shade(panel);
@@ -31,8 +32,8 @@ internal static class ModePanels
         MenuIcons.Flag(flag, 54, MenuPalette.Text);
         Label(strip, "Caption", "CHALLENGES", Left, new(220, 36), new(96, -16), 26, MenuPalette.Text, TextAlign.MiddleLeft, bold: true);
         Label(strip, "Hint", "Race the rival cars", Left, new(220, 28), new(96, 18), 18, MenuPalette.TextMuted, TextAlign.MiddleLeft);
-        gui.ChallLvls = new GameObject[ChallengeCount];
-        gui.ChallLocks = new GameObject[ChallengeCount - 1];
+        var entries = new GameObject[ChallengeCount];
+        var locks = new GameObject[ChallengeCount - 1];
         for (int i = 0; i < ChallengeCount; i++)
         {
             var slot = Tile(strip, "Challenge " + (i + 1), i + 1, Left, new(320 + i * 108, 0), 88);
@@ -41,14 +42,14 @@ internal static class ModePanels
             if (i > 0)
             {
                 entry.GameObject.SetActive(false);
-                gui.ChallLocks[i - 1] = LockMark(slot);
+                locks[i - 1] = LockMark(slot);
             }
-            gui.ChallLvls[i] = entry.GameObject;
+            entries[i] = entry.GameObject;
         }
-        return panel;
+        return (panel, entries, locks);
     }
 
-    public static GameObject BuildLongDrivePanel(GameObject canvas, GuiManager gui)
+    public static GameObject BuildLongDrivePanel(GameObject canvas, ClickTarget gui)
     {
         var panel = Fill(canvas, "LongDriveMode", active: false);
         Shade(panel);

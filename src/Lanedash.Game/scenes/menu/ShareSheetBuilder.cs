@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
+using Lanedash.Game.Scenes.Ui;
 using Lanedash.Platform.JavaBridge;
 using static Lanedash.Game.Scenes.Menu.MenuLook;
 using static Lanedash.Game.Scenes.Ui.UiKit;
@@ -23,20 +24,21 @@ public static class ShareSheetBuilder
     {
         var root = new GameObject("ShareSheet") { KeepAcrossLoads = true };
         root.AddComponent<Canvas>().SortOrder = 100;
-        var sheet = root.AddComponent<ShareSheet>();
+        // The sheet is made once its card exists; the card's buttons are bound to it then.
+        var sheet = new PendingClicks();
 
         var panel = Fill(root, "ShareVia", active: false);
         panel.AddComponent<UIImage>().Color = MenuPalette.Backdrop;
         // A click beside the card closes the sheet; keys close it with Escape (B), so focus passes it by.
-        panel.AddComponent<UIButton>().Click(sheet, nameof(ShareSheet.Close)).Focusable = false;
+        sheet.Bind(panel.AddComponent<UIButton>(), nameof(ShareSheet.Close)).Focusable = false;
         var size = new Vector2(660, 450);
         var card = Card(panel, "Card", Center, size, Vector2.Zero, MenuPalette.Panel, MenuPalette.PanelBottom, 28f);
         Box(card, "TitleBar", Top, new(size.X * 0.5f, 6), new(0, 18), MenuPalette.Accent, 3f);
-        sheet.Title = Label(card, "Title", "Share Via", Top, new(size.X - 40, 60), new(0, 34), 38, MenuPalette.Text, bold: true);
+        var title = Label(card, "Title", "Share Via", Top, new(size.X - 40, 60), new(0, 34), 38, MenuPalette.Text, bold: true);
 
         var preview = Box(card, "Preview", Top, new(size.X - 80, 86), new(0, 104), MenuPalette.Slot, 16f).GameObject;
-        sheet.Subject = Label(preview, "Subject", "", TopLeft, new(size.X - 120, 34), new(20, 12), 24, MenuPalette.Text, TextAlign.MiddleLeft, bold: true);
-        sheet.Text = Label(preview, "Link", "", TopLeft, new(size.X - 120, 30), new(20, 46), 20, MenuPalette.AccentLight, TextAlign.MiddleLeft);
+        var subject = Label(preview, "Subject", "", TopLeft, new(size.X - 120, 34), new(20, 12), 24, MenuPalette.Text, TextAlign.MiddleLeft, bold: true);
+        var link = Label(preview, "Link", "", TopLeft, new(size.X - 120, 30), new(20, 46), 20, MenuPalette.AccentLight, TextAlign.MiddleLeft);
 
         Choice(card, sheet, 0, "CopyLink", "Copy link", nameof(ShareSheet.CopyLink), CopyIcon);
         Choice(card, sheet, 1, "OpenInBrowser", "Open in browser", nameof(ShareSheet.OpenInBrowser), BrowserIcon);
@@ -53,13 +55,12 @@ public static class ShareSheetBuilder
         toastImage.RaycastTarget = false;
         Label(toast, "Caption", "Link copied", Center, new(300, 56), Vector2.Zero, 24, MenuPalette.Text, bold: true).Shadow = true;
 
-        sheet.Panel = panel;
-        sheet.Toast = toast;
+        var made = sheet.BindTo(root.AddComponent(new ShareSheet { Panel = panel, Toast = toast, Title = title, Subject = subject, Text = link }));
         keptAcrossLoads.Add(root);
-        return sheet;
+        return made;
     }
 
-    private static void Choice(GameObject card, ShareSheet sheet, int slot, string name, string caption, string method, Action<GameObject> icon)
+    private static void Choice(GameObject card, ClickTarget sheet, int slot, string name, string caption, string method, Action<GameObject> icon)
     {
         var b = Button(card, name, Top, new(180, 140), new((slot - 1) * 200, 212), sheet, method, null, Edged);
         var iconSpot = Node(b.GameObject, "Icon", Top, new(64, 64), new(0, 22));

@@ -14,7 +14,13 @@ namespace Lanedash.Game.Scenes.Menu;
 /// </summary>
 internal static class ShowroomPanel
 {
-    public static GameObject Build(GameObject canvas, GuiManager gui, BikeRotationScript showcase)
+    private const float BarWidth = 240f;
+
+    /// <summary>What the panel is made of: the parts the menu controller switches, and those its two followers fill in.</summary>
+    public sealed record Parts(GameObject Panel, UIText Price, GameObject Select, GameObject Purchase, GameObject Warning,
+        UIText CarName, UIText Position, GameObject PricePanel, GameObject OwnedBadge, UIButton Buy, UIText[] Values, RectTransform[] Bars);
+
+    public static Parts Build(GameObject canvas, ClickTarget gui, BikeRotationScript showcase)
     {
         var panel = Fill(canvas, "CarPanel", active: false);
         // The open floor around the car: holding it spins the showcase fast. First, so every
@@ -30,69 +36,76 @@ internal static class ShowroomPanel
         var next = RoundButton(panel, "Next", Right, 96, new(-48, -10), gui, nameof(GuiManager.nextCar));
         MenuIcons.Chevron(next.GameObject, 44, MenuPalette.Text, right: true);
 
-        var plate = panel.AddComponent<CarNameplate>();
-        plate.gui = gui;
-        plate.names = [.. Enumerable.Range(0, CarModels.Count).Select(CarModels.Name)];
-        plate.carName = Label(panel, "CarName", plate.names[0], Bottom, new(600, 50), new(0, -196), 38, MenuPalette.Text, bold: true);
-        plate.carName.Shadow = true;
+        var carName = Label(panel, "CarName", CarModels.Name(0), Bottom, new(600, 50), new(0, -196), 38, MenuPalette.Text, bold: true);
+        carName.Shadow = true;
         var pill = Card(panel, "CarNumber", Bottom, new(104, 30), new(0, -164), MenuPalette.Panel, MenuPalette.PanelBottom, 15f);
-        plate.position = Label(pill, "Text", "", Center, new(104, 30), default, 18, MenuPalette.AccentLight, bold: true);
+        var position = Label(pill, "Text", "", Center, new(104, 30), default, 18, MenuPalette.AccentLight, bold: true);
 
         var info = Card(panel, "Info", Bottom, new(560, 124), new(0, -28), MenuPalette.Panel, MenuPalette.PanelBottom, 26f);
-        var card = panel.AddComponent<ShowroomCard>();
-        card.gui = gui;
         // The price, or for a car the player has, the badge in its place.
-        card.PricePanel = Node(info, "PricePanel", Left, new(280, 124), new(0, 0));
-        Label(card.PricePanel, "PriceCaption", "PRICE", Left, new(200, 30), new(30, -26), 20, MenuPalette.TextMuted, TextAlign.MiddleLeft);
-        MenuIcons.Coin(Node(card.PricePanel, "PriceCoin", Left, new(40, 40), new(30, 16)), 38);
-        gui.Text1 = Label(card.PricePanel, "Text1", "0", Left, new(190, 50), new(80, 16), 40, MenuPalette.Gold, TextAlign.MiddleLeft, bold: true);
+        var pricePanel = Node(info, "PricePanel", Left, new(280, 124), new(0, 0));
+        Label(pricePanel, "PriceCaption", "PRICE", Left, new(200, 30), new(30, -26), 20, MenuPalette.TextMuted, TextAlign.MiddleLeft);
+        MenuIcons.Coin(Node(pricePanel, "PriceCoin", Left, new(40, 40), new(30, 16)), 38);
+        var price = Label(pricePanel, "Text1", "0", Left, new(190, 50), new(80, 16), 40, MenuPalette.Gold, TextAlign.MiddleLeft, bold: true);
         // A badge, not a button: a dark plate with a green edge and lettering.
-        card.OwnedBadge = Card(info, "OwnedBadge", Left, new(210, 64), new(30, 0), MenuPalette.Slot, MenuPalette.Slot, 12f, active: false);
-        card.OwnedBadge.GetComponent<UIImage>()!.OutlineColor = MenuPalette.Go;
-        card.OwnedBadge.GetComponent<UIImage>()!.OutlineWidth = 3f;
-        Label(card.OwnedBadge, "Text", "OWNED", Center, new(210, 64), default, 32, MenuPalette.Go, bold: true);
-        Figures(panel, card);
+        var ownedBadge = Card(info, "OwnedBadge", Left, new(210, 64), new(30, 0), MenuPalette.Slot, MenuPalette.Slot, 12f, active: false);
+        ownedBadge.GetComponent<UIImage>()!.OutlineColor = MenuPalette.Go;
+        ownedBadge.GetComponent<UIImage>()!.OutlineWidth = 3f;
+        Label(ownedBadge, "Text", "OWNED", Center, new(210, 64), default, 32, MenuPalette.Go, bold: true);
+        var (values, bars) = Figures(panel);
 
         // Enter selects the car on show, or buys it; left and right stay with the cars.
         panel.AddComponent<KeepsSideArrows>();
         var select = TextButton(info, "selectBtn", "SELECT", Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.selectCar),
             null, Go, fontSize: 34);
         var buy = TextButton(info, "purchaseBtn", ShowroomCard.Buy, Right, new(230, 80), new(-22, 0), gui, nameof(GuiManager.purchaseCar), null, Accent, 34);
-        card.BuyCaption = buy.GameObject.GetChild(0).GetComponent<UIText>()!;
-        card.BuyCaption.FontSize = 30;
-        card.BuyFill = buy.GameObject.GetComponent<UIImage>()!;
-        card.BuyColor = MenuPalette.Accent;
-        card.CantAffordColor = MenuPalette.Card;
+        buy.GameObject.GetChild(0).GetComponent<UIText>()!.FontSize = 30;
         select.IsDefault = buy.IsDefault = true;
-        gui.selectBtn = select.GameObject;
-        gui.purchaseBtn = buy.GameObject;
-        gui.purchaseBtn.SetActive(false);
+        buy.GameObject.SetActive(false);
 
         var warning = Card(panel, "purchaseWarning", Top, new(520, 110), new(0, 150), MenuPalette.Danger, MenuPalette.DangerBottom, 24f, active: false);
         warning.GetComponent<UIImage>()!.OutlineColor = MenuPalette.Gold;
         Label(warning, "Message", "NOT ENOUGH COINS", Top, new(500, 44), new(0, 14), 32, MenuPalette.Text, bold: true).Shadow = true;
         Label(warning, "Hint", "Finish levels or watch a video for free coins", Top, new(500, 30), new(0, 62), 20, MenuPalette.Text);
-        gui.purchaseWarning = warning;
-        return panel;
+        return new Parts(panel, price, select.GameObject, buy.GameObject, warning, carName, position, pricePanel, ownedBadge, buy, values, bars);
+    }
+
+    /// <summary>The caption and the card that follow the menu controller's car on show.</summary>
+    public static void Follow(Parts parts, GuiManager gui)
+    {
+        string[] names = [.. Enumerable.Range(0, CarModels.Count).Select(CarModels.Name)];
+        parts.Panel.AddComponent(new CarNameplate { gui = gui, names = names, carName = parts.CarName, position = parts.Position });
+        parts.Panel.AddComponent(new ShowroomCard
+        {
+            gui = gui,
+            PricePanel = parts.PricePanel,
+            OwnedBadge = parts.OwnedBadge,
+            BuyCaption = parts.Buy.GameObject.GetChild(0).GetComponent<UIText>()!,
+            BuyFill = parts.Buy.GameObject.GetComponent<UIImage>()!,
+            BuyColor = MenuPalette.Accent,
+            CantAffordColor = MenuPalette.Card,
+            Values = parts.Values,
+            Bars = parts.Bars,
+            BarWidth = BarWidth,
+        });
     }
 
     /// <summary>The car's figures at the top right, each a caption, a number and a bar.</summary>
-    private static void Figures(GameObject panel, ShowroomCard card)
+    private static (UIText[] Values, RectTransform[] Bars) Figures(GameObject panel)
     {
-        const float barWidth = 240f;
         var figures = ShowroomCard.Figures;
         var box = Card(panel, "Figures", TopRight, new(280, 34 + 52 * figures.Count), new(-24, 104), MenuPalette.Panel, MenuPalette.PanelBottom, 20f);
-        card.Values = new UIText[figures.Count];
-        card.Bars = new RectTransform[figures.Count];
-        card.BarWidth = barWidth;
+        var values = new UIText[figures.Count];
+        var bars = new RectTransform[figures.Count];
         for (int i = 0; i < figures.Count; i++)
         {
             float y = 16 + 52 * i;
             Label(box, "Caption", figures[i].Caption, TopLeft, new(150, 24), new(20, y), 16, MenuPalette.TextMuted, TextAlign.MiddleLeft, bold: true);
-            card.Values[i] = Label(box, "Value", "", TopRight, new(120, 24), new(-20, y), 18, MenuPalette.Text, TextAlign.MiddleRight, bold: true);
-            Box(box, "Track", TopLeft, new(barWidth, 10), new(20, y + 30), MenuPalette.Slot, 5f);
-            card.Bars[i] = Box(box, "Bar", TopLeft, new(barWidth, 10), new(20, y + 30), MenuPalette.Accent, 5f).GameObject.GetComponent<RectTransform>()!;
+            values[i] = Label(box, "Value", "", TopRight, new(120, 24), new(-20, y), 18, MenuPalette.Text, TextAlign.MiddleRight, bold: true);
+            Box(box, "Track", TopLeft, new(BarWidth, 10), new(20, y + 30), MenuPalette.Slot, 5f);
+            bars[i] = Box(box, "Bar", TopLeft, new(BarWidth, 10), new(20, y + 30), MenuPalette.Accent, 5f).GameObject.GetComponent<RectTransform>()!;
         }
+        return (values, bars);
     }
 
     /// <summary>The round back arrow at the top left of a full-screen panel.</summary>

@@ -21,7 +21,7 @@ public readonly struct ClickTarget
     public UIButton Bind(UIButton button, string method, int? argument = null)
     {
         if (_component is { } component) button.Click(component, method, argument);
-        else if (_pending is { } pending) pending.Add(button, method, argument);
+        else if (_pending is { } pending) pending.Bind(button, method, argument);
         else throw new InvalidOperationException($"The button {button.Name} was given nothing to call.");
         return button;
     }

@@ -11,8 +11,12 @@ public sealed class PendingClicks
 {
     private List<(UIButton Button, string Method, int? Argument)>? _clicks = [];
 
-    internal void Add(UIButton button, string method, int? argument) =>
+    /// <summary>Writes down that a click of <paramref name="button"/> calls <paramref name="method"/>; returns the button.</summary>
+    public UIButton Bind(UIButton button, string method, int? argument = null)
+    {
         (_clicks ?? throw new InvalidOperationException("These clicks are bound already.")).Add((button, method, argument));
+        return button;
+    }
 
     /// <summary>Binds every click written down to <paramref name="target"/>; returns it.</summary>
     public T BindTo<T>(T target) where T : Component
