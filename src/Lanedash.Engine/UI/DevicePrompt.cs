@@ -8,7 +8,7 @@ public sealed class DevicePrompt : Behaviour
     public string Pad = "";
 
     /// <summary>What it says while the mouse is in use; null for the keys' text.</summary>
-    public string? Pointer;
+    public string? Mouse;
 
     protected override void Update()
     {
@@ -16,7 +16,7 @@ public sealed class DevicePrompt : Behaviour
         Label.Text = GameEngine.Current.Ui.Focus.LastDevice switch
         {
             InputDevice.Gamepad => Pad,
-            InputDevice.Pointer => Pointer ?? Keys,
+            InputDevice.Mouse => Mouse ?? Keys,
             _ => Keys,
         };
     }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Lanedash.Engine;
 
 /// <summary>The device the player used last: what the focus ring and the on-screen prompts follow.</summary>
-public enum InputDevice { Keyboard, Pointer, Gamepad }
+public enum InputDevice { Keyboard, Mouse, Gamepad }
 
 /// <summary>
 /// Keyboard and gamepad focus over every button on screen, for any panel: the arrows and the
@@ -26,7 +26,7 @@ public sealed class UiFocus
     public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
     /// <summary>The ring is drawn while keys or a gamepad drive the menus.</summary>
-    public bool RingVisible => Focused is not null && LastDevice != InputDevice.Pointer;
+    public bool RingVisible => Focused is not null && LastDevice != InputDevice.Mouse;
 
     /// <summary>The buttons focus can reach this frame, in reading order.</summary>
     public IReadOnlyList<UIButton> Reachable
@@ -78,7 +78,7 @@ public sealed class UiFocus
 
     private void NoteDevice()
     {
-        if (Input.Current.PointerDelta != Vector2.Zero || Input.GetMouseButtonDown(0)) LastDevice = InputDevice.Pointer;
+        if (Input.Current.PointerDelta != Vector2.Zero || Input.GetMouseButtonDown(0)) LastDevice = InputDevice.Mouse;
         else if (Input.FirstPadDown() is not null) LastDevice = InputDevice.Gamepad;
         else if (Input.AnyKeyDown()) LastDevice = InputDevice.Keyboard;
     }

@@ -11,10 +11,10 @@ namespace Lanedash.Desktop;
 /// </summary>
 public sealed class AdLayerInput : IOverlayDrawer
 {
-    public bool HandlePointer(GameEngine engine, Vector2 pointer, bool pressed, bool released, int width, int height)
+    public bool HandlePointer(GameEngine engine, Vector2 position, bool pressed, bool released, int width, int height)
     {
         if (AdNetwork.Presented is not { } ad) return false;
-        if (released && ad.CloseVisible && AdLayout.CloseButton(width, height).Contains(pointer.X, pointer.Y)) AdNetwork.Close();
+        if (released && ad.CloseVisible && AdLayout.CloseButton(width, height).Contains(position.X, position.Y)) AdNetwork.Close();
         return true;
     }
 

@@ -10,11 +10,11 @@ namespace Lanedash.Desktop;
 public interface IOverlayDrawer
 {
     /// <summary>
-    /// Called once per frame before the engine's frame with the pointer in render pixels.
+    /// Called once per frame before the engine's frame with the pointer's position in render pixels.
     /// Returns true to keep the pointer, the keys and the gamepad from the game this frame (a
     /// full-screen ad is up); the window's own keys still work.
     /// </summary>
-    bool HandlePointer(GameEngine engine, System.Numerics.Vector2 pointer, bool pressed, bool released, int width, int height);
+    bool HandlePointer(GameEngine engine, System.Numerics.Vector2 position, bool pressed, bool released, int width, int height);
 
     /// <summary>Escape or the gamepad's B went down this frame: what a close button does, for players without a mouse.</summary>
     void HandleBack(GameEngine engine);

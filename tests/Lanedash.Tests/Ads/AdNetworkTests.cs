@@ -148,7 +148,8 @@ public class AdNetworkTests
                 break;
         }
         game.Seconds(RewardedAd.Duration);
-        Assert.Equal(rewards == 1 ? ["opening", "earned", "closed"] : new[] { "opening", "closed" }, events);
+        string[] expected = rewards == 1 ? ["opening", "earned", "closed"] : ["opening", "closed"];
+        Assert.Equal(expected, events);
     }
 
     [Fact]

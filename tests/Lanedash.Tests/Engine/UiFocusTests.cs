@@ -186,7 +186,7 @@ public class UiFocusTests
         Assert.True(grid.Focus.RingVisible);
         grid.Game.Host.Input.PointerDelta = new Vector2(5, 0);
         grid.Game.Frames(1);
-        Assert.Equal(InputDevice.Pointer, grid.Focus.LastDevice);
+        Assert.Equal(InputDevice.Mouse, grid.Focus.LastDevice);
         Assert.False(grid.Focus.RingVisible);
         grid.Tap("pad:Down");
         Assert.Equal(InputDevice.Gamepad, grid.Focus.LastDevice);

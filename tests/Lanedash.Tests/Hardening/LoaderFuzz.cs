@@ -223,8 +223,8 @@ public sealed class LoaderFuzz(int seed)
         {
             case 0: case 1: sb.Append(Number()); break;
             case 2: case 3: sb.Append(JsonString(keys)); break;
-            case 4: sb.Append(Pick(new[] { "true", "false", "null", "tru", "nul" })); break;
-            case 5: sb.Append(Pick(new[] { "[]", "{}", "[1,]", "{\"a\":1,}" })); break;
+            case 4: sb.Append(Pick(Literals)); break;
+            case 5: sb.Append(Pick(OddContainers)); break;
             case 6: Array(sb, keys, depth + 1); break;
             default: Object(sb, keys, depth + 1); break;
         }
@@ -246,13 +246,27 @@ public sealed class LoaderFuzz(int seed)
         sb.Append('{');
         for (int n = _random.Next(1, 8); n > 0; n--)
         {
-            sb.Append(Pick(new[] { "", " ", "\n  ", "\t", "\r\n", " /* note */ ", " // note\n" }));
-            sb.Append(JsonString(keys)).Append(':').Append(Pick(new[] { "", " " }));
+            sb.Append(Pick(KeyGaps));
+            sb.Append(JsonString(keys)).Append(':').Append(Pick(ColonGaps));
             Value(sb, keys, depth);
             if (n > 1 || _random.Next(4) == 0) sb.Append(',');
         }
-        sb.Append(Pick(new[] { "", "\n" })).Append('}');
+        sb.Append(Pick(CloseGaps)).Append('}');
     }
+
+    // What the generators pick from, made once: the fuzzer builds many thousands of files.
+    private static readonly string[] Literals = ["true", "false", "null", "tru", "nul"];
+    private static readonly string[] OddContainers = ["[]", "{}", "[1,]", "{\"a\":1,}"];
+    private static readonly string[] KeyGaps = ["", " ", "\n  ", "\t", "\r\n", " /* note */ ", " // note\n"];
+    private static readonly string[] ColonGaps = ["", " "];
+    private static readonly string[] CloseGaps = ["", "\n"];
+    private static readonly string[] Booleans = ["true", "false"];
+    private static readonly string[] NumberTails = ["", "0", "00", "20"];
+    private static readonly string[] EntryEnds = ["\n", " // kept\n", "\r\n"];
+    private static readonly string[] Trailers = [" {}", "x", "\u0000", "]"];
+    private static readonly byte[][] BadUtf8 = [[0xff], [0xc0, 0x80], [0xed, 0xa0, 0x80], [0xe2, 0x80, 0xae], [0xf4, 0x90, 0x80, 0x80]];
+    private static readonly string[] WordGaps = [" ", " ", "  ", "\t"];
+    private static readonly string[] LineEnds = ["\n", "\n", "\r\n", "\r"];
 
     private static readonly HashSet<string> Switches = ["adsTestMode", "fullscreen", "vsync", "reducedMotion", "highContrastHud"];
 
@@ -267,13 +281,13 @@ public sealed class LoaderFuzz(int seed)
             string key = _random.Next(5) == 0 ? JsonString(keys) : "\"" + Pick(keys) + "\"";
             string bare = key.Trim('"');
             string value = bare is "snow" or "forest" or "desert" ? $"{{\"bestScore\": {Number()}, \"bestDistance\": {_random.Next(100000)}, \"topSpeed\": {_random.Next(400)}}}"
-                : Switches.Contains(bare) ? Pick(new[] { "true", "false" })
+                : Switches.Contains(bare) ? Pick(Booleans)
                 : Addresses.Contains(bare) ? "\"https://lanedash.example/" + (_random.Next(3) == 0 ? Pick(StringPieces) : "play") + "\""
                 : bare == "smallBannerUnit" ? "\"ca-app-pub-7302946158204417/4127730951\""
-                : _random.Next(10).ToString(System.Globalization.CultureInfo.InvariantCulture) + Pick(new[] { "", "0", "00", "20" });
+                : _random.Next(10).ToString(System.Globalization.CultureInfo.InvariantCulture) + Pick(NumberTails);
             sb.Append("  ").Append(key).Append(": ").Append(value);
             if (n > 1 || _random.Next(4) == 0) sb.Append(',');
-            sb.Append(Pick(new[] { "\n", " // kept\n", "\r\n" }));
+            sb.Append(Pick(EntryEnds));
         }
         sb.Append('}');
     }
@@ -292,7 +306,7 @@ public sealed class LoaderFuzz(int seed)
         else if (_random.Next(30) == 0) Value(sb, keys, 0);
         else if (_random.Next(2) == 0) Plausible(sb, keys);
         else Object(sb, keys, 0);
-        if (_random.Next(20) == 0) sb.Append(Pick(new[] { " {}", "x", "\u0000", "]" }));
+        if (_random.Next(20) == 0) sb.Append(Pick(Trailers));
         byte[] bytes = Encoding.UTF8.GetBytes(sb.ToString());
         return _random.Next(3) == 0 ? Mangle(bytes) : bytes;
     }
@@ -308,7 +322,7 @@ public sealed class LoaderFuzz(int seed)
             {
                 case 0: list[at] = (byte)_random.Next(256); break;
                 case 1: list.RemoveAt(at); break;
-                case 2: list.InsertRange(at, Pick(new byte[][] { [0xff], [0xc0, 0x80], [0xed, 0xa0, 0x80], [0xe2, 0x80, 0xae], [0xf4, 0x90, 0x80, 0x80] })); break;
+                case 2: list.InsertRange(at, Pick(BadUtf8)); break;
                 case 3: list.Insert(at, (byte)"{}[]\":,\\"[_random.Next(8)]); break;
                 default: list.RemoveRange(at, list.Count - at); break;
             }
@@ -340,9 +354,9 @@ public sealed class LoaderFuzz(int seed)
             {
                 int roll = _random.Next(10);
                 sb.Append(roll < 6 ? Pick(ScriptWords) : roll < 8 ? Number() : roll < 9 ? Pick(ScriptOdd) : new string('[', _random.Next(1, 3000)));
-                sb.Append(Pick(new[] { " ", " ", "  ", "\t" }));
+                sb.Append(Pick(WordGaps));
             }
-            sb.Append(Pick(new[] { "\n", "\n", "\r\n", "\r" }));
+            sb.Append(Pick(LineEnds));
         }
         return sb.ToString();
     }

@@ -48,7 +48,7 @@ internal static class MainMenuPanel
         prompt.Label = hint;
         prompt.Keys = "Arrows or Tab move   Enter selects   Esc goes back";
         prompt.Pad = "D-pad moves   A selects   B goes back";
-        prompt.Pointer = "";
+        prompt.Mouse = "";
 
         var bar = Node(menu, "Shortcuts", BottomRight, new(636, 110), new(-24, -24));
         Shortcut(bar, 0, "RateUs", "Rate us", gui, nameof(GuiManager.ShowRateUsPanel), b => MenuIcons.Star(b, 40, MenuPalette.Gold));
