@@ -26,7 +26,9 @@ public sealed class FrameStats
     private const int FramesAfterLoad = 30;
 
     private readonly string? _path;
-    private readonly Sample[] _samples = new Sample[1 << 16];
+    // Room for some 18 minutes at 60 frames a second, left unwritten until used: a short run
+    // then holds only the pages of the frames it had, not megabytes it never touched.
+    private readonly Sample[] _samples = GC.AllocateUninitializedArray<Sample>(1 << 16);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _count;
     private double _firstFrameMs = -1, _threadMs, _processMs;
