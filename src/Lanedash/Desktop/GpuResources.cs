@@ -28,17 +28,24 @@ public static class GpuResources
     {
         if (source.HostHandle is GpuMesh cached) return cached;
         var mesh = new Mesh(source.VertexCount, source.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        source.Vertices.CopyTo(mesh.VerticesAs<float>());
-        source.Normals.CopyTo(mesh.NormalsAs<float>());
-        source.Colors.CopyTo(mesh.ColorsAs<byte>());
-        source.TexCoords.CopyTo(mesh.TexCoordsAs<float>());
-        source.Indices.CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
+        // The GL copies the game's own arrays, held still for the call; no third copy is kept
+        // on the library's side. A drawn mesh with no indices would be drawn as if its
+        // vertices ran in triangles, so it keeps one index of its own (the library frees it,
+        // the only pointer left, if the mesh is ever unloaded).
+        fixed (float* vertices = source.Vertices, normals = source.Normals, texCoords = source.TexCoords)
+        fixed (byte* colors = source.Colors)
+        fixed (ushort* indices = source.Indices)
+        {
+            mesh.Vertices = vertices;
+            mesh.Normals = normals;
+            mesh.TexCoords = texCoords;
+            mesh.Colors = colors;
+            mesh.Indices = indices;
+            Raylib.UploadMesh(ref mesh, false);
+        }
+        mesh.Vertices = mesh.Normals = mesh.TexCoords = null;
+        mesh.Colors = null;
+        mesh.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
         bool seeThrough = false;
         for (int i = 3; i < source.Colors.Length && !seeThrough; i += 4) seeThrough = source.Colors[i] < 255;
         var gpu = new GpuMesh(mesh, seeThrough);
