@@ -9,8 +9,9 @@ using Lanedash.Tests.Support;
 namespace Lanedash.Tests.Front;
 
 /// <summary>
-/// Every screen laid out at the window shapes players use: no text or control lies over
-/// another, over a banner the game shows there, or past the window's edge.
+/// Every screen laid out at the window shapes players use, with a notice up: no text or
+/// control lies over another, over a banner the game shows there, or past the window's edge,
+/// and the notice covers none of them.
 /// </summary>
 public class LayoutTests
 {
@@ -37,7 +38,7 @@ public class LayoutTests
         var problems = new List<string>();
         void Check(string screen, Banners banners)
         {
-            game.Frames(2);
+            ShowNotice(game);
             problems.AddRange(Problems(game.Engine, screen, banners));
         }
 
@@ -97,8 +98,10 @@ public class LayoutTests
             splash.Engine.ScreenHeight = height;
             splash.StartIn(0);
             splash.Seconds(2);
+            ShowNotice(splash);
             problems.AddRange(Problems(splash.Engine, "splash", Banners.Top));
             splash.Seconds(8);
+            ShowNotice(splash);
             problems.AddRange(Problems(splash.Engine, "consent", Banners.Top));
         }
         foreach (int mode in new[] { 1, 4 })
@@ -112,7 +115,7 @@ public class LayoutTests
             var gm = GameManager.instance;
             void Check(string screen, Banners banners)
             {
-                game.Frames(2);
+                ShowNotice(game);
                 problems.AddRange(Problems(game.Engine, (mode == 4 ? "career " : "long drive ") + screen, banners));
             }
             game.Seconds(1);
@@ -139,6 +142,19 @@ public class LayoutTests
         Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
     }
 
+    /// <summary>The longest notice the game shows.</summary>
+    private const string LongNotice = "The page could not be opened; its address is on the clipboard";
+
+    /// <summary>
+    /// Puts a notice up over the screen, as any action may (the one it shows, if any, else the
+    /// longest the game has), and lays the screen out with it.
+    /// </summary>
+    private static void ShowNotice(TestGame game)
+    {
+        if (Notice.Current is null) Notice.Show(LongNotice);
+        game.Frames(2);
+    }
+
     private static IEnumerable<string> Problems(GameEngine engine, string screen, Banners banners)
     {
         int w = engine.ScreenWidth, h = engine.ScreenHeight;
@@ -151,8 +167,11 @@ public class LayoutTests
             // The ad network's creatives are the banners the screens keep clear of, not a screen's own pieces.
             if (OnAdLayer(go)) continue;
             Vector2 min, max;
-            // Text by its letters; controls and the HUD's own parts (the dial, the counters, the timer) whole.
-            if (go.GetComponent<UIText>() is { Enabled: true, Text.Length: > 0 } text) (min, max) = TextExtent(rt, text, engine);
+            // A notice by its whole plate, which hides what lies under it; text by its letters;
+            // controls and the HUD's own parts (the dial, the counters, the timer) whole.
+            if (go.Parent?.GetComponent<NoticeToast>() is not null) (min, max) = (rt.ScreenPosition, rt.ScreenPosition + rt.ScreenSize);
+            else if (go.Parent?.Parent?.GetComponent<NoticeToast>() is not null) continue;
+            else if (go.GetComponent<UIText>() is { Enabled: true, Text.Length: > 0 } text) (min, max) = TextExtent(rt, text, engine);
             else if ((go.GetComponent<UIButton>() is { Enabled: true } || go.Parent is { Name: "HUD" }) && rt.ScreenSize.X * rt.ScreenSize.Y < 0.8f * w * h)
                 (min, max) = (rt.ScreenPosition, rt.ScreenPosition + rt.ScreenSize);
             else continue;
