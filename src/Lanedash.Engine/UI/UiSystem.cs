@@ -115,6 +115,22 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// The point of a window of size <paramref name="to"/> that lies where <paramref name="point"/>
+    /// lay in one of size <paramref name="from"/>: the same spot of the element that would have
+    /// taken a click there (the screens are laid out at both sizes to find it), else the point
+    /// scaled with the window. Leaves the layout at <paramref name="to"/>.
+    /// </summary>
+    public Vector2 MapPoint(IReadOnlyList<Scene> scenes, Vector2 point, Vector2 from, Vector2 to)
+    {
+        var scaled = point * to / from;
+        Layout(scenes, from.X, from.Y);
+        var hit = HitTest(point);
+        var within = hit is { ScreenSize: { X: > 0f, Y: > 0f } } ? (point - hit.ScreenPosition) / hit.ScreenSize : default;
+        Layout(scenes, to.X, to.Y);
+        return hit is { LaidOut: true } ? hit.ScreenPosition + within * hit.ScreenSize : scaled;
+    }
+
     /// <summary>The topmost element under the point that takes clicks, if any.</summary>
     public RectTransform? HitTest(Vector2 screenPoint)
     {

@@ -25,6 +25,9 @@ public sealed class ReplayViewer : IFramePlayer
     private float _yaw, _pitch = 0.25f;
     private bool _shownFree, _shownEnded;
     private int _shownSpeed = -1;
+    private Vector2 _recordedPointer, _mappedPointer;
+    private (bool, bool) _recordedButtons;
+    private bool _pointerMapped;
 
     public ReplayViewer(ReplayRuntime runtime, Replay replay, Transform camera, ReplayOverlay overlay)
     {
@@ -76,9 +79,42 @@ public sealed class ReplayViewer : IFramePlayer
 
     public bool NextFrame(InputState input, out float realSeconds, out bool focus)
     {
-        if (_reader.Next(input, out realSeconds, out focus)) return true;
+        if (_reader.Next(input, out realSeconds, out focus))
+        {
+            ToThisWindow(input);
+            return true;
+        }
         Ended = true;
         return false;
+    }
+
+    /// <summary>
+    /// A run recorded in a window of another size clicks where its buttons are in this one: each
+    /// pointer position goes to the same spot of the element it was over, worked out again when
+    /// the recorded pointer moves or its buttons change; movements and touches scale with the
+    /// window. A replay that does not know its window's size plays its positions as recorded.
+    /// </summary>
+    private void ToThisWindow(InputState input)
+    {
+        var engine = GameEngine.Current;
+        var from = new Vector2(Replay.ScreenWidth, Replay.ScreenHeight);
+        var to = new Vector2(engine.ScreenWidth, engine.ScreenHeight);
+        if (from.X <= 0f || from.Y <= 0f || to.X <= 0f || to.Y <= 0f || from == to) return;
+        var buttons = (input.PrimaryButton, input.SecondaryButton);
+        if (input.PointerPosition != _recordedPointer || buttons != _recordedButtons || !_pointerMapped)
+        {
+            _recordedPointer = input.PointerPosition;
+            _recordedButtons = buttons;
+            _mappedPointer = engine.Ui.MapPoint(engine.Scenes.Live, input.PointerPosition, from, to);
+            _pointerMapped = true;
+        }
+        input.PointerPosition = _mappedPointer;
+        input.PointerDelta *= to / from;
+        for (int i = 0; i < input.Touches.Count; i++)
+        {
+            var t = input.Touches[i];
+            input.Touches[i] = new Touch(t.Id, t.Position * to / from, t.DeltaPosition * to / from);
+        }
     }
 
     public void Played()
