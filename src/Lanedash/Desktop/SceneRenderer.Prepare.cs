@@ -40,9 +40,7 @@ public sealed partial class SceneRenderer
             _warmFlakes = false;
             if (waiting is null) return;
             var roots = waiting.Roots;
-            long g0 = Stopwatch.GetTimestamp();
             for (int r = 0; r < roots.Count; r++) Gather(roots[r]);
-            Console.Error.WriteLine($"gather {Stopwatch.GetElapsedTime(g0).TotalMilliseconds:0.0} ms: {_toUpload.Count} meshes {_toUpload.Sum(m => m.VertexCount)} vertices, {_toWarm.Count} kinds");
         }
         if (waiting is null) return;
         long start = Stopwatch.GetTimestamp();
@@ -53,9 +51,7 @@ public sealed partial class SceneRenderer
         }
         while (_toUpload.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
         {
-            long u0 = Stopwatch.GetTimestamp();
             GpuResources.MeshOf(_toUpload[^1]);
-            if (Stopwatch.GetElapsedTime(u0).TotalMilliseconds > 2) Console.Error.WriteLine($"upload {_toUpload[^1]} {Stopwatch.GetElapsedTime(u0).TotalMilliseconds:0.0} ms");
             _toUpload.RemoveAt(_toUpload.Count - 1);
         }
     }
