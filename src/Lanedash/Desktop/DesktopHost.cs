@@ -85,9 +85,19 @@ public sealed class DesktopHost : IDisposable
             (engine.DisplayWidth, engine.DisplayHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             engine.Start();
             int loads = engine.Scenes.LoadCount;
+            bool tookOver = false;
+            Scene? collectedFor = null;
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
                 host._frameStart = Stopwatch.GetTimestamp();
+                // Behind the loading panel once the new scene is built (a frame that draws no
+                // world has the time), or else once it has taken over.
+                var built = engine.Scenes.Waiting ?? (tookOver ? engine.Scenes.Active : null);
+                if (built is not null && built != collectedFor)
+                {
+                    collectedFor = built;
+                    CollectAfterBuild();
+                }
                 display.Apply(OptionsStore.Current.Options);
                 if (cli.RenderScale is null) host.FollowRenderScale(OptionsStore.Current.Options.RenderScale);
                 host.MaxFps = cli.MaxFps ?? display.FrameCap;
@@ -95,7 +105,8 @@ public sealed class DesktopHost : IDisposable
                 if (beforeFrame is not null && !beforeFrame(engine, host._input)) break;
                 host.Step(fixedStep ?? Raylib.GetFrameTime());
                 // A frame that took a scene over belongs to its load as much as the frames building it.
-                bool loading = engine.Scenes.IsLoading || engine.Scenes.LoadCount != loads;
+                tookOver = engine.Scenes.LoadCount != loads;
+                bool loading = engine.Scenes.IsLoading || tookOver;
                 loads = engine.Scenes.LoadCount;
                 float drawnAt = host._scale.Value;
                 if (host._scale.FrameDone(host._busyMs, loading)) EngineLog.Write($"The 3D view is drawn at {host._scale.Value * 100:0}% of the window");
@@ -111,6 +122,14 @@ public sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>
+    /// Once a scene is built, before its meshes go to the GPU and its shaders are compiled:
+    /// what building it left behind is garbage now, and a full collection that gives the freed
+    /// memory back (some 5 ms) keeps the process several MB smaller for the drive than letting
+    /// the collector keep it.
+    /// </summary>
+    private static void CollectAfterBuild() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>The game's icon on the window's title bar and the task bar (the executable carries it too).</summary>
     private static unsafe void SetWindowIcon()
