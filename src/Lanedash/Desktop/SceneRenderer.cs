@@ -160,7 +160,7 @@ public sealed partial class SceneRenderer : IDisposable
         for (int i = 0; i < _opaqueCount; i++) DrawMesh(_opaque[i]);
         Rlgl.EnableColorBlend();
         for (int i = 0; i < _seeThroughCount; i++) DrawMesh(_seeThrough[i]);
-        if (!hidden) DrawParticles();
+        if (!hidden) DrawParticles(height);
         WarmNext(width, height);
         // The draw lists keep no meshes or materials alive from one frame to the next.
         Array.Clear(_opaque, 0, _opaqueCount);
@@ -323,30 +323,50 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>
     /// Snowflakes as small squares turned to face the camera, through the immediate batch:
     /// thousands of them cost a few draw calls. Flakes off screen or right at the lens are
-    /// skipped; drawn at the lens, they would be blocks across the view.
+    /// skipped; drawn at the lens, they would be blocks across the view. A flake under
+    /// <see cref="TinyFlakePixels"/> across is one triangle of the same area and centre: at
+    /// that size the two cover as many pixels, and most flakes are that far off.
     /// </summary>
-    private void DrawParticles()
+    private void DrawParticles(int height)
     {
         const float nearest = 2.5f;
         var eye = _view.Eye;
+        // How many pixels one metre spans, one metre ahead.
+        float pixelsPerMetre = height * 0.5f / MathF.Tan(Math.Clamp(ActiveCamera!.FieldOfView, 1f, 179f) * MathF.PI / 360f);
         // Faced to the camera, a flake has no back to drop; the batch is drawn before culling returns.
         Rlgl.DisableBackfaceCulling();
         foreach (var emitter in _emitters)
         {
             var colour = emitter.Color.ToRay();
-            float half = emitter.ParticleSize * emitter.SizeScale * 0.5f;
-            Vector3 right = _view.Right * half, up = _view.Up * half;
+            float size = emitter.ParticleSize * emitter.SizeScale;
+            Vector3 right = _view.Right * size * 0.5f, up = _view.Up * size * 0.5f;
+            // A right triangle with legs of 3k half sizes around the flake's centre: its area,
+            // (3k)² / 2, is the square's 4.
+            const float k = 0.9428f;
+            Vector3 a = -(right + up) * k, b = (right * 2f - up) * k, c = (up * 2f - right) * k;
+            float tinyFrom = size * pixelsPerMetre / TinyFlakePixels;
             var positions = emitter.Positions;
             int before = Triangles;
-            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
             Rlgl.Normal3f(0, 1, 0);
             for (int i = 0; i < positions.Length; i++)
             {
                 var p = positions[i];
-                if (Vector3.DistanceSquared(p, eye) < nearest * nearest || !_view.Sees(p)) continue;
+                float away = Vector3.DistanceSquared(p, eye);
+                if (away < nearest * nearest || !_view.Sees(p)) continue;
+                if (away > tinyFrom * tinyFrom)
+                {
+                    Corner(p + a);
+                    Corner(p + b);
+                    Corner(p + c);
+                    Triangles++;
+                    continue;
+                }
                 Corner(p - right - up);
                 Corner(p + right - up);
+                Corner(p + right + up);
+                Corner(p - right - up);
                 Corner(p + right + up);
                 Corner(p - right + up);
                 Triangles += 2;
@@ -357,6 +377,9 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>The size on screen, in pixels, under which a flake is drawn as one triangle.</summary>
+    private const float TinyFlakePixels = 2.5f;
 
     private static void Corner(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 

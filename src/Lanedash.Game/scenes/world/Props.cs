@@ -9,9 +9,10 @@ public static class Props
     public static readonly Color Bark = Color.Hex(0x5A3E2B);
 
     /// <summary>
-    /// A snowy or plain pine of three tiers. Far off it is one cone on a thin trunk, with a
-    /// white tip if snowy, the same height and spread: from 200 m away the tiers are lost in
-    /// the fog but would cost five times the triangles.
+    /// A snowy or plain pine of three tiers. Far off it is one five-sided cone on a three-sided
+    /// trunk, with a white tip if snowy, the same height and spread: from 150 m away the tiers
+    /// are lost in the fog but would cost five times the triangles, and a trunk a few pixels
+    /// wide shows no corners.
     /// </summary>
     public static void Pine(MeshBuilder b, Vector3 at, float height, Color needles, Color? snow = null, bool far = false)
     {
@@ -20,9 +21,9 @@ public static class Props
         float r = height * 0.3f;
         if (far)
         {
-            b.Cylinder(at, height * 0.045f, trunk + 0.1f, 4, Bark, capped: false);
-            b.Cone(at + new Vector3(0, trunk, 0), r, 0f, height * 0.73f, 6, needles, capped: false);
-            if (snow is { } tip) b.Cone(at + new Vector3(0, height * 0.66f, 0), r * 0.38f, 0f, height * 0.26f, 6, tip, capped: false);
+            b.Cylinder(at, height * 0.045f, trunk + 0.1f, 3, Bark, capped: false);
+            b.Cone(at + new Vector3(0, trunk, 0), r, 0f, height * 0.73f, 5, needles, capped: false);
+            if (snow is { } tip) b.Cone(at + new Vector3(0, height * 0.66f, 0), r * 0.38f, 0f, height * 0.26f, 5, tip, capped: false);
             return;
         }
         // The trunk's ends are in the ground and inside the needles, never seen.
