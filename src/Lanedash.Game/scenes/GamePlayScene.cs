@@ -69,7 +69,7 @@ public static class GamePlayScene
 
         var ui = scene.Create("Game UI");
         var replay = new ReplayButton();
-        var screens = BuildCanvas(ui, gameClicks, levelClicks, replay);
+        var screens = BuildCanvas(ui, gameClicks, levelClicks, replay, world, camera);
         var hud = screens.Hud;
         var gm = gameClicks.BindTo(gmObject.AddComponent(new GameManager
         {
@@ -120,7 +120,7 @@ public static class GamePlayScene
         sound.Stills.AddRange([gm.pauseMenu, gm.levelCompleteMenu]);
         crowd.AddComponent<PanelSounds>().Panels.AddRange([gm.pauseMenu, lm.LevelInstructions, gm.Instructions]);
         WireDriving(world, gm, hud);
-        var score = gmObject.AddComponent(new ScoreKeeper { Run = world.Run, Traffic = world.Traffic, View = camera.GetComponent<Camera>()!, Hud = hud.Score });
+        var score = gmObject.AddComponent(screens.Score);
         // Last on the canvas: drawn over everything the replayed run shows.
         var overlay = ReplayOverlayBuilder.Build(ui);
         var tape = gmObject.AddComponent(new RunTape
@@ -135,7 +135,6 @@ public static class GamePlayScene
         scene.Create("Ghost").AddComponent(new GhostCar { Tape = tape });
         gmObject.AddComponent(new GoLabel { Sign = goSign.GetComponent<MeshRenderer>()!, Label = HudBuilder.GoLabel(ui) });
         NoticeToast.Build(ui);
-        screens.FailedSays.Score = score;
 
         gmObject.AddComponent(new GameplayIntro { Game = gm, GoSign = goSign });
         gmObject.AddComponent<Animation>().Add(GameplayIntro.Opening(campaign: false)).Add(GameplayIntro.Opening(campaign: true));
@@ -149,22 +148,24 @@ public static class GamePlayScene
         Hud Hud, GameObject TrafficLights, GameObject Instructions,
         GameObject Briefing, UIText MainInstructions, UIText BelowInstructions, UIButton Start,
         GameObject Pause, UIButton Resume, GameObject Complete, UIButton Next, UIText Payout, UIText Total, GameObject DoubleCoins,
-        GameObject Failed, UIButton Retry, FailedPanel FailedSays, GameObject Loading, GameObject Fade);
+        GameObject Failed, UIButton Retry, ScoreKeeper Score, GameObject Loading, GameObject Fade);
 
-    private static Screens BuildCanvas(GameObject ui, PendingClicks gm, PendingClicks lm, ReplayButton replay)
+    private static Screens BuildCanvas(GameObject ui, PendingClicks gm, PendingClicks lm, ReplayButton replay, DrivingWorldObjects world, GameObject camera)
     {
         ui.AddComponent<Canvas>();
         var hud = HudBuilder.Build(ui, gm);
+        // Made now for the failed panel to read; it joins the controller's object in its place.
+        var score = new ScoreKeeper { Run = world.Run, Traffic = world.Traffic, View = camera.GetComponent<Camera>()!, Hud = hud.Score };
         var lights = IntroBuilder.TrafficLights(ui);
         var instructions = PanelsBuilder.HowToDrive(ui);
         var briefing = PanelsBuilder.Briefing(ui, lm, out var main, out var below, out var start);
         var pause = PanelsBuilder.Pause(ui, gm, out var resume);
         var complete = PanelsBuilder.LevelComplete(ui, gm, replay, out var next, out var payout, out var total, out var doubleCoins);
-        var failed = PanelsBuilder.LevelFailed(ui, gm, replay, out var retry, out var says);
+        var failed = PanelsBuilder.LevelFailed(ui, gm, replay, score, out var retry);
         var loading = PanelsBuilder.Loading(ui, out _);
         var fade = IntroBuilder.Fade(ui);
         return new Screens(hud, lights, instructions, briefing, main, below, start, pause, resume, complete, next, payout, total, doubleCoins,
-            failed, retry, says, loading, fade);
+            failed, retry, score, loading, fade);
     }
 
     /// <summary>

@@ -27,7 +27,7 @@ public sealed class FailedPanel : Behaviour
     public const string LevelRetry = "TRY AGAIN", LevelOffer = "START THE LEVEL AGAIN  (WATCH VIDEO)";
     public const string DriveRetry = "DRIVE AGAIN", DriveOffer = "START THE DRIVE AGAIN  (WATCH VIDEO)";
 
-    public ScoreKeeper? Score;
+    public required ScoreKeeper Score;
     public required UIText Message;
     public required UIText RetryCaption;
     public required UIText OfferCaption;
@@ -41,7 +41,7 @@ public sealed class FailedPanel : Behaviour
     private void Tell()
     {
         string? world = RecordsStore.WorldOf(GameMode.Current);
-        bool drive = world is not null && Score is { Scoring: true };
+        bool drive = world is not null && Score.Scoring;
         Summary.SetActive(drive);
         RetryCaption.Text = drive ? DriveRetry : LevelRetry;
         OfferCaption.Text = drive ? DriveOffer : LevelOffer;
@@ -51,7 +51,7 @@ public sealed class FailedPanel : Behaviour
             return;
         }
         Message.Text = $"Your drive on the {world} highway is over.";
-        var figures = Score!.Drive;
+        var figures = Score.Drive;
         var bests = Score.BestsBefore;
         var beaten = Score.NewBests;
         for (int i = 0; i < Figures.Count && i < Values.Length; i++)

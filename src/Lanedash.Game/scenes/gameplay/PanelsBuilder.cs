@@ -72,7 +72,7 @@ public static class PanelsBuilder
         return panel;
     }
 
-    public static GameObject LevelFailed(GameObject canvas, ClickTarget gm, ReplayButton replay, out UIButton restart, out FailedPanel says)
+    public static GameObject LevelFailed(GameObject canvas, ClickTarget gm, ReplayButton replay, ScoreKeeper score, out UIButton restart)
     {
         // The world keeps running behind this panel, so the backdrop only tints it.
         var panel = Modal(canvas, "Level Fail Menu", 0.35f);
@@ -83,8 +83,9 @@ public static class PanelsBuilder
         var offer = PushButton(card, "Skip", FailedPanel.LevelOffer, new(0.5f, 0f), new(460, 60), new(0, 370), gm, nameof(GameManager.OnSkipClickAd), Color.Hex(0xE09A12), 21f);
         PushButton(card, "Home", "MAIN MENU", new(0.5f, 0f), new(460, 54), new(0, 445), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 24f);
         WatchReplay(card, replay, 510);
-        says = panel.AddComponent(new FailedPanel
+        panel.AddComponent(new FailedPanel
         {
+            Score = score,
             Message = message,
             RetryCaption = restart.GameObject.GetChild(0).GetComponent<UIText>()!,
             OfferCaption = offer.GameObject.GetChild(0).GetComponent<UIText>()!,
