@@ -13,9 +13,12 @@ public abstract class Component
     /// <summary>The object it is attached to; a scene builder makes a component and attaches it at once.</summary>
     public GameObject GameObject
     {
-        get => _gameObject ?? throw new InvalidOperationException($"The {GetType().Name} is not attached to an object yet.");
+        get => _gameObject ?? NotAttached();
         internal set => _gameObject = value;
     }
+
+    // Apart from the getter, which every frame calls often, so the getter stays small enough to inline.
+    private GameObject NotAttached() => throw new InvalidOperationException($"The {GetType().Name} is not attached to an object yet.");
 
     /// <summary>Whether it has been attached to an object.</summary>
     internal bool Attached => _gameObject is not null;
