@@ -50,6 +50,8 @@ public sealed class Mesh
     /// whole. A host draws only the parts the camera can see, each near or far on its own
     /// distance (see <see cref="PartPicker"/>): a 100 m scenery tile the camera stands in is
     /// mostly behind it or beside the picture, and most of what is ahead is far off in the fog.
+    /// The host gathers the chosen parts' triangles from <see cref="Indices"/> as the choice
+    /// changes, so a mesh made of parts keeps them after it is uploaded.
     /// </summary>
     public MeshPart[]? Parts { get; set; }
 
