@@ -12,6 +12,7 @@ namespace Lanedash.Tests.Ads;
 /// sees each banner where the network puts it, and a full-screen ad over everything with its
 /// countdown, close button and progress.
 /// </summary>
+[Collection(AllocationCounts.Name)]
 public class AdLayerNodesTests
 {
     private static TestGame Layered(int width = 1280, int height = 720)

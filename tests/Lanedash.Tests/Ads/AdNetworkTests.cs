@@ -5,6 +5,7 @@ using Lanedash.Tests.Support;
 namespace Lanedash.Tests.Ads;
 
 /// <summary>The simulated network on its own, in an empty scene: loading, showing, the video and its threads.</summary>
+[Collection(AllocationCounts.Name)]
 public class AdNetworkTests
 {
     private static TestGame EmptyGame(double latency = 0.2, double fill = 1, bool offline = false)

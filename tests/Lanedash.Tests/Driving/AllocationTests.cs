@@ -4,6 +4,7 @@ using Lanedash.Tests.Support;
 namespace Lanedash.Tests.Driving;
 
 /// <summary>The driving world allocates nothing per frame once the traffic is at full density.</summary>
+[Collection(AllocationCounts.Name)]
 public class AllocationTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Lanedash.Tests.Support;
 namespace Lanedash.Tests.Engine;
 
 /// <summary>The frame loop makes no garbage once a scene is running (an allocation check, not a timing one).</summary>
+[Collection(AllocationCounts.Name)]
 public class AllocationTests
 {
     private sealed class Busy : Behaviour

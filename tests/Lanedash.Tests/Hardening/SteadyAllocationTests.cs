@@ -5,6 +5,7 @@ using Lanedash.Tests.Support;
 namespace Lanedash.Tests.Hardening;
 
 /// <summary>Once a scene has settled, its frames allocate nothing, so the collector never stalls a drive.</summary>
+[Collection(AllocationCounts.Name)]
 public class SteadyAllocationTests
 {
     [Theory]

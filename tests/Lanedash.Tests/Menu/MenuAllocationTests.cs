@@ -3,6 +3,7 @@ using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Menu;
 
+[Collection(AllocationCounts.Name)]
 public class MenuAllocationTests
 {
     [Theory]

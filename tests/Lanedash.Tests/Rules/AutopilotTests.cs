@@ -8,6 +8,7 @@ using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Rules;
 
+[Collection(AllocationCounts.Name)]
 public class AutopilotTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Session;
 
+[Collection(AllocationCounts.Name)]
 public class SteadyFrameTests
 {
     // The session's own every-frame work and the highway run whose hooks it adapts. The rest of
