@@ -68,6 +68,22 @@ public static partial class OpenGl
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
+    /// <summary>
+    /// Copies a block of texels of the framebuffer being drawn into, which has
+    /// <paramref name="texture"/> for its picture, to another place of that texture.
+    /// </summary>
+    public static bool CopyTexels(uint texture, int fromX, int fromY, int toX, int toY, int width, int height)
+    {
+        try
+        {
+            BindTexture(Texture2D, texture);
+            CopyTexSubImage(Texture2D, 0, toX, toY, fromX, fromY, width, height);
+            BindTexture(Texture2D, 0);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
     /// <summary>Whether a renderer name is one of the CPU renderers that stand in where no GPU driver is.</summary>
     public static bool IsSoftware(string? renderer) =>
         renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
@@ -85,6 +101,9 @@ public static partial class OpenGl
 
     [LibraryImport(Library, EntryPoint = "glBindTexture")]
     private static partial void BindTexture(int target, uint texture);
+
+    [LibraryImport(Library, EntryPoint = "glCopyTexSubImage2D")]
+    private static partial void CopyTexSubImage(int target, int level, int toX, int toY, int fromX, int fromY, int width, int height);
 
     [LibraryImport(Library, EntryPoint = "glTexParameteri")]
     private static partial void TexParameter(int target, int name, int value);
