@@ -55,6 +55,21 @@ public sealed class Mesh
     /// </summary>
     public MeshPart[]? Parts { get; set; }
 
+    /// <summary>
+    /// A plainer version of each of <see cref="Parts"/>, one for one, whose triangles follow
+    /// the near parts' own in this same mesh (see <see cref="MeshBuilder.WithMiddle"/>), or
+    /// null. A part further ahead than <see cref="MeshRenderer.MiddleDistance"/> is drawn in
+    /// it, in the same call as the near parts: a pine 80 m off is some 60 pixels tall, where
+    /// seven sides to a tier show no better than five.
+    /// </summary>
+    public MeshPart[]? MiddleParts { get; set; }
+
+    /// <summary>
+    /// A part by the number <see cref="PartPicker"/> gives it: a near part, or, numbered from
+    /// the near parts' count on, the middle version of one.
+    /// </summary>
+    public MeshPart PartAt(int number) => number < Parts!.Length ? Parts[number] : MiddleParts![number - Parts.Length];
+
     /// <summary>Set by the host that uploaded the mesh; the engine never reads it.</summary>
     public object? HostHandle { get; set; }
 

@@ -201,6 +201,40 @@ public sealed class MeshBuilder
         Subdivide(c, r, color, ab, bd, da, depth - 1);
     }
 
+    private static readonly float Golden = (1f + MathF.Sqrt(5f)) / 2f;
+
+    private static readonly Vector3[] IcosahedronCorners =
+    [
+        new(-1, Golden, 0), new(1, Golden, 0), new(-1, -Golden, 0), new(1, -Golden, 0),
+        new(0, -1, Golden), new(0, 1, Golden), new(0, -1, -Golden), new(0, 1, -Golden),
+        new(Golden, 0, -1), new(Golden, 0, 1), new(-Golden, 0, -1), new(-Golden, 0, 1),
+    ];
+
+    private static readonly int[] IcosahedronFaces =
+    [
+        0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+        3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+    ];
+
+    /// <summary>
+    /// A ball of twenty faces (an icosahedron): rounder than the plain octahedron of
+    /// <see cref="Sphere"/> at detail 0, in fewer faces than the 32 of detail 1, for a clump of
+    /// leaves too small on screen to show the difference from the rounder one.
+    /// </summary>
+    public MeshBuilder Ball(Vector3 center, float radius, Color color)
+    {
+        for (int f = 0; f < IcosahedronFaces.Length; f += 3)
+        {
+            var a = Vector3.Normalize(IcosahedronCorners[IcosahedronFaces[f]]);
+            var b = Vector3.Normalize(IcosahedronCorners[IcosahedronFaces[f + 1]]);
+            var c = Vector3.Normalize(IcosahedronCorners[IcosahedronFaces[f + 2]]);
+            // Turned to face outward whichever way the table winds it.
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) < 0f) (b, c) = (c, b);
+            Triangle(center + a * radius, center + b * radius, center + c * radius, color);
+        }
+        return this;
+    }
+
     /// <summary>A flat rectangle facing up, with texture coordinates repeating <paramref name="uvRepeat"/> times.</summary>
     public MeshBuilder Plane(Vector3 center, Vector2 size, Color color, Vector2? uvRepeat = null)
     {
@@ -231,6 +265,28 @@ public sealed class MeshBuilder
     {
         var mesh = new Mesh(name, [.. _v], [.. _n], [.. _c], [.. _uv], [.. _i]);
         if (_partStarts.Count > 0) mesh.Parts = BuildParts();
+        return mesh;
+    }
+
+    /// <summary>
+    /// <paramref name="near"/> with <paramref name="middle"/>'s triangles after its own and the
+    /// middle mesh's parts as its <see cref="Mesh.MiddleParts"/>: both versions of each thing in
+    /// one upload, drawn in one call. Both are made of as many parts, in the same order.
+    /// </summary>
+    public static Mesh WithMiddle(Mesh near, Mesh middle)
+    {
+        if (near.Parts is not { } parts || middle.Parts is not { } middleParts || parts.Length != middleParts.Length)
+            throw new ArgumentException("Both meshes are made of as many parts.");
+        if (near.VertexCount + middle.VertexCount > ushort.MaxValue) throw new InvalidOperationException("A mesh holds at most 65535 vertices; split it.");
+        var indices = new ushort[near.Indices.Length + middle.Indices.Length];
+        near.Indices.CopyTo(indices, 0);
+        for (int i = 0; i < middle.Indices.Length; i++) indices[near.Indices.Length + i] = (ushort)(middle.Indices[i] + near.VertexCount);
+        var mesh = new Mesh(near.Name, [.. near.Vertices, .. middle.Vertices], [.. near.Normals, .. middle.Normals],
+            [.. near.Colors, .. middle.Colors], [.. near.TexCoords, .. middle.TexCoords], indices)
+        { Parts = parts };
+        var shifted = new MeshPart[middleParts.Length];
+        for (int p = 0; p < shifted.Length; p++) shifted[p] = middleParts[p] with { First = middleParts[p].First + near.TriangleCount };
+        mesh.MiddleParts = shifted;
         return mesh;
     }
 

@@ -16,6 +16,12 @@ public sealed class MeshRenderer : Component
 
     public float FarDistance { get; set; } = float.PositiveInfinity;
 
+    /// <summary>
+    /// How far ahead a part of a mesh made of parts turns to its middle version, when the mesh
+    /// has one (<see cref="Mesh.MiddleParts"/>); short of <see cref="FarDistance"/>.
+    /// </summary>
+    public float MiddleDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>The mesh to draw when the camera is <paramref name="distance"/> metres from it.</summary>
     public Mesh? MeshSeenFrom(float distance) => FarMesh is not null && distance > FarDistance ? FarMesh : Mesh;
 

@@ -5,8 +5,10 @@ namespace Lanedash.Engine;
 /// <summary>
 /// Chooses what of a mesh made of parts (<see cref="Mesh.Parts"/>) a camera sees: each part in
 /// the picture and not lost in the fog, in the renderer's near mesh, or in its far mesh once
-/// the part lies further ahead than <see cref="MeshRenderer.FarDistance"/>. A host then draws the near
-/// parts in one call and the far parts in another, however many there are.
+/// the part lies further ahead than <see cref="MeshRenderer.FarDistance"/>, in its middle version
+/// (<see cref="Mesh.MiddleParts"/>) between <see cref="MeshRenderer.MiddleDistance"/> and that. A
+/// host then draws the near and middle parts in one call and the far parts in another, however
+/// many there are.
 /// </summary>
 public static class PartPicker
 {
@@ -21,8 +23,10 @@ public static class PartPicker
     /// <summary>
     /// Fills <paramref name="near"/> and <paramref name="far"/> (cleared first) with the numbers
     /// of the parts to draw from the renderer's mesh and from its far mesh; returns how far
-    /// ahead the nearest part picked lies, or infinity when none is. Parts line up with the far
-    /// mesh's only when both have as many; otherwise every part is drawn near.
+    /// ahead the nearest part picked lies, or infinity when none is. A part drawn in its middle
+    /// version goes in <paramref name="near"/> as the near parts' count plus its own number
+    /// (see <see cref="Mesh.PartAt"/>). Parts line up with the far mesh's, or the middle ones,
+    /// only when both have as many; otherwise every part is drawn near.
     /// </summary>
     public static float Pick(in ViewVolume view, MeshRenderer renderer, in Matrix4x4 world, List<int> near, List<int> far)
     {
@@ -31,6 +35,7 @@ public static class PartPicker
         float nearest = float.PositiveInfinity;
         if (renderer.Mesh?.Parts is not { } parts) return nearest;
         var farParts = renderer.FarMesh?.Parts is { } f && f.Length == parts.Length ? f : null;
+        var middleParts = renderer.Mesh.MiddleParts is { } m && m.Length == parts.Length ? m : null;
         for (int p = 0; p < parts.Length; p++)
         {
             var part = parts[p];
@@ -44,9 +49,11 @@ public static class PartPicker
             float depth = MathF.Max(0f, view.DepthTo(min, max));
             if (depth > view.Reach + PastFog || !view.Sees(min, max, view.FarClip)) continue;
             bool isFar = farParts is not null && depth > renderer.FarDistance;
-            var chosen = isFar ? farPart : part;
+            bool isMiddle = !isFar && middleParts is not null && depth > renderer.MiddleDistance;
+            var chosen = isFar ? farPart : isMiddle ? middleParts![p] : part;
             if (chosen.TriangleCount == 0) continue;
-            (isFar ? far : near).Add(p);
+            if (isFar) far.Add(p);
+            else near.Add(isMiddle ? parts.Length + p : p);
             nearest = MathF.Min(nearest, depth);
         }
         return nearest;

@@ -33,15 +33,14 @@ public sealed class PartDraw : IDisposable
         if (_chosen.Length < parts.Count) _chosen = new int[Math.Max(parts.Count, _chosen.Length * 2)];
         parts.CopyTo(_chosen);
         _chosenCount = parts.Count;
-        var all = mesh.Parts!;
         int count = 0;
-        foreach (int p in parts) count += all[p].TriangleCount * 3;
+        foreach (int p in parts) count += mesh.PartAt(p).TriangleCount * 3;
         if (_indices.Length < count) _indices = new ushort[Math.Max(count, _indices.Length * 2)];
         int at = 0;
         var source = mesh.Indices;
         foreach (int p in parts)
         {
-            var part = all[p];
+            var part = mesh.PartAt(p);
             Array.Copy(source, part.First * 3, _indices, at, part.TriangleCount * 3);
             at += part.TriangleCount * 3;
         }

@@ -22,7 +22,7 @@ public class SceneryCullingTests
         var view = ViewVolume.Of(camera, 16f / 9f);
         var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, camera.Transform.LocalToWorld));
         List<int> near = [], far = [];
-        int picked = 0, inTiles = 0, ahead = 0;
+        int picked = 0, inTiles = 0, ahead = 0, middles = 0;
         var renderers = new List<MeshRenderer>();
         s.World.Environments[0].GetComponentsInChildren(renderers);
         foreach (var renderer in renderers)
@@ -30,11 +30,11 @@ public class SceneryCullingTests
             if (renderer.Mesh?.Parts is not { } parts) continue;
             var placed = renderer.Transform.LocalToWorld;
             PartPicker.Pick(view, renderer, placed, near, far);
-            inTiles += renderer.Mesh.TriangleCount;
+            inTiles += parts.Sum(part => part.TriangleCount);
             foreach (var (list, mesh) in new[] { (near, renderer.Mesh), (far, renderer.FarMesh!) })
                 foreach (int p in list)
                 {
-                    var part = mesh.Parts![p];
+                    var part = mesh.PartAt(p);
                     picked += part.TriangleCount;
                     var (min, max) = ViewVolume.WorldBounds(part.BoundsMin, part.BoundsMax, placed);
                     // Some corner of every part drawn lies ahead of the camera and short of the fog's far side.
@@ -43,13 +43,19 @@ public class SceneryCullingTests
                     Assert.True(deepest > 0f, $"{mesh.Name} part {p} is behind the camera");
                     Assert.True(shallowest <= view.Reach + PartPicker.PastFog, $"{mesh.Name} part {p} is lost in the fog");
                     // Near parts are the ones close ahead; far ones are past the far distance
-                    // (the near thing's own box decides).
-                    var (nearMin, nearMax) = ViewVolume.WorldBounds(renderer.Mesh.Parts![p].BoundsMin, renderer.Mesh.Parts![p].BoundsMax, placed);
-                    Assert.Equal(list == far, Corners(nearMin, nearMax).Min(c => Vector3.Dot(c - view.Eye, forward)) > renderer.FarDistance);
+                    // (the near thing's own box decides), middle ones in between.
+                    bool middle = list == near && p >= parts.Length;
+                    var thing = parts[p % parts.Length];
+                    var (nearMin, nearMax) = ViewVolume.WorldBounds(thing.BoundsMin, thing.BoundsMax, placed);
+                    float depth = Corners(nearMin, nearMax).Min(c => Vector3.Dot(c - view.Eye, forward));
+                    Assert.Equal(list == far, depth > renderer.FarDistance);
+                    Assert.Equal(middle, list == near && depth > renderer.MiddleDistance);
+                    if (middle) middles++;
                     if (shallowest < 60f) ahead++;
                 }
         }
         Assert.True(ahead > 5, $"only {ahead} things drawn close ahead");
+        Assert.True(middles > 5, $"only {middles} things drawn in their middle version");
         // Most of what the tiles hold is behind, beside or far off, so most goes undrawn or plain.
         Assert.True(picked * 2 < inTiles, $"{picked} of the tiles' {inTiles} triangles drawn");
     }

@@ -95,7 +95,8 @@ public class WorldContentTests
             Assert.True(Vector3.Distance(near[v].BoundsMin, far[v].BoundsMin) < 0.01f && Vector3.Distance(near[v].BoundsMax, far[v].BoundsMax) < 0.01f,
                 $"{far[v].Name} spans {far[v].BoundsMin}..{far[v].BoundsMax}, {near[v].Name} {near[v].BoundsMin}..{near[v].BoundsMax}");
             // Hills and dunes keep their shape at any distance, so a desert tile saves least.
-            Assert.True(far[v].TriangleCount * 3 < near[v].TriangleCount * 2, $"{far[v].Name}: {far[v].TriangleCount} triangles against {near[v].TriangleCount}");
+            int nearCount = near[v].Parts!.Sum(p => p.TriangleCount);
+            Assert.True(far[v].TriangleCount * 3 < nearCount * 2, $"{far[v].Name}: {far[v].TriangleCount} triangles against {nearCount}");
         }
         Assert.True(Environments.FarTileDistance < new Camera().FogEnd, "the far tiles take over inside the fog, not beyond it");
     }
@@ -117,7 +118,8 @@ public class WorldContentTests
         {
             Assert.NotNull(tile.Parts);
             int next = 0;
-            foreach (var part in tile.Parts)
+            // A near tile's middle versions follow its near parts in the same mesh.
+            foreach (var part in tile.Parts.Concat(tile.MiddleParts ?? []))
             {
                 Assert.Equal(next, part.First);
                 next += part.TriangleCount;
@@ -128,17 +130,25 @@ public class WorldContentTests
         }
         for (int v = 0; v < near.Length; v++)
         {
-            Assert.Equal(near[v].Parts!.Length, far[v].Parts!.Length);
-            for (int p = 0; p < near[v].Parts!.Length; p++)
+            Assert.NotNull(near[v].MiddleParts);
+            foreach (var (plainer, name) in new[] { (far[v].Parts!, far[v].Name), (near[v].MiddleParts!, $"{near[v].Name} middle") })
             {
-                // The same thing in both, where it stands: a tree that turns plain stays put.
-                var (n, f) = (near[v].Parts![p], far[v].Parts![p]);
-                Assert.Equal(n.TriangleCount > 0, f.TriangleCount > 0);
-                Assert.True(f.TriangleCount <= n.TriangleCount, $"part {p} of {far[v].Name} has more triangles than in {near[v].Name}");
-                if (n.TriangleCount > 0)
-                    Assert.True(Vector3.Distance((n.BoundsMin + n.BoundsMax) / 2, (f.BoundsMin + f.BoundsMax) / 2) < 3f, $"part {p} of {far[v].Name} stands elsewhere than in {near[v].Name}");
+                Assert.Equal(near[v].Parts!.Length, plainer.Length);
+                for (int p = 0; p < plainer.Length; p++)
+                {
+                    // The same thing in both, where it stands: a tree that turns plain stays put.
+                    var (n, f) = (near[v].Parts![p], plainer[p]);
+                    Assert.Equal(n.TriangleCount > 0, f.TriangleCount > 0);
+                    Assert.True(f.TriangleCount <= n.TriangleCount, $"part {p} of {name} has more triangles than in {near[v].Name}");
+                    if (n.TriangleCount > 0)
+                        Assert.True(Vector3.Distance((n.BoundsMin + n.BoundsMax) / 2, (f.BoundsMin + f.BoundsMax) / 2) < 3f, $"part {p} of {name} stands elsewhere than in {near[v].Name}");
+                }
             }
+            // Between the two in detail: the middle versions save triangles, the far ones more.
+            int nearCount = near[v].Parts!.Sum(p => p.TriangleCount), middleCount = near[v].MiddleParts!.Sum(p => p.TriangleCount);
+            Assert.True(middleCount < nearCount && far[v].TriangleCount < middleCount, $"{near[v].Name}: {nearCount} near, {middleCount} middle, {far[v].TriangleCount} far");
         }
+        Assert.True(Environments.MiddleTileDistance < Environments.FarTileDistance);
     }
 
     [Theory]

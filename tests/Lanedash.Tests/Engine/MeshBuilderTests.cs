@@ -44,4 +44,35 @@ public class MeshBuilderTests
         var last = Enumerable.Range(0, 3).Select(k => mesh.Indices[36 + k]).Select(i => new Vector3(v[i * 3], v[i * 3 + 1], v[i * 3 + 2])).ToArray();
         Assert.Equal([new Vector3(0, -1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 1)], last);
     }
+
+    /// <summary>
+    /// A ball stands in for a rounder sphere further off: every face turned outward (else the
+    /// renderer drops the front and shows the back), its corners on the radius, and no gap
+    /// (each edge shared by exactly two faces).
+    /// </summary>
+    [Fact]
+    public void A_ball_is_closed_turned_outward_and_round_in_twenty_faces()
+    {
+        var center = new Vector3(3, 4, 5);
+        var mesh = new MeshBuilder().Ball(center, 2f, Color.White).Build("Ball");
+        Assert.Equal(20, mesh.TriangleCount);
+        var v = mesh.Vertices;
+        Vector3 At(int i) => new(v[i * 3], v[i * 3 + 1], v[i * 3 + 2]);
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (At(mesh.Indices[t]), At(mesh.Indices[t + 1]), At(mesh.Indices[t + 2]));
+            foreach (var corner in new[] { a, b, c }) Assert.Equal(2f, Vector3.Distance(corner, center), 0.001f);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f - center) > 0f, $"face {t / 3} is turned inward");
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+            {
+                var key = Round(p).X < Round(q).X || (Round(p).X == Round(q).X && (Round(p).Y < Round(q).Y || (Round(p).Y == Round(q).Y && Round(p).Z < Round(q).Z))) ? (Round(p), Round(q)) : (Round(q), Round(p));
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        }
+        Assert.Equal(30, edges.Count);
+        Assert.All(edges.Values, n => Assert.Equal(2, n));
+    }
+
+    private static Vector3 Round(Vector3 p) => new(MathF.Round(p.X, 3), MathF.Round(p.Y, 3), MathF.Round(p.Z, 3));
 }

@@ -100,6 +100,72 @@ public class PartPickerTests
         Assert.Empty(far);
     }
 
+    /// <summary>
+    /// The boxes again, each with a middle version of half their size built into the same mesh;
+    /// the second box's middle version is left empty.
+    /// </summary>
+    private static MeshRenderer WithMiddle(Vector3[] places, float middleDistance)
+    {
+        var renderer = Renderer(places);
+        var b = new MeshBuilder();
+        for (int i = 0; i < places.Length; i++)
+        {
+            b.Part();
+            if (i != 1) b.Box(places[i], new Vector3(1f), Color.White);
+        }
+        renderer.Mesh = MeshBuilder.WithMiddle(renderer.Mesh!, b.Build("Middle boxes"));
+        renderer.MiddleDistance = middleDistance;
+        return renderer;
+    }
+
+    [Fact]
+    public void Parts_between_the_middle_and_the_far_distance_are_drawn_in_their_middle_version_in_the_near_draw()
+    {
+        Vector3[] places = [new(0, 0, 20), new(0, 0, 60), new(0, 0, 70), new(0, 0, 250), new(0, 0, -70)];
+        var renderer = WithMiddle(places, middleDistance: 50f);
+        var (near, far, _) = Pick(renderer);
+        // 0 near; 1 past the middle distance but its middle version is empty; 2 in its middle
+        // version, numbered after the near parts; 3 far; 4 behind the camera.
+        Assert.Equal([0, places.Length + 2], near);
+        Assert.Equal([3], far);
+        var mesh = renderer.Mesh!;
+        Assert.Equal(mesh.Parts![0], mesh.PartAt(0));
+        Assert.Equal(mesh.MiddleParts![2], mesh.PartAt(places.Length + 2));
+        // Without a middle distance, the middle versions are never picked.
+        renderer.MiddleDistance = float.PositiveInfinity;
+        (near, _, _) = Pick(renderer);
+        Assert.Equal([0, 1, 2], near);
+    }
+
+    [Fact]
+    public void A_mesh_with_its_middle_version_keeps_both_and_their_triangles_apart()
+    {
+        Vector3[] places = [new(0, 0, 20), new(3, 0, 60), new(-3, 0, 90)];
+        var renderer = WithMiddle(places, 50f);
+        var mesh = renderer.Mesh!;
+        Assert.Equal(places.Length, mesh.Parts!.Length);
+        Assert.Equal(places.Length, mesh.MiddleParts!.Length);
+        int nearTriangles = mesh.Parts.Sum(p => p.TriangleCount);
+        Assert.Equal(nearTriangles, mesh.MiddleParts[0].First);
+        Assert.Equal(mesh.TriangleCount, nearTriangles + mesh.MiddleParts.Sum(p => p.TriangleCount));
+        for (int p = 0; p < places.Length; p++)
+        {
+            var part = mesh.MiddleParts[p];
+            if (part.TriangleCount == 0) continue;
+            // Each middle part's triangles are its own box, whose corners lie 0.5 m about its place.
+            for (int t = part.First * 3; t < (part.First + part.TriangleCount) * 3; t++)
+            {
+                int i = mesh.Indices[t] * 3;
+                var corner = new Vector3(mesh.Vertices[i], mesh.Vertices[i + 1], mesh.Vertices[i + 2]);
+                Assert.Equal(0.5f, MathF.Abs((corner - places[p]).X), 0.001f);
+            }
+        }
+        // Meshes cut into different parts cannot stand in for each other.
+        var other = new MeshBuilder().Part().Box(Vector3.Zero, Vector3.One, Color.White).Build("Other");
+        Assert.Throws<ArgumentException>(() => MeshBuilder.WithMiddle(mesh, other));
+        Assert.Throws<ArgumentException>(() => MeshBuilder.WithMiddle(new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White).Build("Whole"), other));
+    }
+
     [Fact]
     public void A_mesh_without_parts_picks_nothing()
     {

@@ -171,6 +171,7 @@ public static class DrivingWorld
             var r = tile.AddComponent<MeshRenderer>();
             (r.Mesh, r.FarMesh) = (variants[i % variants.Length], farVariants[i % variants.Length]);
             r.FarDistance = Environments.FarTileDistance;
+            r.MiddleDistance = Environments.MiddleTileDistance;
             r.SharedMaterial = CarModels.Paint;
             streamer.Segments.Add(tile);
         }

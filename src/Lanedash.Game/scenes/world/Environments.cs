@@ -28,17 +28,23 @@ public static class Environments
     /// </summary>
     public const float FarTileDistance = 140f;
 
+    /// <summary>
+    /// How far ahead a thing of a tile turns to its middle version (<see cref="PropDetail.Middle"/>),
+    /// drawn from the same mesh in the same call as the near things.
+    /// </summary>
+    public const float MiddleTileDistance = 45f;
+
     private static readonly Lazy<Mesh[]>[] Tiles =
     [
-        new(() => Variants(General, false)), new(() => Variants(Snow, false)), new(() => Variants(Forest, false)), new(() => Variants(Desert, false)),
+        new(() => NearVariants(General)), new(() => NearVariants(Snow)), new(() => NearVariants(Forest)), new(() => NearVariants(Desert)),
     ];
 
     private static readonly Lazy<Mesh[]>[] FarTiles =
     [
-        new(() => Variants(General, true)), new(() => Variants(Snow, true)), new(() => Variants(Forest, true)), new(() => Variants(Desert, true)),
+        new(() => Variants(General, PropDetail.Far)), new(() => Variants(Snow, PropDetail.Far)), new(() => Variants(Forest, PropDetail.Far)), new(() => Variants(Desert, PropDetail.Far)),
     ];
 
-    /// <summary>The tile variants of world <paramref name="index"/>.</summary>
+    /// <summary>The tile variants of world <paramref name="index"/>, each with its middle version in the same mesh (<see cref="Mesh.MiddleParts"/>).</summary>
     public static Mesh[] TileMeshes(int index) => Tiles[index].Value;
 
     /// <summary>
@@ -64,7 +70,15 @@ public static class Environments
     /// <summary>Where the ground starts beside the road, and its height.</summary>
     private const float GroundFrom = 10.4f, GroundLevel = -0.03f;
 
-    private static Mesh[] Variants(int world, bool far)
+    private static Mesh[] NearVariants(int world)
+    {
+        var near = Variants(world, PropDetail.Near);
+        var middle = Variants(world, PropDetail.Middle);
+        for (int v = 0; v < near.Length; v++) near[v] = MeshBuilder.WithMiddle(near[v], middle[v]);
+        return near;
+    }
+
+    private static Mesh[] Variants(int world, PropDetail detail)
     {
         var meshes = new Mesh[VariantsPerWorld];
         for (int v = 0; v < VariantsPerWorld; v++)
@@ -74,12 +88,12 @@ public static class Environments
             var b = new MeshBuilder { Hidden = UnderGround };
             switch (world)
             {
-                case Snow: SnowTile(b, rng, far); break;
-                case Forest: ForestTile(b, rng, far); break;
-                case Desert: DesertTile(b, rng, far); break;
-                default: CountryTile(b, rng, far); break;
+                case Snow: SnowTile(b, rng, detail); break;
+                case Forest: ForestTile(b, rng, detail); break;
+                case Desert: DesertTile(b, rng, detail); break;
+                default: CountryTile(b, rng, detail); break;
             }
-            meshes[v] = b.Build($"{Names[world]} tile {v}{(far ? " far" : "")}");
+            meshes[v] = b.Build($"{Names[world]} tile {v}{(detail == PropDetail.Far ? " far" : "")}");
         }
         return meshes;
     }
@@ -145,13 +159,13 @@ public static class Environments
         Props.Mound(b, new Vector3(Side(r) * x, y, Range(r, 0f, TileLength)), size, color, detail);
     }
 
-    private static void SnowTile(MeshBuilder b, Random r, bool far)
+    private static void SnowTile(MeshBuilder b, Random r, PropDetail detail)
     {
         Ground(b, r, Color.Hex(0xEEF3F8), Color.Hex(0xE1E9F2));
         var needles = Color.Hex(0x2B4A3C);
         var snow = Color.Hex(0xF6F9FC);
-        for (int i = 0; i < 34; i++) Props.Pine(b, Spot(r, 17f, 75f), Range(r, 6f, 13f), needles.Scaled(Range(r, 0.85f, 1.1f)), snow, far);
-        for (int i = 0; i < 16; i++) Props.Pine(b, Spot(r, 75f, 170f), Range(r, 10f, 18f), needles.Scaled(0.9f), snow, far);
+        for (int i = 0; i < 34; i++) Props.Pine(b, Spot(r, 17f, 75f), Range(r, 6f, 13f), needles.Scaled(Range(r, 0.85f, 1.1f)), snow, detail);
+        for (int i = 0; i < 16; i++) Props.Pine(b, Spot(r, 75f, 170f), Range(r, 10f, 18f), needles.Scaled(0.9f), snow, detail);
         for (int i = 0; i < 8; i++) Mound(b, r, 15f, 120f, -0.5f, new Vector3(Range(r, 4f, 12f), Range(r, 1.2f, 2.5f), Range(r, 4f, 10f)), Color.Hex(0xF2F6FA), 1);
         for (int i = 0; i < 4; i++) Props.Rock(b, Spot(r, 15f, 60f), Range(r, 0.6f, 1.5f), Color.Hex(0x7D8794));
         for (int s = -1; s <= 1; s += 2)
@@ -159,7 +173,7 @@ public static class Environments
                 Props.Mountain(b, new Vector3(s * Range(r, 210f, 330f), -2f, Range(r, 0f, TileLength)), Range(r, 60f, 95f), Range(r, 70f, 130f), Color.Hex(0x8496AA), snow);
     }
 
-    private static void ForestTile(MeshBuilder b, Random r, bool far)
+    private static void ForestTile(MeshBuilder b, Random r, PropDetail detail)
     {
         Ground(b, r, Color.Hex(0x5E8F3A), Color.Hex(0x4E7C30));
         Color[] leaves = [Color.Hex(0x4E8F32), Color.Hex(0x3E7A2A), Color.Hex(0x6EA63A), Color.Hex(0x5A9A3C), Color.Hex(0xC7902E)];
@@ -167,32 +181,32 @@ public static class Environments
         for (int i = 0; i < 30; i++)
         {
             var at = Spot(r, 17f, 70f);
-            if (r.Next(3) == 0) Props.Pine(b, at, Range(r, 8f, 15f), needles.Scaled(Range(r, 0.85f, 1.1f)), far: far);
-            else Props.Broadleaf(b, at, Range(r, 6f, 11f), leaves[r.Next(leaves.Length)], far);
+            if (r.Next(3) == 0) Props.Pine(b, at, Range(r, 8f, 15f), needles.Scaled(Range(r, 0.85f, 1.1f)), detail: detail);
+            else Props.Broadleaf(b, at, Range(r, 6f, 11f), leaves[r.Next(leaves.Length)], detail);
         }
-        for (int i = 0; i < 14; i++) Props.Pine(b, Spot(r, 70f, 150f), Range(r, 12f, 20f), needles, far: far);
-        for (int i = 0; i < 10; i++) Props.Bush(b, Spot(r, 14f, 30f), Range(r, 1f, 2.2f), leaves[r.Next(3)].Scaled(0.9f), far);
+        for (int i = 0; i < 14; i++) Props.Pine(b, Spot(r, 70f, 150f), Range(r, 12f, 20f), needles, detail: detail);
+        for (int i = 0; i < 10; i++) Props.Bush(b, Spot(r, 14f, 30f), Range(r, 1f, 2.2f), leaves[r.Next(3)].Scaled(0.9f), detail);
         for (int s = -1; s <= 1; s += 2)
             for (int i = 0; i < 2; i++)
                 Props.Mound(b, new Vector3(s * Range(r, 170f, 300f), -6f, Range(r, 0f, TileLength)), new Vector3(Range(r, 60f, 90f), Range(r, 25f, 50f), Range(r, 60f, 80f)), Color.Hex(0x4F8236).Scaled(Range(r, 0.85f, 1.05f)), 2);
     }
 
-    private static void DesertTile(MeshBuilder b, Random r, bool far)
+    private static void DesertTile(MeshBuilder b, Random r, PropDetail detail)
     {
         Ground(b, r, Color.Hex(0xE4C28A), Color.Hex(0xD6AE72));
         var sand = Color.Hex(0xE0BA7E);
         for (int i = 0; i < 10; i++)
             Mound(b, r, 16f, 160f, -1.5f, new Vector3(Range(r, 18f, 40f), Range(r, 4f, 9f), Range(r, 25f, 50f)), sand.Scaled(Range(r, 0.93f, 1.05f)), 2);
-        for (int i = 0; i < 14; i++) Props.Cactus(b, Spot(r, 14f, 80f), Range(r, 2.5f, 5.5f), Color.Hex(0x4E7A3A).Scaled(Range(r, 0.85f, 1.1f)), far);
+        for (int i = 0; i < 14; i++) Props.Cactus(b, Spot(r, 14f, 80f), Range(r, 2.5f, 5.5f), Color.Hex(0x4E7A3A).Scaled(Range(r, 0.85f, 1.1f)), detail);
         Color[] stone = [Color.Hex(0xA0603A), Color.Hex(0x8A5A3C), Color.Hex(0xB57A4E)];
         for (int i = 0; i < 12; i++) Props.Rock(b, Spot(r, 15f, 90f), Range(r, 0.5f, 2.4f), stone[r.Next(stone.Length)]);
-        for (int i = 0; i < 6; i++) Props.Bush(b, Spot(r, 13.5f, 60f), Range(r, 0.5f, 1f), Color.Hex(0x8C8A4A), far);
+        for (int i = 0; i < 6; i++) Props.Bush(b, Spot(r, 13.5f, 60f), Range(r, 0.5f, 1f), Color.Hex(0x8C8A4A), detail);
         for (int s = -1; s <= 1; s += 2)
             for (int i = 0; i < 2; i++)
                 Props.Mesa(b, new Vector3(s * Range(r, 200f, 330f), -1f, Range(r, 0f, TileLength)), new Vector2(Range(r, 50f, 110f), Range(r, 40f, 80f)), Range(r, 30f, 60f), Color.Hex(0xB5643A).Scaled(Range(r, 0.85f, 1.05f)));
     }
 
-    private static void CountryTile(MeshBuilder b, Random r, bool far)
+    private static void CountryTile(MeshBuilder b, Random r, PropDetail detail)
     {
         Ground(b, r, Color.Hex(0x7BA84A), Color.Hex(0x6A9A40));
         Color[] crops = [Color.Hex(0xD8C26A), Color.Hex(0x8DB84E), Color.Hex(0x8A6A48), Color.Hex(0xB9C95A)];
@@ -207,10 +221,10 @@ public static class Environments
             }
         }
         var leaves = Color.Hex(0x4E8A34);
-        for (int i = 0; i < 16; i++) Props.Broadleaf(b, Spot(r, 17f, 40f), Range(r, 5f, 9f), leaves.Scaled(Range(r, 0.85f, 1.15f)), far);
+        for (int i = 0; i < 16; i++) Props.Broadleaf(b, Spot(r, 17f, 40f), Range(r, 5f, 9f), leaves.Scaled(Range(r, 0.85f, 1.15f)), detail);
         // A hedge of trees along a field edge.
         float hedgeX = Side(r) * Range(r, 60f, 120f);
-        for (float z = 5f; z < TileLength; z += 12f) Props.Broadleaf(b, new Vector3(hedgeX, 0, z), Range(r, 7f, 10f), leaves.Scaled(0.9f), far);
+        for (float z = 5f; z < TileLength; z += 12f) Props.Broadleaf(b, new Vector3(hedgeX, 0, z), Range(r, 7f, 10f), leaves.Scaled(0.9f), detail);
         if (r.Next(2) == 0) Props.House(b, Spot(r, 30f, 90f), Range(r, 0f, 360f), Color.Hex(0xEDE4D0), Color.Hex(0x9A3D2E));
         if (r.Next(3) == 0) Props.Barn(b, Spot(r, 50f, 140f), Range(r, 0f, 360f));
         for (int s = -1; s <= 1; s += 2)

@@ -9,87 +9,116 @@ public static class Props
     public static readonly Color Bark = Color.Hex(0x5A3E2B);
 
     /// <summary>
-    /// A snowy or plain pine of three tiers. Far off it is one five-sided cone on a three-sided
+    /// A snowy or plain pine of three tiers. In the middle distance the tiers and the white on
+    /// them have five sides, the trunk three. Far off it is one five-sided cone on a spike of a
     /// trunk, with a white tip if snowy, the same height and spread: from 150 m away the tiers
     /// are lost in the fog but would cost five times the triangles, and a trunk a few pixels
     /// wide shows no corners.
     /// </summary>
-    public static void Pine(MeshBuilder b, Vector3 at, float height, Color needles, Color? snow = null, bool far = false)
+    public static void Pine(MeshBuilder b, Vector3 at, float height, Color needles, Color? snow = null, PropDetail detail = PropDetail.Near)
     {
         b.Part();
         float trunk = height * 0.18f;
         float r = height * 0.3f;
-        if (far)
+        if (detail == PropDetail.Far)
         {
-            b.Cylinder(at, height * 0.045f, trunk + 0.1f, 3, Bark, capped: false);
+            FarTrunk(b, at, height * 0.045f, trunk);
             b.Cone(at + new Vector3(0, trunk, 0), r, 0f, height * 0.73f, 5, needles, capped: false);
             if (snow is { } tip) b.Cone(at + new Vector3(0, height * 0.66f, 0), r * 0.38f, 0f, height * 0.26f, 5, tip, capped: false);
             return;
         }
+        bool middle = detail == PropDetail.Middle;
+        int sides = middle ? 5 : 7;
         // The trunk's ends are in the ground and inside the needles, never seen.
-        b.Cylinder(at, height * 0.045f, trunk + 0.1f, 5, Bark, capped: false);
+        b.Cylinder(at, height * 0.045f, trunk + 0.1f, middle ? 3 : 5, Bark, capped: false);
         float y = trunk;
         for (int tier = 0; tier < 3; tier++)
         {
             float h = height * (0.42f - tier * 0.06f);
             var shade = needles.Scaled(1f - tier * 0.06f);
-            b.Cone(at + new Vector3(0, y, 0), r, 0f, h, 7, shade, needles.Scaled(0.6f));
+            b.Cone(at + new Vector3(0, y, 0), r, 0f, h, sides, shade, needles.Scaled(0.6f));
             if (snow is { } s)
-                b.Cone(at + new Vector3(0, y + h * 0.5f, 0), r * 0.52f, 0f, h * 0.5f + 0.02f, 7, s, capped: false);
+                b.Cone(at + new Vector3(0, y + h * 0.5f, 0), r * 0.52f, 0f, h * 0.5f + 0.02f, sides, s, capped: false);
             y += h * 0.55f;
             r *= 0.74f;
         }
     }
 
-    /// <summary>A leafy tree of three clumps; far off, one plain clump of the same size.</summary>
-    public static void Broadleaf(MeshBuilder b, Vector3 at, float height, Color leaves, bool far = false)
+    /// <summary>
+    /// A trunk seen from afar, a pixel or two wide: a three-sided spike, three triangles where a
+    /// prism takes six, narrowing to two thirds of its width where it goes into the leaves at
+    /// <paramref name="shown"/> metres up.
+    /// </summary>
+    private static void FarTrunk(MeshBuilder b, Vector3 at, float radius, float shown) =>
+        b.Cone(at, radius, 0f, shown * 3f, 3, Bark, capped: false);
+
+    /// <summary>
+    /// A leafy tree of three clumps; in the middle distance the clumps are twenty-faced balls on
+    /// a four-sided trunk; far off, one plain clump of the same size.
+    /// </summary>
+    public static void Broadleaf(MeshBuilder b, Vector3 at, float height, Color leaves, PropDetail detail = PropDetail.Near)
     {
         b.Part();
         float r = height * 0.32f;
-        if (far)
+        if (detail == PropDetail.Far)
         {
-            b.Cylinder(at, height * 0.06f, height * 0.5f, 4, Bark, capped: false);
+            FarTrunk(b, at, height * 0.06f, height * 0.64f - r * 1.3f);
             b.Sphere(at + new Vector3(0, height * 0.64f, 0), r * 1.3f, leaves, 0);
             return;
         }
-        b.Cylinder(at, height * 0.06f, height * 0.5f, 5, Bark, capped: false);
-        b.Sphere(at + new Vector3(0, height * 0.62f, 0), r, leaves, 1);
-        b.Sphere(at + new Vector3(r * 0.55f, height * 0.52f, r * 0.2f), r * 0.7f, leaves.Scaled(0.9f), 1);
-        b.Sphere(at + new Vector3(-r * 0.45f, height * 0.78f, -r * 0.25f), r * 0.66f, leaves.Scaled(1.08f), 1);
+        bool middle = detail == PropDetail.Middle;
+        b.Cylinder(at, height * 0.06f, height * 0.5f, middle ? 4 : 5, Bark, capped: false);
+        Clump(b, at + new Vector3(0, height * 0.62f, 0), r, leaves, middle);
+        Clump(b, at + new Vector3(r * 0.55f, height * 0.52f, r * 0.2f), r * 0.7f, leaves.Scaled(0.9f), middle);
+        Clump(b, at + new Vector3(-r * 0.45f, height * 0.78f, -r * 0.25f), r * 0.66f, leaves.Scaled(1.08f), middle);
     }
 
-    public static void Bush(MeshBuilder b, Vector3 at, float size, Color leaves, bool far = false)
+    private static void Clump(MeshBuilder b, Vector3 center, float radius, Color leaves, bool middle)
+    {
+        if (middle) b.Ball(center, radius, leaves);
+        else b.Sphere(center, radius, leaves, 1);
+    }
+
+    public static void Bush(MeshBuilder b, Vector3 at, float size, Color leaves, PropDetail detail = PropDetail.Near)
     {
         b.Part();
-        if (far)
+        if (detail == PropDetail.Far)
         {
             b.Sphere(at + new Vector3(0.15f * size, size * 0.3f, 0), size * 0.6f, leaves, 0);
             return;
         }
-        b.Sphere(at + new Vector3(0, size * 0.35f, 0), size * 0.55f, leaves, 1);
-        b.Sphere(at + new Vector3(size * 0.4f, size * 0.25f, 0.1f), size * 0.4f, leaves.Scaled(0.9f), 1);
+        bool middle = detail == PropDetail.Middle;
+        Clump(b, at + new Vector3(0, size * 0.35f, 0), size * 0.55f, leaves, middle);
+        Clump(b, at + new Vector3(size * 0.4f, size * 0.25f, 0.1f), size * 0.4f, leaves.Scaled(0.9f), middle);
     }
 
-    /// <summary>A saguaro with two arms; far off, the stem alone.</summary>
-    public static void Cactus(MeshBuilder b, Vector3 at, float height, Color green, bool far = false)
+    /// <summary>
+    /// A saguaro with two arms; in the middle distance on five sides, the arms on four; far
+    /// off, the stem alone. An arm's level piece has no ends: one is inside the stem, the other
+    /// inside the upright piece.
+    /// </summary>
+    public static void Cactus(MeshBuilder b, Vector3 at, float height, Color green, PropDetail detail = PropDetail.Near)
     {
         b.Part();
         float r = height * 0.08f;
-        if (far)
+        if (detail == PropDetail.Far)
         {
             b.Cylinder(at, r, height, 5, green, capped: false);
             return;
         }
-        b.Cylinder(at, r, height, 6, green, green.Scaled(1.1f));
+        bool middle = detail == PropDetail.Middle;
+        int arm = middle ? 4 : 5;
+        b.Cylinder(at, r, height, middle ? 5 : 6, green, green.Scaled(1.1f));
         // Two arms that bend upward.
         for (int s = -1; s <= 1; s += 2)
         {
             float armY = height * (s < 0 ? 0.42f : 0.55f);
             float armLen = height * 0.22f;
-            b.At(at + new Vector3(s * r, armY, 0), new Vector3(0, 0, -s * 90));
-            b.Cylinder(Vector3.Zero, r * 0.7f, armLen, 5, green.Scaled(0.95f));
+            // Started inside the stem, so the open end does not show where the arm meets it.
+            b.At(at + new Vector3(s * r * 0.5f, armY, 0), new Vector3(0, 0, -s * 90));
+            b.Cylinder(Vector3.Zero, r * 0.7f, armLen + r * 0.5f, arm, green.Scaled(0.95f), capped: false);
             b.Reset();
-            b.Cylinder(at + new Vector3(s * (r + armLen), armY - r * 0.7f, 0), r * 0.7f, height * 0.28f, 5, green.Scaled(0.92f), green.Scaled(1.1f));
+            b.Cylinder(at + new Vector3(s * (r + armLen), armY - r * 0.7f, 0), r * 0.7f, height * 0.28f, arm, green.Scaled(0.92f), green.Scaled(1.1f));
         }
     }
 
