@@ -10,7 +10,7 @@ public static class Props
 
     /// <summary>
     /// A snowy or plain pine of three tiers. In the middle distance the tiers and the white on
-    /// them have five sides, the trunk three. Far off it is one five-sided cone on a spike of a
+    /// them have five sides, the trunk is a spike. Far off it is one five-sided cone on a spike of a
     /// trunk, with a white tip if snowy, the same height and spread: from 150 m away the tiers
     /// are lost in the fog but would cost five times the triangles, and a trunk a few pixels
     /// wide shows no corners.
@@ -22,7 +22,7 @@ public static class Props
         float r = height * 0.3f;
         if (detail == PropDetail.Far)
         {
-            FarTrunk(b, at, height * 0.045f, trunk);
+            Spike(b, at, height * 0.045f, trunk, 2f / 3f);
             b.Cone(at + new Vector3(0, trunk, 0), r, 0f, height * 0.73f, 5, needles, capped: false);
             if (snow is { } tip) b.Cone(at + new Vector3(0, height * 0.66f, 0), r * 0.38f, 0f, height * 0.26f, 5, tip, capped: false);
             return;
@@ -30,7 +30,8 @@ public static class Props
         bool middle = detail == PropDetail.Middle;
         int sides = middle ? 5 : 7;
         // The trunk's ends are in the ground and inside the needles, never seen.
-        b.Cylinder(at, height * 0.045f, trunk + 0.1f, middle ? 3 : 5, Bark, capped: false);
+        if (middle) Spike(b, at, height * 0.045f, trunk, 0.75f);
+        else b.Cylinder(at, height * 0.045f, trunk + 0.1f, 5, Bark, capped: false);
         float y = trunk;
         for (int tier = 0; tier < 3; tier++)
         {
@@ -45,16 +46,16 @@ public static class Props
     }
 
     /// <summary>
-    /// A trunk seen from afar, a pixel or two wide: a three-sided spike, three triangles where a
-    /// prism takes six, narrowing to two thirds of its width where it goes into the leaves at
-    /// <paramref name="shown"/> metres up.
+    /// A trunk a few pixels wide: a three-sided spike, three triangles where a prism takes six,
+    /// narrowing to <paramref name="narrowsTo"/> of its width where it goes into the needles or
+    /// leaves at <paramref name="shown"/> metres up; its point stays inside them.
     /// </summary>
-    private static void FarTrunk(MeshBuilder b, Vector3 at, float radius, float shown) =>
-        b.Cone(at, radius, 0f, shown * 3f, 3, Bark, capped: false);
+    private static void Spike(MeshBuilder b, Vector3 at, float radius, float shown, float narrowsTo) =>
+        b.Cone(at, radius, 0f, shown / (1f - narrowsTo), 3, Bark, capped: false);
 
     /// <summary>
     /// A leafy tree of three clumps; in the middle distance the clumps are twenty-faced balls on
-    /// a four-sided trunk; far off, one plain clump of the same size.
+    /// a three-sided trunk; far off, one plain clump of the same size.
     /// </summary>
     public static void Broadleaf(MeshBuilder b, Vector3 at, float height, Color leaves, PropDetail detail = PropDetail.Near)
     {
@@ -62,12 +63,12 @@ public static class Props
         float r = height * 0.32f;
         if (detail == PropDetail.Far)
         {
-            FarTrunk(b, at, height * 0.06f, height * 0.64f - r * 1.3f);
+            Spike(b, at, height * 0.06f, height * 0.64f - r * 1.3f, 2f / 3f);
             b.Sphere(at + new Vector3(0, height * 0.64f, 0), r * 1.3f, leaves, 0);
             return;
         }
         bool middle = detail == PropDetail.Middle;
-        b.Cylinder(at, height * 0.06f, height * 0.5f, middle ? 4 : 5, Bark, capped: false);
+        b.Cylinder(at, height * 0.06f, height * 0.5f, middle ? 3 : 5, Bark, capped: false);
         Clump(b, at + new Vector3(0, height * 0.62f, 0), r, leaves, middle);
         Clump(b, at + new Vector3(r * 0.55f, height * 0.52f, r * 0.2f), r * 0.7f, leaves.Scaled(0.9f), middle);
         Clump(b, at + new Vector3(-r * 0.45f, height * 0.78f, -r * 0.25f), r * 0.66f, leaves.Scaled(1.08f), middle);
