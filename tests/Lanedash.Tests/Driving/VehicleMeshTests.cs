@@ -25,6 +25,36 @@ public class VehicleMeshTests
         }
     }
 
+    /// <summary>
+    /// From afar a lamp is only its outer face: head lamps turned forward and tail lamps back
+    /// (turned the other way, the renderer would drop them and show the body's face behind),
+    /// where the near lamp's own outer face is.
+    /// </summary>
+    [Theory]
+    [InlineData(0xFFF6D8, 1f)]
+    [InlineData(0xD0141E, -1f)]
+    public void A_plain_vehicles_lamps_are_their_outer_faces_where_the_near_ones_are(int colour, float facing)
+    {
+        foreach (var model in TrafficModels.Models)
+        {
+            var (near, far) = (model.Variants[0], model.FarVariants[0]);
+            var farLamp = Corners(far, (uint)colour);
+            Assert.NotEmpty(farLamp);
+            Assert.True(farLamp.Count < Corners(near, (uint)colour).Count, $"{far.Name}'s lamps are no plainer than {near.Name}'s");
+            var nearOuter = Corners(near, (uint)colour).Where(c => c.Normal.Z * facing > 0.99f).Select(c => c.At).ToList();
+            foreach (var (at, normal) in farLamp)
+            {
+                Assert.True(normal.Z * facing > 0.99f, $"{far.Name} has a lamp face turned {normal}");
+                Assert.Contains(nearOuter, c => Vector3.Distance(c, at) < 0.001f);
+            }
+        }
+    }
+
+    private static List<(Vector3 At, Vector3 Normal)> Corners(Mesh mesh, uint colour) =>
+        [.. Enumerable.Range(0, mesh.VertexCount)
+            .Where(i => (uint)(mesh.Colors[i * 4] << 16 | mesh.Colors[i * 4 + 1] << 8 | mesh.Colors[i * 4 + 2]) == colour)
+            .Select(i => (new Vector3(mesh.Vertices[i * 3], mesh.Vertices[i * 3 + 1], mesh.Vertices[i * 3 + 2]), new Vector3(mesh.Normals[i * 3], mesh.Normals[i * 3 + 1], mesh.Normals[i * 3 + 2])))];
+
     private static HashSet<uint> Colours(Mesh mesh) =>
         [.. Enumerable.Range(0, mesh.VertexCount).Select(i => (uint)(mesh.Colors[i * 4] << 16 | mesh.Colors[i * 4 + 1] << 8 | mesh.Colors[i * 4 + 2]))];
 

@@ -105,6 +105,27 @@ public static class CarMesh
         b.Quad(P(u0, v0) + n, P(u1, v0) + n, P(u1, v1) + n, P(u0, v1) + n, Glass);
     }
 
+    /// <summary>
+    /// A thin piece set on the body (a lamp, a wheel arch, a window): a box close by; from afar only its
+    /// face turned <paramref name="outward"/>, as its edges are then under a pixel deep and its
+    /// back inside the body.
+    /// </summary>
+    internal static void Slab(MeshBuilder b, Vector3 center, Vector3 size, Color color, bool far, Vector3 outward)
+    {
+        if (!far)
+        {
+            b.Box(center, size, color);
+            return;
+        }
+        var h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        // The same corners and winding as the box's own face on that side.
+        if (outward.Z > 0f) b.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), color);
+        else if (outward.Z < 0f) b.Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), color);
+        else if (outward.X > 0f) b.Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), color);
+        else b.Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), color);
+    }
+
     private static void AddBody(MeshBuilder b, CarShape s, bool far)
     {
         float ride = s.RideHeight;
@@ -126,7 +147,7 @@ public static class CarMesh
         // Dark sill along the bottom and wheel arches.
         b.Box(new Vector3(0, ride + 0.06f, 0), new Vector3(s.Width + 0.02f, 0.12f, s.Length - 0.3f), Trim);
         foreach (var w in WheelPositions(s))
-            b.Box(new Vector3(MathF.Sign(w.X) * (hw - 0.02f), w.Y + s.WheelRadius * 0.25f, w.Z), new Vector3(0.08f, s.WheelRadius * 1.1f, s.WheelRadius * 2.3f), Trim);
+            Slab(b, new Vector3(MathF.Sign(w.X) * (hw - 0.02f), w.Y + s.WheelRadius * 0.25f, w.Z), new Vector3(0.08f, s.WheelRadius * 1.1f, s.WheelRadius * 2.3f), Trim, far, Vector3.UnitX * MathF.Sign(w.X));
 
         // Bumpers, grille and lights.
         b.Box(new Vector3(0, ride + 0.14f, hl + 0.04f), new Vector3(s.Width * 0.98f, 0.22f, 0.12f), Trim);
@@ -135,8 +156,8 @@ public static class CarMesh
         if (!far) b.Box(new Vector3(0, lightY - 0.05f, hl + 0.005f), new Vector3(s.Width * 0.36f, 0.14f, 0.04f), Trim);
         for (int sgn = -1; sgn <= 1; sgn += 2)
         {
-            b.Box(new Vector3(sgn * (hw - 0.28f), lightY, hl + 0.01f), new Vector3(0.38f, 0.12f, 0.05f), Headlight);
-            b.Box(new Vector3(sgn * (hw - 0.26f), top - noseDrop * 0.5f - 0.14f, -hl - 0.01f), new Vector3(0.42f, 0.12f, 0.05f), Taillight);
+            Slab(b, new Vector3(sgn * (hw - 0.28f), lightY, hl + 0.01f), new Vector3(0.38f, 0.12f, 0.05f), Headlight, far, Vector3.UnitZ);
+            Slab(b, new Vector3(sgn * (hw - 0.26f), top - noseDrop * 0.5f - 0.14f, -hl - 0.01f), new Vector3(0.42f, 0.12f, 0.05f), Taillight, far, -Vector3.UnitZ);
         }
         if (!far) b.Box(new Vector3(0, top - noseDrop * 0.5f - 0.16f, -hl - 0.012f), new Vector3(s.Width * 0.3f, 0.1f, 0.03f), Color.Hex(0xE8E8E8)); // number plate
         if (!far && (s.Style & (CarStyle.Spoiler | CarStyle.Wing | CarStyle.Stripes | CarStyle.HoodScoop)) != 0)

@@ -7,7 +7,7 @@ namespace Lanedash.Game.Scenes.World;
 /// The traffic's vehicles: everyday saloons, hatchbacks and SUVs in plain colours, a delivery
 /// van, a box truck and a coach. Each model comes in several paint variants, wheels merged in
 /// (traffic wheels are too quick to see turn), one mesh per variant, and a plainer one for each
-/// drawn from <see cref="FarDistance"/> on.
+/// drawn from <see cref="FarDistance"/> on, its lamps, arches and window strips flat on its faces.
 /// </summary>
 public static class TrafficModels
 {
@@ -70,12 +70,12 @@ public static class TrafficModels
 
     private static MeshBuilder Builder() => new() { Hidden = NeverSeen.Underneath };
 
-    private static void Lights(MeshBuilder b, float halfWidth, float front, float rear, float y)
+    private static void Lights(MeshBuilder b, float halfWidth, float front, float rear, float y, bool far)
     {
         for (int s = -1; s <= 1; s += 2)
         {
-            b.Box(new Vector3(s * (halfWidth - 0.3f), y, front + 0.01f), new Vector3(0.34f, 0.14f, 0.05f), Lamp);
-            b.Box(new Vector3(s * (halfWidth - 0.2f), y + 0.1f, rear - 0.01f), new Vector3(0.22f, 0.3f, 0.05f), Tail);
+            CarMesh.Slab(b, new Vector3(s * (halfWidth - 0.3f), y, front + 0.01f), new Vector3(0.34f, 0.14f, 0.05f), Lamp, far, Vector3.UnitZ);
+            CarMesh.Slab(b, new Vector3(s * (halfWidth - 0.2f), y + 0.1f, rear - 0.01f), new Vector3(0.22f, 0.3f, 0.05f), Tail, far, -Vector3.UnitZ);
         }
     }
 
@@ -90,8 +90,8 @@ public static class TrafficModels
         b.Box(new Vector3(0, 0.45f, 2.6f), new Vector3(w, 0.25f, 0.12f), Trim);
         b.Box(new Vector3(0, 0.45f, -2.65f), new Vector3(w, 0.25f, 0.12f), Trim);
         for (int s = -1; s <= 1; s += 2)
-            b.Box(new Vector3(s * (hw + 0.005f), 1.55f, 1.2f), new Vector3(0.01f, 0.55f, 0.9f), Glass);
-        Lights(b, hw, 2.55f, -2.6f, 0.75f);
+            CarMesh.Slab(b, new Vector3(s * (hw + 0.005f), 1.55f, 1.2f), new Vector3(0.01f, 0.55f, 0.9f), Glass, far, Vector3.UnitX * s);
+        Lights(b, hw, 2.55f, -2.6f, 0.75f, far);
         Wheels(b, 0.38f, hw - 0.12f, far, 1.75f, -1.75f);
         return b.Build(far ? "Van far" : "Van");
     }
@@ -103,13 +103,13 @@ public static class TrafficModels
         var box = Color.Hex(0xE8E6E0);
         // Cab in front, box body behind.
         b.Box(new Vector3(0, 1.55f, 3.85f), new Vector3(w, 2.3f, 1.8f), paint, paint.Scaled(0.86f), Trim);
-        b.Box(new Vector3(0, 2.1f, 4.76f), new Vector3(w * 0.9f, 0.8f, 0.04f), Glass);
-        b.Box(new Vector3(0, 0.7f, 4.77f), new Vector3(w * 0.6f, 0.5f, 0.04f), Trim);
+        CarMesh.Slab(b, new Vector3(0, 2.1f, 4.76f), new Vector3(w * 0.9f, 0.8f, 0.04f), Glass, far, Vector3.UnitZ);
+        CarMesh.Slab(b, new Vector3(0, 0.7f, 4.77f), new Vector3(w * 0.6f, 0.5f, 0.04f), Trim, far, Vector3.UnitZ);
         b.Box(new Vector3(0, 2.05f, -0.95f), new Vector3(w, 3.1f, 7.4f), box, box.Scaled(0.9f), Trim);
         for (int s = -1; s <= 1; s += 2)
-            b.Box(new Vector3(s * (hw + 0.005f), 2.1f, -0.95f), new Vector3(0.01f, 0.5f, 7f), paint);
+            CarMesh.Slab(b, new Vector3(s * (hw + 0.005f), 2.1f, -0.95f), new Vector3(0.01f, 0.5f, 7f), paint, far, Vector3.UnitX * s);
         b.Box(new Vector3(0, 0.55f, 0), new Vector3(w * 0.9f, 0.35f, 9.4f), Trim);
-        Lights(b, hw, 4.75f, -4.66f, 0.8f);
+        Lights(b, hw, 4.75f, -4.66f, 0.8f, far);
         Wheels(b, 0.5f, hw - 0.18f, far, 3.6f, -2.4f, -3.7f);
         return b.Build(far ? "Truck far" : "Truck");
     }
@@ -122,13 +122,13 @@ public static class TrafficModels
         b.Box(new Vector3(0, 1.85f, 0), new Vector3(w, 3.0f, 12f), paint, side, Trim);
         for (int s = -1; s <= 1; s += 2)
         {
-            b.Box(new Vector3(s * (hw + 0.005f), 2.35f, -0.3f), new Vector3(0.01f, 0.95f, 10.6f), Glass);
-            b.Box(new Vector3(s * (hw + 0.006f), 1.2f, 0), new Vector3(0.01f, 0.2f, 11.6f), Color.Hex(0x2A2D33));
+            CarMesh.Slab(b, new Vector3(s * (hw + 0.005f), 2.35f, -0.3f), new Vector3(0.01f, 0.95f, 10.6f), Glass, far, Vector3.UnitX * s);
+            CarMesh.Slab(b, new Vector3(s * (hw + 0.006f), 1.2f, 0), new Vector3(0.01f, 0.2f, 11.6f), Color.Hex(0x2A2D33), far, Vector3.UnitX * s);
         }
-        b.Box(new Vector3(0, 2.3f, 6.005f), new Vector3(w * 0.92f, 1.3f, 0.02f), Glass);
-        b.Box(new Vector3(0, 2.6f, -6.005f), new Vector3(w * 0.8f, 0.7f, 0.02f), Glass);
+        CarMesh.Slab(b, new Vector3(0, 2.3f, 6.005f), new Vector3(w * 0.92f, 1.3f, 0.02f), Glass, far, Vector3.UnitZ);
+        CarMesh.Slab(b, new Vector3(0, 2.6f, -6.005f), new Vector3(w * 0.8f, 0.7f, 0.02f), Glass, far, -Vector3.UnitZ);
         b.Box(new Vector3(0, 0.6f, 6.05f), new Vector3(w, 0.3f, 0.12f), Trim);
-        Lights(b, hw, 6.0f, -6.0f, 0.85f);
+        Lights(b, hw, 6.0f, -6.0f, 0.85f, far);
         Wheels(b, 0.52f, hw - 0.18f, far, 4.3f, -3.4f, -4.6f);
         return b.Build(far ? "Coach far" : "Coach");
     }
