@@ -42,6 +42,9 @@ public static class GamePlayScene
         var forestMode = Inactive(worlds, "ForestMode");
         var all = new GameObject("AllEnvironment", worlds);
         var free = all.AddComponent(new FreeDriveWorld { Snow = Inactive(all, "Snow"), Forest = Inactive(all, "Forest"), Desert = Inactive(all, "Desert") });
+        // The campaign shows its level's world and the level manager switches these off as it wakes:
+        // off from the start, no free-drive world wakes (and makes its scenery) for that moment.
+        if (GameMode.IsCampaign) all.SetActive(false);
         DrivingWorld.AddEnvironment(world, snowMode, Environments.Snow);
         DrivingWorld.AddEnvironment(world, desertMode, Environments.Desert);
         DrivingWorld.AddEnvironment(world, forestMode, Environments.Forest);
@@ -141,6 +144,19 @@ public static class GamePlayScene
 
         scene.Add(levelObject);
         scene.Add(gmObject);
+        // The builder may not read the store, where the campaign's level is: a campaign load makes
+        // the three worlds a level may show, a long drive only its own.
+        MakeAhead(world, GameMode.IsCampaign ? [snowMode, desertMode, forestMode] : [free.Shown(GameMode.Current)]);
+    }
+
+    /// <summary>
+    /// Makes the scenery of the worlds under <paramref name="shown"/> here, behind the loading
+    /// panel; the others get theirs only if they are switched on (see <see cref="WorldScenery"/>).
+    /// </summary>
+    private static void MakeAhead(DrivingWorldObjects world, GameObject[] shown)
+    {
+        foreach (var root in world.Environments)
+            if (Array.IndexOf(shown, root.Parent) >= 0) root.GetComponent<WorldScenery>()!.Make();
     }
 
     /// <summary>The HUD and the dialogs, in drawing order, for the controllers to take.</summary>

@@ -15,10 +15,17 @@ public sealed class FreeDriveWorld : Behaviour
 
     protected override void Awake() => CatchAll.Run(this, static w =>
     {
-        int mode = GameMode.Current;
-        w.Snow.SetActive(mode == GameMode.Snow);
-        w.Forest.SetActive(mode == GameMode.Forest);
-        // Desert for its own mode, and as the world of a scene started with no mode at all.
-        w.Desert.SetActive(mode == GameMode.Desert || !GameMode.IsLongDrive(mode));
+        var shown = w.Shown(GameMode.Current);
+        w.Snow.SetActive(shown == w.Snow);
+        w.Forest.SetActive(shown == w.Forest);
+        w.Desert.SetActive(shown == w.Desert);
     });
+
+    /// <summary>The world shown in <paramref name="mode"/>: its own, and the desert for a scene started with no mode at all.</summary>
+    public GameObject Shown(int mode) => mode switch
+    {
+        GameMode.Snow => Snow,
+        GameMode.Forest => Forest,
+        _ => Desert,
+    };
 }

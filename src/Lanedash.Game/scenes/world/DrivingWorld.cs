@@ -65,13 +65,14 @@ public static class DrivingWorld
         passBy.Player = car;
 
         var world = new DrivingWorldObjects(vehicle, car, driver, run, traffic, cameraObject, follow, sun);
-        if (environment is { } index) AddEnvironment(world, scene.Create("Environment"), index);
+        if (environment is { } index) AddEnvironment(world, scene.Create("Environment"), index).GetComponent<WorldScenery>()!.Make();
         return world;
     }
 
     /// <summary>
     /// Adds world <paramref name="index"/> (0 free drive, 1 snow, 2 forest, 3 desert) under
     /// <paramref name="parent"/>: it shows, with its sky, fog and light, whenever the parent is active.
+    /// Its scenery is made when it first wakes, or ahead by the root's <see cref="WorldScenery.Make"/>.
     /// </summary>
     public static GameObject AddEnvironment(DrivingWorldObjects world, GameObject parent, int index)
     {
@@ -152,28 +153,21 @@ public static class DrivingWorld
         look.Sun = sun;
         Environments.ApplyLook(look, index);
 
-        var variants = Environments.TileMeshes(index);
-        var farVariants = Environments.FarTileMeshes(index);
         var streamer = root.AddComponent<SegmentStreamer>();
         streamer.Focus = focus;
         streamer.SegmentLength = Environments.TileLength;
         streamer.StartZ = -Environments.TileLength;
-        // Vary the tiles without a visible repeat: the running number picks the variant.
-        streamer.Placed = (tile, number) =>
-        {
-            var r = tile.GetComponent<MeshRenderer>()!;
-            int v = (int)((number * 7 + number / 3) % variants.Length);
-            (r.Mesh, r.FarMesh) = (variants[v], farVariants[v]);
-        };
+        // The tiles get their meshes when the world is made (see WorldScenery).
+        var scenery = root.AddComponent(new WorldScenery { Index = index, Streamer = streamer });
         for (int i = 0; i < SceneryTiles; i++)
         {
             var tile = new GameObject($"Tile {i}", root);
             var r = tile.AddComponent<MeshRenderer>();
-            (r.Mesh, r.FarMesh) = (variants[i % variants.Length], farVariants[i % variants.Length]);
             r.FarDistance = Environments.FarTileDistance;
             r.MiddleDistance = Environments.MiddleTileDistance;
             r.SharedMaterial = CarModels.Paint;
             streamer.Segments.Add(tile);
+            scenery.Tiles.Add(r);
         }
 
         if (index == Environments.Snow || index == Environments.Desert)
