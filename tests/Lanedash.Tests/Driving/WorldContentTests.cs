@@ -177,6 +177,33 @@ public class WorldContentTests
         }
     }
 
+    /// <summary>
+    /// A face of one clump of leaves inside another is left out when its corners lie within a
+    /// share of that clump's radius: that ball must lie inside the clump's every face, or a
+    /// face left out could show through a gap.
+    /// </summary>
+    [Fact]
+    public void A_leafy_trees_clumps_leave_out_only_faces_wholly_inside_another()
+    {
+        foreach (var clump in new[] { new MeshBuilder().Sphere(Vector3.Zero, 2f, Color.White, 1).Build("Sphere"), new MeshBuilder().Ball(Vector3.Zero, 2f, Color.White).Build("Ball") })
+            for (int t = 0; t < clump.Indices.Length; t += 3)
+            {
+                int i = clump.Indices[t] * 3;
+                var corner = new Vector3(clump.Vertices[i], clump.Vertices[i + 1], clump.Vertices[i + 2]);
+                var normal = new Vector3(clump.Normals[i], clump.Normals[i + 1], clump.Normals[i + 2]);
+                Assert.True(Vector3.Dot(corner, normal) > 2f * Props.ClumpInside, $"a face of the {clump.Name} lies {Vector3.Dot(corner, normal):0.000} from its centre");
+            }
+        foreach (var detail in new[] { PropDetail.Near, PropDetail.Middle })
+        {
+            var b = new MeshBuilder();
+            Props.Broadleaf(b, Vector3.Zero, 8f, Color.White, detail);
+            int clumpFaces = detail == PropDetail.Near ? 32 : 20, trunkFaces = detail == PropDetail.Near ? 10 : 6;
+            int triangles = b.Build("Tree").TriangleCount;
+            // Some faces of the overlapping clumps go, most stay.
+            Assert.InRange(triangles, trunkFaces + 2 * clumpFaces, trunkFaces + 3 * clumpFaces - 1);
+        }
+    }
+
     [Fact]
     public void Recycled_tiles_change_their_far_variant_with_their_near_one()
     {

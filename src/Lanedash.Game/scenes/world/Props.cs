@@ -69,15 +69,46 @@ public static class Props
         }
         bool middle = detail == PropDetail.Middle;
         b.Cylinder(at, height * 0.06f, height * 0.5f, middle ? 3 : 5, Bark, capped: false);
-        Clump(b, at + new Vector3(0, height * 0.62f, 0), r, leaves, middle);
-        Clump(b, at + new Vector3(r * 0.55f, height * 0.52f, r * 0.2f), r * 0.7f, leaves.Scaled(0.9f), middle);
-        Clump(b, at + new Vector3(-r * 0.45f, height * 0.78f, -r * 0.25f), r * 0.66f, leaves.Scaled(1.08f), middle);
+        Clumps(b, middle,
+        [
+            (at + new Vector3(0, height * 0.62f, 0), r, leaves),
+            (at + new Vector3(r * 0.55f, height * 0.52f, r * 0.2f), r * 0.7f, leaves.Scaled(0.9f)),
+            (at + new Vector3(-r * 0.45f, height * 0.78f, -r * 0.25f), r * 0.66f, leaves.Scaled(1.08f)),
+        ]);
     }
 
-    private static void Clump(MeshBuilder b, Vector3 center, float radius, Color leaves, bool middle)
+    /// <summary>
+    /// The share of a clump's radius within which a point is inside it: every face of either
+    /// kind of clump lies further from its centre than this (0.82 and 0.79 of the radius).
+    /// </summary>
+    public const float ClumpInside = 0.75f;
+
+    /// <summary>
+    /// Clumps of leaves that overlap, twenty-faced balls in the middle distance: a face of one
+    /// wholly inside another can be seen from nowhere and is left out.
+    /// </summary>
+    private static void Clumps(MeshBuilder b, bool middle, (Vector3 Center, float Radius, Color Leaves)[] clumps)
     {
-        if (middle) b.Ball(center, radius, leaves);
-        else b.Sphere(center, radius, leaves, 1);
+        var outer = b.Hidden;
+        var placement = b.Placement;
+        b.Hidden = (p, q, t, n) => outer?.Invoke(p, q, t, n) == true || InsideAClump(p, q, t, clumps, placement);
+        foreach (var (center, radius, leaves) in clumps)
+        {
+            if (middle) b.Ball(center, radius, leaves);
+            else b.Sphere(center, radius, leaves, 1);
+        }
+        b.Hidden = outer;
+    }
+
+    private static bool InsideAClump(Vector3 p, Vector3 q, Vector3 t, (Vector3 Center, float Radius, Color Leaves)[] clumps, Matrix4x4 placement)
+    {
+        foreach (var (center, radius, _) in clumps)
+        {
+            var c = Vector3.Transform(center, placement);
+            float inside = radius * ClumpInside;
+            if (Vector3.Distance(p, c) < inside && Vector3.Distance(q, c) < inside && Vector3.Distance(t, c) < inside) return true;
+        }
+        return false;
     }
 
     public static void Bush(MeshBuilder b, Vector3 at, float size, Color leaves, PropDetail detail = PropDetail.Near)
@@ -89,8 +120,7 @@ public static class Props
             return;
         }
         bool middle = detail == PropDetail.Middle;
-        Clump(b, at + new Vector3(0, size * 0.35f, 0), size * 0.55f, leaves, middle);
-        Clump(b, at + new Vector3(size * 0.4f, size * 0.25f, 0.1f), size * 0.4f, leaves.Scaled(0.9f), middle);
+        Clumps(b, middle, [(at + new Vector3(0, size * 0.35f, 0), size * 0.55f, leaves), (at + new Vector3(size * 0.4f, size * 0.25f, 0.1f), size * 0.4f, leaves.Scaled(0.9f))]);
     }
 
     /// <summary>
