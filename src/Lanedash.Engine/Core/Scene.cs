@@ -39,7 +39,15 @@ public sealed class Scene(string name, int buildIndex)
 /// <summary>A scene of the build list: its name and how to build its object graph.</summary>
 /// <remarks>The builder may run off the main thread: it creates objects and components and sets
 /// their fields, and touches nothing global (no time, log, store or input).</remarks>
-public sealed record SceneDefinition(string Name, Action<Scene> Build);
+public sealed record SceneDefinition(string Name, Action<Scene> Build)
+{
+    /// <summary>
+    /// For a builder that depends on what only the main thread may read (the saved progress,
+    /// say): runs on the main thread when the load is asked for, reads it, and returns the
+    /// builder to run with it. Without it <see cref="Build"/> runs as it is.
+    /// </summary>
+    public Func<Action<Scene>>? WhenAsked { get; init; }
+}
 
 /// <summary>A background scene load. It holds at 0.9 until activation is allowed.</summary>
 public sealed class AsyncOperation

@@ -82,28 +82,32 @@ public sealed class SceneLoader
             throw new ArgumentOutOfRangeException(nameof(index), index, $"The build list has {_buildList.Count} scenes.");
         var def = _buildList[index];
         var op = new AsyncOperation();
-        if (_background)
+        Action<Scene> build = def.Build;
+        // A failure to ask is a failed load, reported at the end of the frame like a failed build.
+        try { build = def.WhenAsked?.Invoke() ?? def.Build; }
+        catch (Exception ex) { op.Failure = ex; }
+        if (_background && op.Failure is null)
         {
             op.BuildTask = Task.Run(() =>
             {
                 // A pooled thread: the scripts building the scene reach this engine.
                 var outer = _engine.Enter();
-                try { op.Built = Build(def, index); }
+                try { op.Built = Build(def, build, index); }
                 catch (Exception ex) { op.Failure = ex; }
                 finally { GameEngine.Leave(outer); }
             });
         }
         _pending = op;
-        _pendingDef = (def, index);
+        _pendingDef = (def, build, index);
         return op;
     }
 
-    private (SceneDefinition Def, int Index) _pendingDef;
+    private (SceneDefinition Def, Action<Scene> Build, int Index) _pendingDef;
 
-    private static Scene Build(SceneDefinition def, int index)
+    private static Scene Build(SceneDefinition def, Action<Scene> build, int index)
     {
         var scene = new Scene(def.Name, index);
-        def.Build(scene);
+        build(scene);
         return scene;
     }
 
@@ -112,9 +116,9 @@ public sealed class SceneLoader
     {
         var op = _pending;
         if (op is null) return;
-        if (op.BuildTask is null && op.Built is null)
+        if (op.BuildTask is null && op.Built is null && op.Failure is null)
         {
-            try { op.Built = Build(_pendingDef.Def, _pendingDef.Index); }
+            try { op.Built = Build(_pendingDef.Def, _pendingDef.Build, _pendingDef.Index); }
             catch (Exception ex) { op.Failure = ex; }
         }
         if (op.Failure is not null)

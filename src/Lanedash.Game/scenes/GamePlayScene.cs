@@ -19,7 +19,20 @@ namespace Lanedash.Game.Scenes;
 /// </summary>
 public static class GamePlayScene
 {
-    public static void Build(Scene scene)
+    /// <summary>
+    /// Reads the campaign's level on the main thread as the load is asked for (the builder may
+    /// not read the saved progress), so only that level's world is made ahead.
+    /// </summary>
+    public static Action<Scene> WhenAsked()
+    {
+        int level = GameMode.IsCampaign ? PlayerPrefs.GetInt(PrefKeys.LevelNumber) : 0;
+        return scene => Build(scene, level);
+    }
+
+    /// <summary>Builds the scene not knowing the campaign's level: a campaign load makes the three worlds a level may show.</summary>
+    public static void Build(Scene scene) => Build(scene, askedLevel: 0);
+
+    private static void Build(Scene scene, int askedLevel)
     {
         // The analytics sink first: the level set-up reports the start as it is created.
         scene.Create("FireBaseInit").AddComponent<FireBaseInit>();
@@ -144,9 +157,16 @@ public static class GamePlayScene
 
         scene.Add(levelObject);
         scene.Add(gmObject);
-        // The builder may not read the store, where the campaign's level is: a campaign load makes
-        // the three worlds a level may show, a long drive only its own.
-        MakeAhead(world, GameMode.IsCampaign ? [snowMode, desertMode, forestMode] : [free.Shown(GameMode.Current)]);
+        // A long drive makes its own world ahead, a campaign load its level's (all three a level
+        // may show when the level was not asked for); a world switched on later makes its own.
+        GameObject[] campaign = CampaignRules.WorldOf(askedLevel) switch
+        {
+            GameMode.Snow => [snowMode],
+            GameMode.Desert => [desertMode],
+            GameMode.Forest => [forestMode],
+            _ => [snowMode, desertMode, forestMode],
+        };
+        MakeAhead(world, GameMode.IsCampaign ? campaign : [free.Shown(GameMode.Current)]);
     }
 
     /// <summary>
@@ -251,12 +271,8 @@ public static class GamePlayScene
     private static Song DrivingSong()
     {
         if (!GameMode.IsCampaign) return Songs.ForWorld(GameMode.Current);
-        return (PlayerPrefs.GetInt(PrefKeys.LevelNumber) % 3) switch
-        {
-            1 => Songs.ForWorld(Environments.Snow),
-            2 => Songs.ForWorld(Environments.Desert),
-            _ => Songs.ForWorld(Environments.Forest),
-        };
+        int world = CampaignRules.WorldOf(PlayerPrefs.GetInt(PrefKeys.LevelNumber));
+        return Songs.ForWorld(world == GameMode.None ? Environments.Forest : world);
     }
 
     /// <summary>A crowd by the start line: a soft looping roar, heard from where it stands.</summary>

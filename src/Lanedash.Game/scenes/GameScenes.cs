@@ -20,7 +20,7 @@ public static class GameScenes
         [
             new SceneDefinition(Boot, BootScene.Build),
             new SceneDefinition(Menu, MenuScene.Build),
-            new SceneDefinition(GamePlay, GamePlayScene.Build),
+            new SceneDefinition(GamePlay, GamePlayScene.Build) { WhenAsked = GamePlayScene.WhenAsked },
         ],
         OnEngineStart = engine =>
         {

@@ -1,3 +1,5 @@
+using Lanedash.Game.State;
+
 namespace Lanedash.Game.Session;
 
 /// <summary>What wins a campaign level.</summary>
@@ -18,6 +20,11 @@ public static class CampaignRules
 {
     public const int FirstLevel = 1;
     public const int LastLevel = 30;
+
+    /// <summary>The world level <paramref name="level"/> is driven in: snow, desert, forest in turn; none outside 1-30.</summary>
+    public static int WorldOf(int level) => level < FirstLevel || level > LastLevel
+        ? GameMode.None
+        : (level % 3) switch { 1 => GameMode.Snow, 2 => GameMode.Desert, _ => GameMode.Forest };
 
     private static readonly CampaignRule[] Levels =
     [

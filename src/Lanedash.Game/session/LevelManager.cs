@@ -80,16 +80,13 @@ public sealed class LevelManager : Behaviour
     }
 
     /// <summary>The campaign world of level n: snow, desert, forest in turn; none outside 1-30.</summary>
-    public GameObject? EnvironmentOf(int level)
+    public GameObject? EnvironmentOf(int level) => CampaignRules.WorldOf(level) switch
     {
-        if (level < CampaignRules.FirstLevel || level > CampaignRules.LastLevel) return null;
-        return (level % 3) switch
-        {
-            1 => SnowMode,
-            2 => DesertMode,
-            _ => ForestMode,
-        };
-    }
+        GameMode.Snow => SnowMode,
+        GameMode.Desert => DesertMode,
+        GameMode.Forest => ForestMode,
+        _ => null,
+    };
 
     /// <summary>Shows the driving controls (free drive, 5 s after the start).</summary>
     public void StartControls() => CatchAll.Run(this, static m => m.Controls.SetActive(true));

@@ -13,7 +13,7 @@ namespace Lanedash.Desktop;
 // frame, then each kind of draw it will make (plain or textured, opaque or blended, falling
 // flakes) is made once into a single pixel, one kind a frame, which has the renderer build the
 // shader variant for it ahead of time. Objects that are still switched off are included:
-// traffic, car bodies and the other worlds come on later.
+// traffic and car bodies come on later (a world not made ahead has no meshes to upload).
 public sealed partial class SceneRenderer
 {
     private readonly List<EngineMesh> _toUpload = [];

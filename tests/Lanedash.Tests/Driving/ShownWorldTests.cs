@@ -6,7 +6,7 @@ using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Driving;
 
-/// <summary>A gameplay scene makes the scenery of the world a run shows, and of no other, before it takes over.</summary>
+/// <summary>A gameplay scene makes the scenery of the world a run shows (a long drive's, a campaign level's), and of no other, before it takes over.</summary>
 public class ShownWorldTests
 {
     /// <summary>"Parent/World name" of each world in the scene whose tiles have their meshes.</summary>
@@ -27,7 +27,11 @@ public class ShownWorldTests
     [InlineData(2, 0, new[] { "Forest/World forest" })]
     [InlineData(3, 0, new[] { "Desert/World desert" })]
     [InlineData(0, 0, new[] { "Desert/World desert" })]
-    [InlineData(4, 7, new[] { "DesertMode/World desert", "ForestMode/World forest", "SnowMode/World snow" })]
+    [InlineData(4, 7, new[] { "SnowMode/World snow" })]
+    [InlineData(4, 2, new[] { "DesertMode/World desert" })]
+    [InlineData(4, 30, new[] { "ForestMode/World forest" })]
+    // No level chosen (none is shown then): the three worlds a level may show, as a safe default.
+    [InlineData(4, 0, new[] { "DesertMode/World desert", "ForestMode/World forest", "SnowMode/World snow" })]
     public void The_load_makes_the_worlds_the_run_may_show_while_the_scene_waits_and_waking_makes_no_other(int mode, int level, string[] expected)
     {
         using var game = new TestGame().StartIn("Menu");

@@ -116,6 +116,67 @@ public class SceneLoadingTests
         Assert.False(game.Engine.Scenes.IsLoading);
     }
 
+    /// <summary>
+    /// A builder that needs what only the main thread may read takes it as the load is asked
+    /// for: a later change does not reach a build already asked for, on a worker or not.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_asked_for_is_built_with_what_its_ask_read_on_the_asking_thread(bool buildOnWorker)
+    {
+        string chosen = "snow";
+        int askingThread = -1;
+        var definition = new GameDefinition
+        {
+            BuildList =
+            [
+                new SceneDefinition("First", s => s.Create("A")),
+                new SceneDefinition("Second", s => s.Create("not asked"))
+                {
+                    WhenAsked = () =>
+                    {
+                        askingThread = Environment.CurrentManagedThreadId;
+                        string read = chosen;
+                        return s => s.Create(read);
+                    },
+                },
+            ],
+        };
+        EngineLog.ToConsole = false;
+        var engine = new GameEngine(definition, new EngineOptions { BuildScenesInBackground = buildOnWorker });
+        var host = new HeadlessHost(engine);
+        engine.Start();
+        host.Frames(1);
+
+        var op = SceneManager.LoadSceneAsync("Second");
+        Assert.Equal(Environment.CurrentManagedThreadId, askingThread);
+        chosen = "desert";
+        op.AllowSceneActivation = true;
+        host.Frames(30);
+        Assert.Equal("Second", SceneManager.ActiveScene.Name);
+        Assert.Equal(["snow"], SceneManager.ActiveScene.Roots.Select(r => r.Name));
+        engine.Shutdown();
+    }
+
+    [Fact]
+    public void An_ask_that_fails_is_logged_as_a_failed_load_and_the_game_stays_where_it_was()
+    {
+        using var game = new TestGame(new GameDefinition
+        {
+            BuildList =
+            [
+                new SceneDefinition("First", s => s.Create("A")),
+                new SceneDefinition("Second", s => s.Create("B")) { WhenAsked = () => throw new InvalidOperationException("no level") },
+            ],
+        }).StartIn(0);
+        SceneManager.LoadScene(1);
+        game.Frames(2);
+        Assert.Equal("First", SceneManager.ActiveScene.Name);
+        Assert.Contains("Exception in loading scene Second: InvalidOperationException: no level", game.Log);
+        Assert.False(game.Engine.Scenes.IsLoading);
+    }
+
     [Fact]
     public void A_script_that_moves_objects_while_its_scene_is_torn_down_does_not_stop_the_load()
     {
