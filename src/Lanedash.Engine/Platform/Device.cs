@@ -76,7 +76,37 @@ public static class SystemInfo
     }
 
     /// <summary>Whether an interface other than loopback is up.</summary>
-    public static NetworkReachability ReadNetwork()
+    public static NetworkReachability ReadNetwork() =>
+        (OperatingSystem.IsLinux() ? ReadNetwork(LinuxInterfaces) : null) ?? ReadNetworkInterfaces();
+
+    private const string LinuxInterfaces = "/sys/class/net";
+
+    /// <summary>
+    /// The same answer from Linux's own folder of interfaces (a folder each, with its state in
+    /// "operstate" and its hardware type in "type", 772 for loopback): the runtime's interface
+    /// list would bring in its network libraries, over 1 MB of code held all run, to read the
+    /// same files. Null when the folder cannot be read.
+    /// </summary>
+    internal static NetworkReachability? ReadNetwork(string folder)
+    {
+        try
+        {
+            foreach (var nic in Directory.EnumerateDirectories(folder))
+            {
+                string state = File.ReadAllText(Path.Combine(nic, "operstate")).Trim();
+                string type = File.ReadAllText(Path.Combine(nic, "type")).Trim();
+                // Linux names no mobile data interface apart, so an interface up is a local network.
+                if (state == "up" && type != "772") return NetworkReachability.ReachableViaLocalAreaNetwork;
+            }
+            return NetworkReachability.NotReachable;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    internal static NetworkReachability ReadNetworkInterfaces()
     {
         try
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lanedash.Engine;
 using Raylib_cs;
 
@@ -28,33 +27,12 @@ public sealed class FontSet : IDisposable
     public static FontSet Load()
     {
         int[] codepoints = Codepoints();
-        var regular = LoadFont(FindFont("sans") ?? KnownFont(false), codepoints);
-        var bold = LoadFont(FindFont("sans:bold") ?? KnownFont(true), codepoints);
+        var regular = LoadFont(FontConfig.Find("sans") ?? KnownFont(false), codepoints);
+        var bold = LoadFont(FontConfig.Find("sans:bold") ?? KnownFont(true), codepoints);
         if (regular is null) EngineLog.Write("No TrueType sans font found; using the built-in font");
         var fallback = Raylib.GetFontDefault();
         var r = regular ?? fallback;
         return new FontSet(r, regular is not null, bold ?? r, bold is not null);
-    }
-
-    /// <summary>Asks fontconfig for a font file; null when fontconfig is missing or finds nothing usable.</summary>
-    public static string? FindFont(string pattern)
-    {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add(pattern);
-            using var p = Process.Start(start);
-            if (p is null) return null;
-            string path = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(5000);
-            return path.Length > 0 && File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? path : null;
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
-        {
-            return null;
-        }
     }
 
     /// <summary>Where Windows and macOS keep a sans font, for machines without fontconfig.</summary>

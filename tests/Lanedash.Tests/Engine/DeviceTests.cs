@@ -94,4 +94,38 @@ public class DeviceTests
         Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
         Assert.True(SystemInfo.ReadSystemMemoryMb() > 0);
     }
+
+    [Theory]
+    [InlineData("lo unknown 772, eth0 up 1", NetworkReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData("lo unknown 772, wlan0 dormant 1, eth0 down 1", NetworkReachability.NotReachable)]
+    [InlineData("lo up 772", NetworkReachability.NotReachable)]
+    [InlineData("lo unknown 772, wlan0 up 1", NetworkReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData("", NetworkReachability.NotReachable)]
+    public void Linux_interfaces_are_read_from_their_folders(string interfaces, NetworkReachability expected)
+    {
+        string dir = Directory.CreateTempSubdirectory("lanedash-net-").FullName;
+        try
+        {
+            foreach (var nic in interfaces.Split(", ", StringSplitOptions.RemoveEmptyEntries))
+            {
+                var (name, state, type) = nic.Split(' ') is [var n, var st, var t] ? (n, st, t) : throw new ArgumentException(nic);
+                string folder = Directory.CreateDirectory(Path.Combine(dir, name)).FullName;
+                File.WriteAllText(Path.Combine(folder, "operstate"), state + "\n");
+                File.WriteAllText(Path.Combine(folder, "type"), type + "\n");
+            }
+            Assert.Equal(expected, SystemInfo.ReadNetwork(dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Linux_interfaces_read_from_their_folders_say_what_the_runtime_says()
+    {
+        Assert.Null(SystemInfo.ReadNetwork(Path.Combine(Path.GetTempPath(), "lanedash-no-such-folder")));
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(SystemInfo.ReadNetworkInterfaces(), SystemInfo.ReadNetwork("/sys/class/net"));
+    }
 }
