@@ -87,6 +87,7 @@ public sealed class DesktopHost : IDisposable
             int loads = engine.Scenes.LoadCount;
             bool tookOver = false;
             Scene? collectedFor = null;
+            bool leftBehind = false;
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
                 host._frameStart = Stopwatch.GetTimestamp();
@@ -98,6 +99,13 @@ public sealed class DesktopHost : IDisposable
                     collectedFor = built;
                     CollectAfterBuild();
                 }
+                else if (leftBehind && engine.Scenes.IsLoading)
+                {
+                    // What the last load left behind goes as the next is asked for, before
+                    // that scene's own world is made beside it.
+                    leftBehind = false;
+                    CollectAfterBuild();
+                }
                 display.Apply(OptionsStore.Current.Options);
                 if (cli.RenderScale is null) host.FollowRenderScale(OptionsStore.Current.Options.RenderScale);
                 host.MaxFps = cli.MaxFps ?? display.FrameCap;
@@ -106,6 +114,7 @@ public sealed class DesktopHost : IDisposable
                 host.Step(fixedStep ?? Raylib.GetFrameTime());
                 // A frame that took a scene over belongs to its load as much as the frames building it.
                 tookOver = engine.Scenes.LoadCount != loads;
+                if (tookOver && host._scene.ReleaseUnused(engine.Scenes.Live, engine.Scenes.Waiting) > 0) leftBehind = true;
                 bool loading = engine.Scenes.IsLoading || tookOver;
                 loads = engine.Scenes.LoadCount;
                 float drawnAt = host._scale.Value;

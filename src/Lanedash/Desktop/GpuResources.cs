@@ -10,6 +10,9 @@ namespace Lanedash.Desktop;
 /// </summary>
 public static class GpuResources
 {
+    /// <summary>The meshes that have a GPU copy, to give back those no scene draws any more.</summary>
+    private static readonly List<EngineMesh> Uploaded = [];
+
     /// <summary>An uploaded mesh; a class so the engine's handle holds it without boxing each frame.</summary>
     public sealed class GpuMesh(Mesh mesh, bool seeThrough)
     {
@@ -50,7 +53,29 @@ public static class GpuResources
         for (int i = 3; i < source.Colors.Length && !seeThrough; i += 4) seeThrough = source.Colors[i] < 255;
         var gpu = new GpuMesh(mesh, seeThrough);
         source.HostHandle = gpu;
+        Uploaded.Add(source);
         return gpu;
+    }
+
+    /// <summary>
+    /// Frees the GPU copy of every uploaded mesh outside <paramref name="kept"/> (a world left
+    /// behind with its scene); one drawn again is uploaded again. Returns how many went.
+    /// </summary>
+    public static int ReleaseMeshesNotIn(HashSet<EngineMesh> kept)
+    {
+        int released = 0;
+        for (int i = Uploaded.Count - 1; i >= 0; i--)
+        {
+            var mesh = Uploaded[i];
+            if (kept.Contains(mesh)) continue;
+            // The library frees the buffers and the one index the mesh kept (see MeshOf).
+            if (mesh.HostHandle is GpuMesh gpu) Raylib.UnloadMesh(gpu.Mesh);
+            mesh.HostHandle = null;
+            Uploaded[i] = Uploaded[^1];
+            Uploaded.RemoveAt(Uploaded.Count - 1);
+            released++;
+        }
+        return released;
     }
 
     public static unsafe Texture2D TextureOf(EngineTexture source)

@@ -25,6 +25,13 @@ public sealed class PartDraw : IDisposable
     /// </summary>
     private static ushort[] _indices = [];
 
+    /// <summary>Lets go of the mesh last drawn, so a world left behind is not held here; the next choice writes the buffer again.</summary>
+    public void Forget()
+    {
+        _mesh = null;
+        _chosenCount = 0;
+    }
+
     /// <summary>Chooses <paramref name="parts"/> (part numbers, in order) of <paramref name="mesh"/> for the next draw.</summary>
     public unsafe void Choose(EngineMesh mesh, List<int> parts)
     {

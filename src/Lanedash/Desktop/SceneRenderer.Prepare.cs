@@ -56,6 +56,35 @@ public sealed partial class SceneRenderer
         }
     }
 
+    private readonly HashSet<EngineMesh> _kept = [];
+
+    /// <summary>
+    /// Once a scene has taken over: frees the GPU copies of the meshes that neither a live
+    /// scene nor the one waiting can draw, switched on or not (the world of a drive left
+    /// behind), so they and the game's arrays behind them can go. Returns how many went.
+    /// </summary>
+    public int ReleaseUnused(IReadOnlyList<Scene> live, Scene? waiting)
+    {
+        _kept.Clear();
+        for (int i = 0; i < live.Count; i++) Keep(live[i]);
+        if (waiting is not null) Keep(waiting);
+        foreach (var draw in _partDraws) draw.Forget();
+        int released = GpuResources.ReleaseMeshesNotIn(_kept);
+        _kept.Clear();
+        return released;
+    }
+
+    private void Keep(Scene scene)
+    {
+        var renderers = new List<MeshRenderer>();
+        scene.FindAll(renderers);
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is { } mesh) _kept.Add(mesh);
+            if (r.FarMesh is { } far) _kept.Add(far);
+        }
+    }
+
     /// <summary>Every mesh and texture below <paramref name="o"/>, switched on or not, and one draw of each kind.</summary>
     private void Gather(GameObject o)
     {

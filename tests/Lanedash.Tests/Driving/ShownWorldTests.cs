@@ -50,6 +50,32 @@ public class ShownWorldTests
         Assert.Equal(expected, Made(waiting));
     }
 
+    /// <summary>
+    /// The last gameplay controller stays reachable after its scene has gone, and with it the
+    /// scene's objects: they must not hold the world's meshes, or a drive's world would stay in
+    /// memory through the menu and beside the next drive's.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(4, 2)]
+    public void A_drive_left_for_the_menu_holds_none_of_its_world_s_meshes(int mode, int level)
+    {
+        using var game = SessionRun.Start(mode, level);
+        var worlds = new List<WorldScenery>();
+        SceneManager.ActiveScene.FindAll(worlds);
+        var shown = worlds.Where(w => w.Made).ToArray();
+        Assert.NotEmpty(shown);
+
+        SceneManager.LoadScene("Menu");
+        game.Frames(2);
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+        Assert.All(shown, w =>
+        {
+            Assert.All(w.Tiles, t => Assert.True(t.Mesh is null && t.FarMesh is null, $"{w.GameObject.Name} keeps a tile's mesh"));
+            Assert.Null(w.Streamer.Placed);
+        });
+    }
+
     [Fact]
     public void A_world_switched_on_that_was_not_made_ahead_makes_its_scenery_as_it_wakes_and_streams_it()
     {

@@ -34,24 +34,32 @@ public static class Environments
     /// </summary>
     public const float MiddleTileDistance = 45f;
 
-    private static readonly Lazy<Mesh[]>[] Tiles =
-    [
-        new(() => NearVariants(General)), new(() => NearVariants(Snow)), new(() => NearVariants(Forest)), new(() => NearVariants(Desert)),
-    ];
-
-    private static readonly Lazy<Mesh[]>[] FarTiles =
-    [
-        new(() => Variants(General, PropDetail.Far)), new(() => Variants(Snow, PropDetail.Far)), new(() => Variants(Forest, PropDetail.Far)), new(() => Variants(Desert, PropDetail.Far)),
-    ];
+    // A world's tiles are several MB of meshes: they are shared by every scene that shows the
+    // world and kept only while one does, so a world left behind does not stay in memory.
+    private static readonly WeakReference<Mesh[]>?[] Tiles = new WeakReference<Mesh[]>?[Count];
+    private static readonly WeakReference<Mesh[]>?[] FarTiles = new WeakReference<Mesh[]>?[Count];
+    private static readonly Lock Building = new();
 
     /// <summary>The tile variants of world <paramref name="index"/>, each with its middle version in the same mesh (<see cref="Mesh.MiddleParts"/>).</summary>
-    public static Mesh[] TileMeshes(int index) => Tiles[index].Value;
+    public static Mesh[] TileMeshes(int index) => Shared(Tiles, index, static i => NearVariants(i));
 
     /// <summary>
     /// The same variants seen from afar: every piece where the near variant has it, in fewer
     /// triangles, so a tile changing over as it comes closer keeps its layout.
     /// </summary>
-    public static Mesh[] FarTileMeshes(int index) => FarTiles[index].Value;
+    public static Mesh[] FarTileMeshes(int index) => Shared(FarTiles, index, static i => Variants(i, PropDetail.Far));
+
+    private static Mesh[] Shared(WeakReference<Mesh[]>?[] cache, int index, Func<int, Mesh[]> build)
+    {
+        // Scenes are built on a worker and a world may wake on the main thread: one build at a time.
+        lock (Building)
+        {
+            if (cache[index] is { } kept && kept.TryGetTarget(out var meshes)) return meshes;
+            meshes = build(index);
+            cache[index] = new WeakReference<Mesh[]>(meshes);
+            return meshes;
+        }
+    }
 
     /// <summary>
     /// Faces a tile never shows: those wholly under its ground (the lower halves of hills,

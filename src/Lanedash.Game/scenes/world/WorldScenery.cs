@@ -22,6 +22,16 @@ public sealed class WorldScenery : Behaviour
 
     protected override void Awake() => CatchAll.Run(this, static s => s.Make());
 
+    /// <summary>
+    /// As the scene goes, its tiles let go of the world's meshes: the last gameplay controller
+    /// stays reachable after its scene, and the world must not stay in memory with it.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        foreach (var tile in Tiles) (tile.Mesh, tile.FarMesh) = (null, null);
+        Streamer.Placed = null;
+    }
+
     /// <summary>Gives the tiles their meshes, building the world's meshes if no scene has yet; once.</summary>
     public void Make()
     {
