@@ -27,8 +27,10 @@ public sealed class FrameStats
 
     private readonly string? _path;
     // Room for some 18 minutes at 60 frames a second, left unwritten until used: a short run
-    // then holds only the pages of the frames it had, not megabytes it never touched.
-    private readonly Sample[] _samples = GC.AllocateUninitializedArray<Sample>(1 << 16);
+    // then holds only the pages of the frames it had, not megabytes it never touched. Pinned,
+    // so the collector never moves it: the full collection after a scene build compacts the
+    // large objects too, and copying these 3 MB would bring every page of them in.
+    private readonly Sample[] _samples = GC.AllocateUninitializedArray<Sample>(1 << 16, pinned: true);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _count;
     private double _firstFrameMs = -1, _threadMs, _processMs;
