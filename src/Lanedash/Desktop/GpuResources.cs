@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineMesh = Lanedash.Engine.Mesh;
 using EngineTexture = Lanedash.Engine.Texture2D;
@@ -30,24 +31,35 @@ public static class GpuResources
     public static unsafe GpuMesh MeshOf(EngineMesh source)
     {
         if (source.HostHandle is GpuMesh cached) return cached;
-        var mesh = new Mesh(source.VertexCount, source.TriangleCount);
-        // The GL copies the game's own arrays, held still for the call; no third copy is kept
-        // on the library's side. A drawn mesh with no indices would be drawn as if its
-        // vertices ran in triangles, so it keeps one index of its own (the library frees it,
-        // the only pointer left, if the mesh is ever unloaded).
-        fixed (float* vertices = source.Vertices, normals = source.Normals, texCoords = source.TexCoords)
-        fixed (byte* colors = source.Colors)
-        fixed (ushort* indices = source.Indices)
+        int count = source.VertexCount;
+        var mesh = new Mesh { VertexCount = count, TriangleCount = source.TriangleCount };
+        // Each attribute in the smallest form the shaders read the same: the positions as they
+        // are, the normals (normalized in the shader anyway) and the colours as bytes, texture
+        // coordinates only where the mesh has any (a mesh without reads the GL's default, the
+        // zero its own would hold). 20 bytes a vertex where Raylib's upload takes 36. The GL
+        // copies the game's arrays, held still for the call; no copy is kept on the library's side.
+        mesh.VboId = (uint*)Raylib.MemAlloc(VertexBuffers * sizeof(uint));
+        mesh.VaoId = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        fixed (float* vertices = source.Vertices)
+            mesh.VboId[Mesh.VboIdIndexVertices] = Attribute(Position, vertices, count * 3 * sizeof(float), 3, GlFloat, false);
+        if (HasNonZero(source.TexCoords))
         {
-            mesh.Vertices = vertices;
-            mesh.Normals = normals;
-            mesh.TexCoords = texCoords;
-            mesh.Colors = colors;
-            mesh.Indices = indices;
-            Raylib.UploadMesh(ref mesh, false);
+            fixed (float* texCoords = source.TexCoords)
+                mesh.VboId[Mesh.VboIdIndexTexCoords] = Attribute(TexCoord, texCoords, count * 2 * sizeof(float), 2, GlFloat, false);
         }
-        mesh.Vertices = mesh.Normals = mesh.TexCoords = null;
-        mesh.Colors = null;
+        var normals = (sbyte*)NativeMemory.Alloc((nuint)Math.Max(1, count * 4));
+        PackNormals(source.Normals, normals);
+        mesh.VboId[Mesh.VboIdIndexNormals] = Attribute(Normal, normals, count * 4, 4, GlByte, true);
+        NativeMemory.Free(normals);
+        fixed (byte* colors = source.Colors)
+            mesh.VboId[Mesh.VboIdIndexColors] = Attribute(Colour, colors, count * 4, 4, GlUnsignedByte, true);
+        fixed (ushort* indices = source.Indices)
+            mesh.VboId[Mesh.VboIdIndexIndices] = Rlgl.LoadVertexBufferElement(indices, source.Indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        // Raylib draws a mesh without indices as if its vertices ran in triangles, so the mesh
+        // keeps one index of its own to say it has them (the library frees it, the only pointer
+        // left, if the mesh is ever unloaded).
         mesh.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
         bool seeThrough = false;
         for (int i = 3; i < source.Colors.Length && !seeThrough; i += 4) seeThrough = source.Colors[i] < 255;
@@ -76,6 +88,36 @@ public static class GpuResources
             released++;
         }
         return released;
+    }
+
+    // Where Raylib's shaders take each attribute, and the GL's names of the types used.
+    private const uint Position = 0, TexCoord = 1, Normal = 2, Colour = 3;
+    private const int GlByte = 0x1400, GlUnsignedByte = 0x1401, GlFloat = 0x1406, VertexBuffers = 9;
+
+    /// <summary>Loads one attribute's buffer into the bound vertex array and turns it on there.</summary>
+    private static unsafe uint Attribute(uint location, void* data, int bytes, int components, int type, bool normalized)
+    {
+        uint buffer = Rlgl.LoadVertexBuffer(data, bytes, false);
+        Rlgl.SetVertexAttribute(location, components, type, normalized, 0, 0);
+        Rlgl.EnableVertexAttribute(location);
+        return buffer;
+    }
+
+    private static bool HasNonZero(float[] values)
+    {
+        foreach (float v in values)
+            if (v != 0f) return true;
+        return false;
+    }
+
+    /// <summary>Unit normals as signed bytes, four to a vertex so each starts on a word.</summary>
+    private static unsafe void PackNormals(ReadOnlySpan<float> normals, sbyte* packed)
+    {
+        for (int v = 0; v < normals.Length / 3; v++)
+        {
+            for (int c = 0; c < 3; c++) packed[v * 4 + c] = (sbyte)Math.Clamp(MathF.Round(normals[v * 3 + c] * 127f), -127f, 127f);
+            packed[v * 4 + 3] = 0;
+        }
     }
 
     public static unsafe Texture2D TextureOf(EngineTexture source)
