@@ -136,6 +136,7 @@ static void EmptyWindow(string size, int frames)
 {
     var inv = CultureInfo.InvariantCulture;
     int x = size.IndexOf('x');
+    _ = Lanedash.Desktop.NativeHeap.KeepLargeBlocksApart();
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     Raylib.SetConfigFlags(Lanedash.Desktop.DesktopHost.WindowFlags(vsync: false));
     Raylib.InitWindow(int.Parse(size[..x], inv), int.Parse(size[(x + 1)..], inv), "Lanedash empty window");

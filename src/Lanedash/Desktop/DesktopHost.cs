@@ -58,6 +58,7 @@ public sealed class DesktopHost : IDisposable
 
     public static int Run(GameDefinition game, EngineOptions options, CommandLine cli, Func<GameEngine, InputState, bool>? beforeFrame = null, Func<int>? exitCode = null)
     {
+        _ = NativeHeap.KeepLargeBlocksApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags(vsync: !cli.NoVsync));
         Raylib.InitWindow(cli.Width, cli.Height, "Lanedash");
