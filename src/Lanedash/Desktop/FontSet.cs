@@ -54,20 +54,16 @@ public sealed class FontSet : IDisposable
         try { data = File.ReadAllBytes(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
         GlyphInfo* glyphs;
-        Rectangle* recs = null;
-        Image atlas;
         fixed (byte* file = data)
         fixed (int* points = codepoints)
-        {
             glyphs = Raylib.LoadFontData(file, data.Length, RasterSize, points, codepoints.Length, FontType.Default);
-            if (glyphs is null) return null;
-            atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
-        }
+        if (glyphs is null) return null;
+        var atlas = Pack(glyphs, codepoints.Length, out var recs);
         // Every glyph pixel is white and only its coverage differs, so where the GL can show one
         // channel as the alpha of a white texel the atlas keeps the coverage alone: half the
         // memory, here and in the renderer, for the same picture.
         bool coverageOnly = OpenGl.IsLoaded;
-        if (coverageOnly) KeepCoverage(ref atlas);
+        if (!coverageOnly) AddWhite(ref atlas);
         // The smaller levels are made on the CPU: asked of a software renderer, they cost the
         // start a shader compile. Each glyph's own picture is in the atlas now, so it goes.
         Raylib.ImageMipmaps(ref atlas);
@@ -89,16 +85,44 @@ public sealed class FontSet : IDisposable
         return new Font { BaseSize = RasterSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
-    /// <summary>Turns a grey-and-alpha atlas (grey always full) into its alpha channel alone.</summary>
-    private static unsafe void KeepCoverage(ref Image atlas)
+    /// <summary>
+    /// The glyphs' coverage laid out in one texture by <see cref="GlyphAtlas"/>, and where each
+    /// lies in it (allocated by the library, which frees it with the font).
+    /// </summary>
+    private static unsafe Image Pack(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        var sizes = new (int Width, int Height)[count];
+        for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var layout = GlyphAtlas.Pack(sizes, GlyphPadding);
+        // Zeroed: no coverage between the glyphs.
+        var coverage = (byte*)Raylib.MemAlloc((uint)(layout.Width * layout.Height));
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var (x, y) = layout.Places[i];
+            recs[i] = new Rectangle(x, y, image.Width, image.Height);
+            if (image.Data is null) continue;
+            for (int row = 0; row < image.Height; row++)
+                Buffer.MemoryCopy((byte*)image.Data + row * image.Width, coverage + (y + row) * layout.Width + x, image.Width, image.Width);
+        }
+        return new Image { Data = coverage, Width = layout.Width, Height = layout.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>Turns a coverage atlas into white texels with the coverage as their alpha, for a GL that cannot do it itself.</summary>
+    private static unsafe void AddWhite(ref Image atlas)
     {
         int pixels = atlas.Width * atlas.Height;
-        var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
-        var greyAlpha = (byte*)atlas.Data;
-        for (int i = 0; i < pixels; i++) coverage[i] = greyAlpha[2 * i + 1];
+        var greyAlpha = (byte*)Raylib.MemAlloc((uint)(2 * pixels));
+        var coverage = (byte*)atlas.Data;
+        for (int i = 0; i < pixels; i++)
+        {
+            greyAlpha[2 * i] = 255;
+            greyAlpha[2 * i + 1] = coverage[i];
+        }
         Raylib.MemFree(atlas.Data);
-        atlas.Data = coverage;
-        atlas.Format = PixelFormat.UncompressedGrayscale;
+        atlas.Data = greyAlpha;
+        atlas.Format = PixelFormat.UncompressedGrayAlpha;
     }
 
     /// <summary>Latin-1 plus the punctuation and symbols the game's texts use.</summary>
