@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using System.Text.RegularExpressions;
 
 namespace Lanedash.Engine.Automation;
 
@@ -9,7 +8,7 @@ namespace Lanedash.Engine.Automation;
 /// member of its live instance (the static <c>instance</c> or <c>Instance</c>, else the one
 /// live component of that class). The class and member are checked when the script is read.
 /// </summary>
-public sealed partial class ScriptTarget
+public sealed class ScriptTarget
 {
     private const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
@@ -44,8 +43,38 @@ public sealed partial class ScriptTarget
 
     public override string ToString() => $"{Type.Name}.{Member}{(Index is null ? "" : $"[{Index}]")}";
 
-    [GeneratedRegex(@"^([A-Za-z_][A-Za-z0-9_]*)\.([A-Za-z_][A-Za-z0-9_]*)(?:\[([0-9]+)\])?$")]
-    private static partial Regex Shape();
+    /// <summary>
+    /// Splits <c>Class.member</c> or <c>Class.member[i]</c>, each name a letter or underscore
+    /// and then letters, digits and underscores, the index plain digits; false for any other shape.
+    /// </summary>
+    private static bool TrySplit(string text, out string type, out string member, out string? index)
+    {
+        type = member = "";
+        index = null;
+        int dot = text.IndexOf('.');
+        if (dot < 0) return false;
+        int open = text.IndexOf('[', dot);
+        int end = open < 0 ? text.Length : open;
+        if (!IsName(text.AsSpan(0, dot)) || !IsName(text.AsSpan(dot + 1, end - dot - 1))) return false;
+        if (open >= 0)
+        {
+            if (text[^1] != ']' || end + 2 >= text.Length) return false;
+            index = text[(open + 1)..^1];
+            foreach (char c in index)
+                if (!char.IsAsciiDigit(c)) return false;
+        }
+        type = text[..dot];
+        member = text[(dot + 1)..end];
+        return true;
+    }
+
+    private static bool IsName(ReadOnlySpan<char> name)
+    {
+        if (name.IsEmpty || char.IsAsciiDigit(name[0])) return false;
+        foreach (char c in name)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_') return false;
+        return true;
+    }
 
     /// <summary>Reads a field or property target; returns why it is wrong, or null.</summary>
     internal static string? TryParse(string text, ScriptTypes types, out ScriptTarget? target) =>
@@ -58,12 +87,17 @@ public sealed partial class ScriptTarget
     private static string? TryParse(string text, ScriptTypes types, bool operation, out ScriptTarget? target)
     {
         target = null;
-        var m = Shape().Match(text);
-        if (!m.Success) return $"'{text}' is not Class.member{(operation ? "" : " or Class.member[i]")}";
-        var problem = types.Find(m.Groups[1].Value, out var type);
+        if (!TrySplit(text, out string className, out string name, out string? digits))
+            return $"'{text}' is not Class.member{(operation ? "" : " or Class.member[i]")}";
+        var problem = types.Find(className, out var type);
         if (problem is not null) return problem;
-        string name = m.Groups[2].Value;
-        int? index = m.Groups[3].Success ? int.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) : null;
+        int? index = null;
+        if (digits is not null)
+        {
+            if (!int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int i))
+                return $"'{text}': the index is too large";
+            index = i;
+        }
         if (operation)
         {
             if (index is not null) return $"'{text}': an operation takes no index";
