@@ -10,7 +10,7 @@ namespace Lanedash.Desktop;
 /// </summary>
 public static partial class CpuClock
 {
-    private const int ProcessClock = 2, ThreadClock = 3;
+    private const int ProcessClock = 2, ThreadClock = 3, BootClock = 7;
 
     private struct TimeSpec
     {
@@ -21,6 +21,9 @@ public static partial class CpuClock
     public static double ThreadMs() => Read(ThreadClock);
 
     public static double ProcessMs() => Read(ProcessClock);
+
+    /// <summary>Wall time since the machine started, the clock Linux counts a process's start on.</summary>
+    public static double SinceBootMs() => Read(BootClock);
 
     private static double Read(int clock)
     {

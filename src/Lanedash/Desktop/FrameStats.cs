@@ -60,7 +60,7 @@ public sealed class FrameStats
     public void FrameShown(in FrameWork work)
     {
         if (_firstFrameMs < 0)
-            _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _firstFrameMs = ProcessFacts.AgeMs();
         double thread = CpuClock.ThreadMs(), process = CpuClock.ProcessMs();
         // A load counts from its first frame to a little after the new scene takes over; one
         // that the process starts with is part of the start.
@@ -110,7 +110,7 @@ public sealed class FrameStats
         Line("draws", Percentile(Sorted(steady, s => s.Draws), 0.5), "0");
         Line("render_scale", RenderScale, "0.00");
         Line("first_frame_ms", _firstFrameMs, "0");
-        Line("peak_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), "0.0");
+        Line("peak_mb", ProcessFacts.PeakResidentBytes() / (1024.0 * 1024.0), "0.0");
         Line("bytes_per_frame", bytes / (double)frames, "0.0");
         int loadFrames = 0, loadOver = 0;
         double loadWorst = 0;
