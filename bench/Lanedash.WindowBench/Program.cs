@@ -140,7 +140,6 @@ static void EmptyWindow(string size, int frames)
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     Raylib.SetConfigFlags(Lanedash.Desktop.DesktopHost.WindowFlags(vsync: false));
     Raylib.InitWindow(int.Parse(size[..x], inv), int.Parse(size[(x + 1)..], inv), "Lanedash empty window");
-    _ = Lanedash.Desktop.DrawBatch.Shrink();
     var stats = new Lanedash.Desktop.FrameStats(null);
     for (int i = 0; i < frames; i++)
     {

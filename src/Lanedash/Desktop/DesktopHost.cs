@@ -67,7 +67,6 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine("The window could not be opened (is there a display?); --headless runs without one");
             return 3;
         }
-        if (!DrawBatch.Shrink() && OperatingSystem.IsLinux()) EngineLog.Write(DrawBatch.NotFound);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Below this every screen can no longer be laid out whole and clear of the banners.
         Raylib.SetWindowMinSize(MinWidth, MinHeight);

@@ -34,7 +34,6 @@ public sealed class WindowSmokeTests : IDisposable
         foreach (var measure in new[] { "frames 90", "median_ms ", "p95_ms ", "p99_ms ", "first_frame_ms ", "peak_mb ", "bytes_per_frame ", "main_cpu_ms ", "other_cpu_ms ", "render_scale ", "over_budget " })
             Assert.Contains(measure, run.Stdout);
         Assert.Contains("EndlessModeStarted", run.Stdout);
-        Assert.DoesNotContain(Lanedash.Desktop.DrawBatch.NotFound, run.Stdout);
         // The drive shows the road, the traffic and the snow: thousands of triangles in a few dozen draws.
         var figures = Figures(run.Stdout);
         Assert.InRange(figures["triangles"], 1000, 200_000);
