@@ -9,17 +9,21 @@ namespace Lanedash.Desktop;
 /// the renderer's megabyte upload buffers come from the shared heap, and what they leave when
 /// they are replaced stays resident as holes the small blocks cannot fill. A fixed size keeps
 /// every block of a quarter megabyte or more in its own mapping, given back whole when freed.
+/// Fixing that size also fixes the free room the heap keeps at its top before it shrinks, at
+/// 128 KB: the renderer frees and takes back a megabyte or two of small blocks every frame, and
+/// the heap shrank and grew a dozen times a frame, faulting its pages in again each time. It
+/// keeps a megabyte.
 /// </summary>
 public static partial class NativeHeap
 {
-    private const int MmapThreshold = -3;
-    private const int OwnMappingFrom = 256 * 1024;
+    private const int TrimThreshold = -1, MmapThreshold = -3;
+    private const int OwnMappingFrom = 256 * 1024, KeptAtTop = 1024 * 1024;
 
     /// <summary>Called before the window opens; false where the C library has no such setting (not glibc).</summary>
     public static bool KeepLargeBlocksApart()
     {
         if (!OperatingSystem.IsLinux()) return false;
-        try { return SetOption(MmapThreshold, OwnMappingFrom) == 1; }
+        try { return SetOption(MmapThreshold, OwnMappingFrom) == 1 && SetOption(TrimThreshold, KeptAtTop) == 1; }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
