@@ -60,7 +60,7 @@ internal sealed class MixVoice
             int a = (int)pos;
             int b = a + 1 < n ? a + 1 : Loop ? 0 : a;
             float t = (float)(pos - a);
-            output[i] = s[a] + (s[b] - s[a]) * t;
+            output[i] = (s[a] + (s[b] - s[a]) * t) * (1f / AudioClip.FullScale);
             pos += step;
         }
         Position = pos;

@@ -60,7 +60,10 @@ public sealed class ClipBuilder(float seconds, int sampleRate = ClipBuilder.Rate
         Tone(at, length, hz, toHz, gain, 0.001f, decay);
 
     /// <summary>Scales the sound so its loudest sample is <paramref name="peak"/>.</summary>
-    public AudioClip Build(string name, float peak = 0.5f)
+    public AudioClip Build(string name, float peak = 0.5f) => new(name, Finish(peak), _rate);
+
+    /// <summary>The samples <see cref="Build"/> makes the clip of, for a sound finished by hand.</summary>
+    public float[] Finish(float peak = 0.5f)
     {
         float max = 1e-6f;
         foreach (float v in _s) max = MathF.Max(max, MathF.Abs(v));
@@ -69,7 +72,7 @@ public sealed class ClipBuilder(float seconds, int sampleRate = ClipBuilder.Rate
         // The last few milliseconds fade to nothing, so no part ends on a click.
         int fade = Math.Min(_s.Length, _rate / 200);
         for (int i = 0; i < fade; i++) _s[_s.Length - 1 - i] *= i / (float)fade;
-        return new AudioClip(name, _s, _rate);
+        return _s;
     }
 
     private static float Envelope(float t, float length, float attack, float decay)

@@ -113,8 +113,7 @@ public static class SoundBank
         // Many voices far off: band-limited noise with slow swells, made to loop without a seam.
         var b = new ClipBuilder(3f);
         b.Noise(0f, 3f, 1000f, 1200f, 1f, 0.9f, 0f, 0f, 81);
-        var clip = b.Build("Crowd", 0.5f);
-        var s = clip.Samples;
+        var s = b.Finish(0.5f);
         int blend = ClipBuilder.Rate / 4;
         for (int i = 0; i < blend; i++)
         {

@@ -60,6 +60,15 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_past_full_scale_is_held_at_it_rather_than_wrapping_round()
+    {
+        var mixer = Open();
+        Listen(mixer);
+        mixer.Play(Clip([1.5f, -2f, 1f, -0.25f]), MixGroup.Effects, 0.4f);
+        Assert.Equal([0.4f, -0.4f, 0.4f, -0.1f], Next(mixer, 4), new FloatComparer());
+    }
+
+    [Fact]
     public void Gain_scales_and_a_loud_sum_is_held_below_full_scale()
     {
         var mixer = Open();
