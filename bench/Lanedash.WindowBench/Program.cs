@@ -70,6 +70,7 @@ Row("draws per frame", "draws", "0", "", empties: false);
 Row("render scale at the end", "render_scale", "0.00", "", empties: false);
 Row("peak memory", "peak_mb", "0", " MB");
 Row("bytes allocated per frame, main thread", "bytes_per_frame", "0", "", empties: false);
+Row("frames that allocated at all, main thread", "allocating_frames", "0", "", empties: false);
 Console.WriteLine();
 Console.WriteLine("| measure | min / median / max |");
 Console.WriteLine("| --- | --- |");

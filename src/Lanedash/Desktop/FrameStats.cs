@@ -112,6 +112,12 @@ public sealed class FrameStats
         Line("first_frame_ms", _firstFrameMs, "0");
         Line("peak_mb", ProcessFacts.PeakResidentBytes() / (1024.0 * 1024.0), "0.0");
         Line("bytes_per_frame", bytes / (double)frames, "0.0");
+        // How many steady frames allocated at all: an object made every frame shows in each of
+        // them, where a drive's event (a car passed, a callout, an ad arriving) shows in a few.
+        int allocating = 0;
+        for (int i = 1; i < steady.Length; i++)
+            if (steady[i].Allocated != steady[i - 1].Allocated) allocating++;
+        Line("allocating_frames", allocating, "0");
         int loadFrames = 0, loadOver = 0;
         double loadWorst = 0;
         foreach (var s in all)

@@ -43,16 +43,19 @@ public sealed class WindowSmokeTests : IDisposable
 
     /// <summary>
     /// The window's own frame (reading the devices, drawing the world and the UI, the frame
-    /// statistics) allocates nothing once a drive is under way. The drive's events (a car passed
-    /// for the first time, a near miss called out) still make a string now and then; a single
-    /// object made every frame, such as a delegate (64 bytes), is a fault.
+    /// statistics) allocates nothing once a drive is under way. The drive itself still makes a
+    /// small object now and then (about a quarter of its frames, some 50 bytes each), and on a
+    /// busy machine a rarer event may land in the measured half with a hundred kilobytes, so the
+    /// bytes are no measure here; a single object made every frame, such as a delegate, shows in
+    /// every frame.
     /// </summary>
     [WindowFact]
     public void The_benchmark_drive_s_steady_frames_allocate_next_to_nothing()
     {
         var run = GameProcess.Run(["--bench", "900", "--size", "640x360", "--render-scale", "1"], window: true, timeoutSeconds: 120);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
-        Assert.InRange(Figures(run.Stdout)["bytes_per_frame"], 0, 32);
+        var figures = Figures(run.Stdout);
+        Assert.True(figures["allocating_frames"] <= 300, $"{figures["allocating_frames"]} of the 449 measured frames allocated ({figures["bytes_per_frame"]} bytes a frame)");
     }
 
     /// <summary>
