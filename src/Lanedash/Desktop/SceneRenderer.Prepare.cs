@@ -57,6 +57,7 @@ public sealed partial class SceneRenderer
     }
 
     private readonly HashSet<EngineMesh> _kept = [];
+    private readonly List<MeshRenderer> _renderers = [];
 
     /// <summary>
     /// Once a scene has taken over: frees the GPU copies of the meshes that neither a live
@@ -76,13 +77,14 @@ public sealed partial class SceneRenderer
 
     private void Keep(Scene scene)
     {
-        var renderers = new List<MeshRenderer>();
-        scene.FindAll(renderers);
-        foreach (var r in renderers)
+        _renderers.Clear();
+        scene.FindAll(_renderers);
+        foreach (var r in _renderers)
         {
             if (r.Mesh is { } mesh) _kept.Add(mesh);
             if (r.FarMesh is { } far) _kept.Add(far);
         }
+        _renderers.Clear();
     }
 
     /// <summary>Every mesh and texture below <paramref name="o"/>, switched on or not, and one draw of each kind.</summary>

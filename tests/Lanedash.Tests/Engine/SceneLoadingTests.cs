@@ -42,17 +42,24 @@ public class SceneLoadingTests
         Assert.Equal("First", SceneManager.ActiveScene.Name);
     }
 
+    /// <summary>A headless engine one frame in, building its scenes on a worker or in step.</summary>
+    private static (GameEngine Engine, HeadlessHost Host) Started(GameDefinition definition, bool buildOnWorker)
+    {
+        EngineLog.ToConsole = false;
+        var engine = new GameEngine(definition, new EngineOptions { BuildScenesInBackground = buildOnWorker });
+        var host = new HeadlessHost(engine);
+        engine.Start();
+        host.Frames(1);
+        return (engine, host);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_background_load_holds_at_ninety_percent_until_activation_is_allowed(bool buildOnWorker)
     {
         var definition = TestScenes.Game(s => s.Create("A").AddComponent<Probe>(), s => s.Create("B").AddComponent<Probe>());
-        EngineLog.ToConsole = false;
-        var engine = new GameEngine(definition, new EngineOptions { BuildScenesInBackground = buildOnWorker });
-        var host = new HeadlessHost(engine);
-        engine.Start();
-        host.Frames(1);
+        var (engine, host) = Started(definition, buildOnWorker);
 
         var op = SceneManager.LoadSceneAsync("Second");
         op.AllowSceneActivation = false;
@@ -143,11 +150,7 @@ public class SceneLoadingTests
                 },
             ],
         };
-        EngineLog.ToConsole = false;
-        var engine = new GameEngine(definition, new EngineOptions { BuildScenesInBackground = buildOnWorker });
-        var host = new HeadlessHost(engine);
-        engine.Start();
-        host.Frames(1);
+        var (engine, host) = Started(definition, buildOnWorker);
 
         var op = SceneManager.LoadSceneAsync("Second");
         Assert.Equal(Environment.CurrentManagedThreadId, askingThread);
