@@ -194,12 +194,12 @@ public sealed class CommandLine
 
     public static string Usage()
     {
+        static string Left(Option o) => o.Value is null ? o.Name : $"{o.Name} {o.Value}";
+        // The help column starts two spaces past the longest option, so no option runs into its text.
+        int column = Options.Max(o => Left(o).Length) + 2;
         var sb = new StringBuilder("Usage: Lanedash [options]\n\nOptions:\n");
         foreach (var o in Options)
-        {
-            string left = o.Value is null ? o.Name : $"{o.Name} {o.Value}";
-            sb.Append("  ").Append(left.PadRight(22)).Append(o.Help).Append('\n');
-        }
+            sb.Append("  ").Append(Left(o).PadRight(column)).Append(o.Help).Append('\n');
         return sb.ToString();
     }
 

@@ -148,6 +148,20 @@ public class CommandLineTests
             Assert.Contains(name, usage);
     }
 
+    [Fact]
+    public void Help_keeps_every_option_apart_from_its_text()
+    {
+        var lines = CommandLine.Usage().Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(lines);
+        // Every text starts in the same column, at least two spaces past its option.
+        int column = lines[0].IndexOf("  ", 2, StringComparison.Ordinal);
+        while (lines[0][column] == ' ') column++;
+        foreach (var line in lines)
+        {
+            Assert.True(line[column - 1] == ' ' && line[column - 2] == ' ' && line[column] != ' ', line);
+        }
+    }
+
     [Theory]
     [InlineData("/xdg", "/home/ann", "/xdg/Lanedash")]
     [InlineData("", "/home/ann", "/home/ann/.local/share/Lanedash")]
