@@ -70,6 +70,25 @@ public sealed class Mesh
     /// </summary>
     public MeshPart PartAt(int number) => number < Parts!.Length ? Parts[number] : MiddleParts![number - Parts.Length];
 
+    /// <summary>
+    /// A box in the mesh's own space that the cameras showing it keep to, or null: the chase
+    /// camera stays between a road's barriers, low over it. Each part's triangles that turn
+    /// their backs to every point of the box come last in the part (see
+    /// <see cref="MeshPart.Facing"/>): a camera in the box never shows them (the renderer drops
+    /// a face seen from behind), so they are handed over only to a camera outside it, such as
+    /// the replay's free camera off the road. The far side of a hill or a tree beside the road
+    /// is a good share of a tile.
+    /// </summary>
+    public (Vector3 Min, Vector3 Max)? SeenFrom { get; set; }
+
+    /// <summary>Whether an eye at <paramref name="eye"/> in the world sees the mesh, placed by <paramref name="world"/>, from within its <see cref="SeenFrom"/> box.</summary>
+    public bool SeenFromWithin(Vector3 eye, in Matrix4x4 world)
+    {
+        if (SeenFrom is not { } box || !Matrix4x4.Invert(world, out var toLocal)) return false;
+        var local = Vector3.Transform(eye, toLocal);
+        return local == Vector3.Clamp(local, box.Min, box.Max);
+    }
+
     /// <summary>Set by the host that uploaded the mesh; the engine never reads it.</summary>
     public object? HostHandle { get; set; }
 

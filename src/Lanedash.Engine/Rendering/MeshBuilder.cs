@@ -46,6 +46,12 @@ public sealed class MeshBuilder
     public Func<Vector3, Vector3, Vector3, Vector3, bool>? Hidden { get; set; }
 
     /// <summary>
+    /// The box the cameras showing the mesh keep to (see <see cref="Mesh.SeenFrom"/>), or null:
+    /// with it, each part's faces turned away from all of the box go after the others.
+    /// </summary>
+    public (Vector3 Min, Vector3 Max)? SeenFrom { get; set; }
+
+    /// <summary>
     /// Starts a new part (see <see cref="MeshPart"/>): the faces added from here to the next
     /// call stand together and are drawn or left out together. A part may stay empty.
     /// </summary>
@@ -263,8 +269,9 @@ public sealed class MeshBuilder
     /// <summary>The mesh, with its parts when <see cref="Part"/> was called (what came before the first call is a part of its own).</summary>
     public Mesh Build(string name)
     {
-        var mesh = new Mesh(name, [.. _v], [.. _n], [.. _c], [.. _uv], [.. _i]);
-        if (_partStarts.Count > 0) mesh.Parts = BuildParts();
+        var parts = _partStarts.Count > 0 ? BuildParts() : null;
+        var mesh = new Mesh(name, [.. _v], [.. _n], [.. _c], [.. _uv], [.. _i]) { Parts = parts };
+        if (parts is not null) mesh.SeenFrom = SeenFrom;
         return mesh;
     }
 
@@ -283,7 +290,7 @@ public sealed class MeshBuilder
         for (int i = 0; i < middle.Indices.Length; i++) indices[near.Indices.Length + i] = (ushort)(middle.Indices[i] + near.VertexCount);
         var mesh = new Mesh(near.Name, [.. near.Vertices, .. middle.Vertices], [.. near.Normals, .. middle.Normals],
             [.. near.Colors, .. middle.Colors], [.. near.TexCoords, .. middle.TexCoords], indices)
-        { Parts = parts };
+        { Parts = parts, SeenFrom = near.SeenFrom };
         var shifted = new MeshPart[middleParts.Length];
         for (int p = 0; p < shifted.Length; p++) shifted[p] = middleParts[p] with { First = middleParts[p].First + near.TriangleCount };
         mesh.MiddleParts = shifted;
@@ -308,8 +315,43 @@ public sealed class MeshBuilder
                 min = Vector3.Min(min, corner);
                 max = Vector3.Max(max, corner);
             }
-            parts[p] = end > first ? new MeshPart(first, end - first, min, max) : new MeshPart(first, 0, Vector3.Zero, Vector3.Zero);
+            parts[p] = end > first ? new MeshPart(first, end - first, min, max) { Facing = FacingFirst(first, end) } : new MeshPart(first, 0, Vector3.Zero, Vector3.Zero);
         }
         return parts;
+    }
+
+    /// <summary>
+    /// Puts the triangles from <paramref name="first"/> to <paramref name="end"/> that turn their
+    /// front to some point of <see cref="SeenFrom"/> before the others, each group in its own
+    /// order, and returns how many there are (all of them without a box).
+    /// </summary>
+    private int FacingFirst(int first, int end)
+    {
+        if (SeenFrom is not { } box) return end - first;
+        var front = new List<ushort>();
+        var back = new List<ushort>();
+        for (int t = first; t < end; t++)
+        {
+            var (a, b, c) = (Corner(_i[t * 3]), Corner(_i[t * 3 + 1]), Corner(_i[t * 3 + 2]));
+            var into = FacesSomeOf(a, Vector3.Cross(b - a, c - a), box.Min, box.Max) ? front : back;
+            into.Add(_i[t * 3]); into.Add(_i[t * 3 + 1]); into.Add(_i[t * 3 + 2]);
+        }
+        for (int k = 0; k < front.Count; k++) _i[first * 3 + k] = front[k];
+        for (int k = 0; k < back.Count; k++) _i[first * 3 + front.Count + k] = back[k];
+        return front.Count / 3;
+    }
+
+    private Vector3 Corner(int vertex) => new(_v[vertex * 3], _v[vertex * 3 + 1], _v[vertex * 3 + 2]);
+
+    /// <summary>
+    /// Whether a face through <paramref name="at"/> with front <paramref name="normal"/> shows
+    /// its front to any point of the box: how far a point lies in front of the face's plane
+    /// grows steadily across the box, so a corner of it is as far in front as any point is.
+    /// A face seen edge-on from there counts as facing, as does one with no area.
+    /// </summary>
+    internal static bool FacesSomeOf(Vector3 at, Vector3 normal, Vector3 min, Vector3 max)
+    {
+        var corner = new Vector3(normal.X >= 0 ? max.X : min.X, normal.Y >= 0 ? max.Y : min.Y, normal.Z >= 0 ? max.Z : min.Z);
+        return Vector3.Dot(normal, corner - at) >= 0f;
     }
 }

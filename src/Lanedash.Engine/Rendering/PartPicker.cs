@@ -36,6 +36,9 @@ public static class PartPicker
         if (renderer.Mesh?.Parts is not { } parts) return nearest;
         var farParts = renderer.FarMesh?.Parts is { } f && f.Length == parts.Length ? f : null;
         var middleParts = renderer.Mesh.MiddleParts is { } m && m.Length == parts.Length ? m : null;
+        // From within a mesh's box only the faces turned to it are drawn; a part with none is left out.
+        bool nearWithin = renderer.Mesh.SeenFromWithin(view.Eye, world);
+        bool farWithin = farParts is not null && renderer.FarMesh!.SeenFromWithin(view.Eye, world);
         for (int p = 0; p < parts.Length; p++)
         {
             var part = parts[p];
@@ -51,7 +54,7 @@ public static class PartPicker
             bool isFar = farParts is not null && depth > renderer.FarDistance;
             bool isMiddle = !isFar && middleParts is not null && depth > renderer.MiddleDistance;
             var chosen = isFar ? farPart : isMiddle ? middleParts![p] : part;
-            if (chosen.TriangleCount == 0) continue;
+            if (chosen.Drawn(isFar ? farWithin : nearWithin) == 0) continue;
             if (isFar) far.Add(p);
             else near.Add(isMiddle ? parts.Length + p : p);
             nearest = MathF.Min(nearest, depth);

@@ -16,6 +16,7 @@ public sealed class PartDraw : IDisposable
     private EngineMesh? _mesh;
     private int[] _chosen = [];
     private int _chosenCount;
+    private bool _fromWithin;
 
     /// <summary>
     /// Where a choice's triangles are gathered before they go to the GPU, shared by every draw
@@ -32,24 +33,30 @@ public sealed class PartDraw : IDisposable
         _chosenCount = 0;
     }
 
-    /// <summary>Chooses <paramref name="parts"/> (part numbers, in order) of <paramref name="mesh"/> for the next draw.</summary>
-    public unsafe void Choose(EngineMesh mesh, List<int> parts)
+    /// <summary>
+    /// Chooses <paramref name="parts"/> (part numbers, in order) of <paramref name="mesh"/> for
+    /// the next draw; <paramref name="fromWithin"/>, only their faces turned to the mesh's
+    /// <see cref="EngineMesh.SeenFrom"/> box.
+    /// </summary>
+    public unsafe void Choose(EngineMesh mesh, List<int> parts, bool fromWithin)
     {
-        if (Same(mesh, parts)) return;
+        if (Same(mesh, parts, fromWithin)) return;
         _mesh = mesh;
+        _fromWithin = fromWithin;
         if (_chosen.Length < parts.Count) _chosen = new int[Math.Max(parts.Count, _chosen.Length * 2)];
         parts.CopyTo(_chosen);
         _chosenCount = parts.Count;
         int count = 0;
-        foreach (int p in parts) count += mesh.PartAt(p).TriangleCount * 3;
+        foreach (int p in parts) count += mesh.PartAt(p).Drawn(fromWithin) * 3;
         if (_indices.Length < count) _indices = new ushort[Math.Max(count, _indices.Length * 2)];
         int at = 0;
         var source = mesh.Indices;
         foreach (int p in parts)
         {
             var part = mesh.PartAt(p);
-            Array.Copy(source, part.First * 3, _indices, at, part.TriangleCount * 3);
-            at += part.TriangleCount * 3;
+            int drawn = part.Drawn(fromWithin) * 3;
+            Array.Copy(source, part.First * 3, _indices, at, drawn);
+            at += drawn;
         }
         _triangles = count / 3;
         // Loading or writing an index buffer binds it to whatever vertex array is bound.
@@ -68,9 +75,9 @@ public sealed class PartDraw : IDisposable
         }
     }
 
-    private bool Same(EngineMesh mesh, List<int> parts)
+    private bool Same(EngineMesh mesh, List<int> parts, bool fromWithin)
     {
-        if (mesh != _mesh || parts.Count != _chosenCount) return false;
+        if (mesh != _mesh || parts.Count != _chosenCount || fromWithin != _fromWithin) return false;
         for (int i = 0; i < parts.Count; i++)
             if (parts[i] != _chosen[i]) return false;
         return true;

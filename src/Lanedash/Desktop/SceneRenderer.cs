@@ -259,7 +259,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         if (picked.Count == 0) return;
         var parts = NextPartDraw();
-        parts.Choose(mesh, picked);
+        parts.Choose(mesh, picked, mesh.SeenFromWithin(_view.Eye, world));
         Add(mesh, material, world, distance, parts);
     }
 

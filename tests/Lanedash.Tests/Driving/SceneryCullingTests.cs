@@ -29,6 +29,8 @@ public class SceneryCullingTests
         {
             if (renderer.Mesh?.Parts is not { } parts) continue;
             var placed = renderer.Transform.LocalToWorld;
+            // The chase camera keeps to where the tiles leave out the faces turned from it.
+            Assert.True(renderer.Mesh.SeenFromWithin(view.Eye, placed) && renderer.FarMesh!.SeenFromWithin(view.Eye, placed), $"the chase camera at {view.Eye} is off the road of {renderer.Mesh.Name}");
             PartPicker.Pick(view, renderer, placed, near, far);
             inTiles += parts.Sum(part => part.TriangleCount);
             foreach (var (list, mesh) in new[] { (near, renderer.Mesh), (far, renderer.FarMesh!) })

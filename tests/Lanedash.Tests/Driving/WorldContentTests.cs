@@ -151,6 +151,46 @@ public class WorldContentTests
         Assert.True(Environments.MiddleTileDistance < Environments.FarTileDistance);
     }
 
+    /// <summary>
+    /// The faces a tile or a piece of road leaves out for the chase camera (those after
+    /// <see cref="MeshPart.Facing"/> in each part) show their backs to every eye between the
+    /// barriers up to the highest the camera goes, however far along the road it is; a face
+    /// wrongly left out would be a hole in a hill or a tree.
+    /// </summary>
+    [Theory]
+    [InlineData(Environments.General)]
+    [InlineData(Environments.Snow)]
+    [InlineData(Environments.Forest)]
+    [InlineData(Environments.Desert)]
+    public void What_a_tile_or_the_road_leaves_out_for_the_chase_camera_turns_its_back_to_every_eye_on_the_road(int world)
+    {
+        int leftOut = 0, all = 0;
+        foreach (var mesh in Environments.TileMeshes(world).Concat(Environments.FarTileMeshes(world)).Append(RoadMesh.Mesh).Append(RoadMesh.FarMesh))
+        {
+            var (min, max) = mesh.SeenFrom!.Value;
+            // Eyes across the road's width and height, every 20 m from the box's start to its end.
+            var eyes = new List<Vector3>();
+            for (float z = min.Z; z <= max.Z; z += 20f)
+                foreach (float x in (float[])[min.X, 0f, max.X])
+                    foreach (float y in (float[])[min.Y, 3.2f, max.Y])
+                        eyes.Add(new Vector3(x, y, z));
+            var v = mesh.Vertices;
+            Vector3 At(int t, int corner) { int i = mesh.Indices[t * 3 + corner] * 3; return new(v[i], v[i + 1], v[i + 2]); }
+            foreach (var part in mesh.Parts!.Concat(mesh.MiddleParts ?? []))
+            {
+                all += part.TriangleCount;
+                for (int t = part.First + part.Facing; t < part.First + part.TriangleCount; t++)
+                {
+                    var (a, normal) = (At(t, 0), Vector3.Cross(At(t, 1) - At(t, 0), At(t, 2) - At(t, 0)));
+                    Assert.DoesNotContain(eyes, e => Vector3.Dot(normal, e - a) > 0f);
+                    leftOut++;
+                }
+            }
+        }
+        // The far sides of hills, trees and rails; more of what a frame draws, as that is further off.
+        Assert.True(leftOut * 25 > all, $"{leftOut} of {all} triangles left out");
+    }
+
     [Theory]
     [InlineData(Environments.General)]
     [InlineData(Environments.Snow)]

@@ -176,4 +176,72 @@ public class PartPickerTests
         Assert.Empty(far);
         Assert.Equal(float.PositiveInfinity, nearest);
     }
+
+    /// <summary>
+    /// A mesh seen from a box from x -5 to 5, y -1 to 5, z -50 to 150: part 0 a 2 m box at
+    /// x 20, whose face turned to +x no eye in the box sees the front of; part 1 a single face
+    /// at x 20 turned to +x.
+    /// </summary>
+    private static MeshRenderer SeenFromABox()
+    {
+        var b = new MeshBuilder { SeenFrom = (new Vector3(-5, -1, -50), new Vector3(5, 5, 150)) };
+        b.Part().Box(new Vector3(20, 1, 30), new Vector3(2), Color.White);
+        b.Part().Quad(new Vector3(20, 0, 40), new Vector3(20, 2, 40), new Vector3(20, 2, 42), new Vector3(20, 0, 42), Color.White);
+        var renderer = new GameObject("Seen from a box").AddComponent<MeshRenderer>();
+        renderer.Mesh = b.Build("Seen from a box");
+        return renderer;
+    }
+
+    [Fact]
+    public void Faces_turned_away_from_all_of_the_box_go_last_in_their_part_and_no_eye_in_it_sees_their_front()
+    {
+        var mesh = SeenFromABox().Mesh!;
+        var (box, face) = (mesh.Parts![0], mesh.Parts[1]);
+        Assert.Equal((12, 10), (box.TriangleCount, box.Facing));
+        Assert.Equal((2, 0), (face.TriangleCount, face.Facing));
+        var (min, max) = mesh.SeenFrom!.Value;
+        var eyes = new List<Vector3>();
+        for (int i = 0; i <= 4; i++)
+            for (int j = 0; j <= 4; j++)
+                for (int k = 0; k <= 4; k++)
+                    eyes.Add(min + (max - min) * new Vector3(i, j, k) / 4f);
+        var v = mesh.Vertices;
+        Vector3 At(int t, int corner) { int i = mesh.Indices[t * 3 + corner] * 3; return new(v[i], v[i + 1], v[i + 2]); }
+        foreach (var part in mesh.Parts)
+            for (int t = part.First; t < part.First + part.TriangleCount; t++)
+            {
+                var (a, normal) = (At(t, 0), Vector3.Cross(At(t, 1) - At(t, 0), At(t, 2) - At(t, 0)));
+                bool seen = eyes.Any(e => Vector3.Dot(normal, e - a) > 0f);
+                Assert.Equal(t < part.First + part.Facing, seen);
+                // The left-out ones are the faces turned to +x, away from the box.
+                if (!seen) Assert.True(Vector3.Normalize(normal).X > 0.99f);
+            }
+    }
+
+    [Fact]
+    public void From_within_its_box_a_mesh_draws_only_the_faces_turned_to_it_and_from_outside_all_of_them()
+    {
+        var renderer = SeenFromABox();
+        var mesh = renderer.Mesh!;
+        Assert.True(mesh.SeenFromWithin(Vector3.Zero, Matrix4x4.Identity));
+        var (near, _, _) = Pick(renderer);
+        // The lone face is left out: no eye in the box sees its front.
+        Assert.Equal([0], near);
+        // Moved 30 m to -x, the eye stands 30 m off the box's side, where the lone face turns to it.
+        var aside = Matrix4x4.CreateTranslation(-30, 0, 0);
+        Assert.False(mesh.SeenFromWithin(Vector3.Zero, aside));
+        (near, _, _) = Pick(renderer, aside);
+        Assert.Equal([0, 1], near);
+        // Sent along, as a tile is: the eye falls behind the box's start.
+        Assert.False(mesh.SeenFromWithin(Vector3.Zero, Matrix4x4.CreateTranslation(0, 0, 60)));
+        Assert.True(mesh.SeenFromWithin(Vector3.Zero, Matrix4x4.CreateTranslation(0, 0, 40)));
+        Assert.Equal((10, 12), (mesh.Parts![0].Drawn(fromWithin: true), mesh.Parts[0].Drawn(fromWithin: false)));
+        // A middle version carries the box and its own faces' order into the mesh it joins.
+        var middle = new MeshBuilder { SeenFrom = mesh.SeenFrom };
+        middle.Part().Box(new Vector3(20, 1, 30), new Vector3(1), Color.White);
+        middle.Part();
+        var joined = MeshBuilder.WithMiddle(mesh, middle.Build("Middle"));
+        Assert.Equal(mesh.SeenFrom, joined.SeenFrom);
+        Assert.Equal((mesh.TriangleCount, 10), (joined.MiddleParts![0].First, joined.MiddleParts[0].Facing));
+    }
 }

@@ -93,7 +93,7 @@ public static class Environments
         {
             // The same seed for both distances: the layout comes from it, the detail does not.
             var rng = new Random(1000 * world + v + 7);
-            var b = new MeshBuilder { Hidden = UnderGround };
+            var b = new MeshBuilder { Hidden = UnderGround, SeenFrom = NeverSeen.FromTheRoad(TileLength) };
             switch (world)
             {
                 case Snow: SnowTile(b, rng, detail); break;

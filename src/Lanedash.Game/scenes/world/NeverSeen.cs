@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lanedash.Engine;
+using Lanedash.Platform.Traffic;
 
 namespace Lanedash.Game.Scenes.World;
 
@@ -18,6 +20,22 @@ public static class NeverSeen
     /// </summary>
     public static bool Underneath(Vector3 a, Vector3 b, Vector3 c, Vector3 normal) =>
         IsLevelDown(normal) && MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < LowestEye;
+
+    /// <summary>
+    /// Where the chase camera keeps, seen from a piece of road or scenery <paramref name="length"/>
+    /// metres long that starts at z = 0 (see <see cref="Mesh.SeenFrom"/>): between the barriers,
+    /// at most <see cref="HighestChaseEye"/> up, and no further along the road than any world
+    /// shows a thing (its fog's end and <see cref="PartPicker.PastFog"/>). A camera elsewhere,
+    /// the replay's free one, is handed every face.
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max) FromTheRoad(float length) =>
+        (new Vector3(-RoadLayout.BarrierInnerX, LowestEye, -FurthestSight), new Vector3(RoadLayout.BarrierInnerX, HighestChaseEye, length + FurthestSight));
+
+    /// <summary>The chase camera rides 3.2 m over the car, which stays on the road even when it crashes; room above for a bump.</summary>
+    public const float HighestChaseEye = 12f;
+
+    /// <summary>The deepest any world draws a thing ahead: the fog's end of the clearest world (560 m) and <see cref="PartPicker.PastFog"/>.</summary>
+    public const float FurthestSight = 620f;
 
     /// <summary>Whether a face's normal points straight down.</summary>
     public static bool IsLevelDown(Vector3 normal) => normal.Y < -0.999f;

@@ -31,7 +31,7 @@ public static class RoadMesh
 
     private static Mesh Build(bool far)
     {
-        var b = new MeshBuilder { Hidden = NeverSeen.Underneath };
+        var b = new MeshBuilder { Hidden = NeverSeen.Underneath, SeenFrom = NeverSeen.FromTheRoad(SegmentLength) };
         const float len = SegmentLength;
         float half = RoadLayout.CarriagewayHalfWidth;
         float barrier = RoadLayout.BarrierInnerX;
