@@ -233,7 +233,8 @@ public sealed class Script
         {
             parsed = null;
             words = WithoutComment(words);
-            var args = words.Skip(skip).Select(w => w.Text).ToArray();
+            var args = new string[Math.Max(0, words.Count - skip)];
+            for (int i = 0; i < args.Length; i++) args[i] = words[skip + i].Text;
             var problem = c.Validate(args);
             if (problem is not null) return $"{problem} (usage: {c.Usage})";
             parsed = new ScriptLine { Number = number, Source = line.Trim(), Verb = ScriptVerb.Extension, Command = c, Args = args };
@@ -306,7 +307,9 @@ public sealed class Script
         {
             string s = words[at].Text;
             if (int.TryParse(s, NumberStyles.Integer, Inv, out int i)) return i >= 0 && i < scenes.Count ? null : $"no scene {i} in the build list";
-            return scenes.Any(d => d.Name == s) ? null : $"no scene named '{s}' in the build list";
+            foreach (var d in scenes)
+                if (d.Name == s) return null;
+            return $"no scene named '{s}' in the build list";
         }
     }
 }

@@ -9,13 +9,16 @@ internal sealed class ScriptTypes
 
     public ScriptTypes(IEnumerable<Assembly> assemblies)
     {
-        foreach (var assembly in assemblies.Distinct())
+        var seen = new HashSet<Assembly>();
+        foreach (var assembly in assemblies)
         {
-            Type[] types;
+            if (!seen.Add(assembly)) continue;
+            Type?[] types;
             try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException ex) { types = [.. ex.Types.Where(t => t is not null).Cast<Type>()]; }
+            catch (ReflectionTypeLoadException ex) { types = ex.Types; }
             foreach (var t in types)
             {
+                if (t is null) continue;
                 // Compiler-made types (closures, iterators) carry names no script writes.
                 if (t.Name.Contains('<') || t.Name.Contains('`')) continue;
                 if (!_byName.TryGetValue(t.Name, out var list)) _byName[t.Name] = list = [];
@@ -29,7 +32,7 @@ internal sealed class ScriptTypes
     {
         type = null;
         if (!_byName.TryGetValue(name, out var list)) return $"no class named {name}";
-        if (list.Count > 1) return $"{list.Count} classes are named {name} ({string.Join(", ", list.Select(t => t.FullName))})";
+        if (list.Count > 1) return $"{list.Count} classes are named {name} ({string.Join(", ", list.ConvertAll(t => t.FullName))})";
         type = list[0];
         return null;
     }

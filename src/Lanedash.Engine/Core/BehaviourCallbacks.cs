@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Lanedash.Engine;
@@ -6,7 +5,7 @@ namespace Lanedash.Engine;
 /// <summary>Which per-frame methods a behaviour type overrides, found once per type.</summary>
 internal sealed class BehaviourCallbacks
 {
-    private static readonly ConcurrentDictionary<Type, BehaviourCallbacks> Cache = new();
+    private static readonly SharedCache<Type, BehaviourCallbacks> Cache = new();
 
     public bool Start, Update, FixedUpdate, LateUpdate, Trigger, Collision, Focus;
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Lanedash.Engine;
@@ -9,7 +8,7 @@ namespace Lanedash.Engine;
 /// </summary>
 internal sealed class DelayedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly SharedCache<(Type, string), MethodInfo?> Methods = new();
 
     private struct Entry
     {

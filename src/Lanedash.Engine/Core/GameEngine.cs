@@ -108,7 +108,7 @@ public sealed class GameEngine
     internal InputFrames InputFrames { get; } = new();
 
     /// <summary>Work posted to the main thread, run at the start of the next frame.</summary>
-    internal System.Collections.Concurrent.ConcurrentQueue<Action> Posted { get; } = new();
+    internal Queue<Action> Posted { get; } = new();
 
     /// <summary>The thread that made the engine and steps it.</summary>
     internal int MainThreadId { get; }
@@ -257,7 +257,10 @@ public sealed class GameEngine
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Hands work to this engine's main thread from any thread; it runs at the start of the next frame.</summary>
-    public void Post(Action work) => Posted.Enqueue(work);
+    public void Post(Action work)
+    {
+        lock (Posted) Posted.Enqueue(work);
+    }
 
     /// <summary>The host reports the window gaining or losing focus; scripts hear of it next frame.</summary>
     public void SetFocus(bool focus) => _focusChanges.Add((focus, false));

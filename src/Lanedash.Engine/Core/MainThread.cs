@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Lanedash.Engine;
 
 /// <summary>
@@ -12,14 +10,24 @@ public static class MainThread
 
     public static void Post(Action work) => GameEngine.Current.Post(work);
 
-    public static int Pending => GameEngine.Current.Posted.Count;
+    public static int Pending
+    {
+        get
+        {
+            var queue = GameEngine.Current.Posted;
+            lock (queue) return queue.Count;
+        }
+    }
 
-    internal static void Drain(ConcurrentQueue<Action> queue)
+    internal static void Drain(Queue<Action> queue)
     {
         // Only what was queued before this frame began: work posting more work waits a frame.
-        int n = queue.Count;
-        while (n-- > 0 && queue.TryDequeue(out var work))
+        int n;
+        lock (queue) n = queue.Count;
+        while (n-- > 0)
         {
+            Action work;
+            lock (queue) work = queue.Dequeue();
             try { work(); }
             catch (Exception ex) { EngineLog.Exception("main-thread work", ex); }
         }

@@ -10,6 +10,9 @@ public sealed class Scene(string name, int buildIndex)
     public bool IsLive { get; internal set; }
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>A copy of the roots, for walks that add or remove roots on the way.</summary>
+    internal GameObject[] RootsCopy() => [.. _roots];
+
     /// <summary>Adds a root object (and everything under it) to the scene.</summary>
     public GameObject Add(GameObject root)
     {

@@ -45,6 +45,9 @@ public sealed class SceneLoader
     /// <summary>The live scenes, the active one first; what the host draws.</summary>
     public IReadOnlyList<Scene> Live => _live;
 
+    /// <summary>Whether <paramref name="scene"/> is one of this engine's live scenes.</summary>
+    public bool IsLoaded(Scene scene) => _live.Contains(scene);
+
     public int Count => _buildList.Count;
 
     /// <summary>Times a scene has been activated; tests use it to tell a reload happened.</summary>
@@ -142,7 +145,7 @@ public sealed class SceneLoader
         if (old is not null)
         {
             // Keep the marked roots, tear down the rest.
-            foreach (var root in old.Roots.ToArray())
+            foreach (var root in old.RootsCopy())
             {
                 if (root.KeepAcrossLoads)
                 {
@@ -152,7 +155,7 @@ public sealed class SceneLoader
                 }
             }
             // A script's OnDisable or OnDestroy may move objects about; tear down a fixed list.
-            foreach (var root in old.Roots.ToArray()) root.DestroyTree();
+            foreach (var root in old.RootsCopy()) root.DestroyTree();
             old.IsLive = false;
             _live.Remove(old);
         }
@@ -163,6 +166,6 @@ public sealed class SceneLoader
         engine.Clock.LevelLoadTime = engine.Clock.ScaledTime;
         LoadCount++;
         next.IsLive = true;
-        foreach (var root in next.Roots.ToArray()) root.GoLive();
+        foreach (var root in next.RootsCopy()) root.GoLive();
     }
 }

@@ -52,7 +52,7 @@ internal sealed class AdSlot(string name, AdFormat format, string unit)
     ];
 
     /// <summary>The slots' names, for scripts.</summary>
-    public static readonly IReadOnlyList<string> Names = [.. Table(new GameSettings()).Select(s => s.Name)];
+    public static readonly IReadOnlyList<string> Names = Array.ConvertAll(Table(new GameSettings()), s => s.Name);
 
     /// <summary>The network's sample unit of the slot's format (test mode).</summary>
     public string SampleUnit => Format switch

@@ -12,8 +12,7 @@ namespace Lanedash.Game.Ads;
 public static class AdsCommands
 {
     /// <summary>The slot names, each with how to read its handle.</summary>
-    public static readonly IReadOnlyDictionary<string, Func<AdsManager_MS, Ad?>> Slots =
-        AdSlot.Names.ToDictionary(name => name, name => (Func<AdsManager_MS, Ad?>)(m => m.Slot(name).Ad));
+    public static readonly IReadOnlyDictionary<string, Func<AdsManager_MS, Ad?>> Slots = SlotReaders();
 
     private static readonly string[] States = ["shown", "hidden", "loaded", "none"];
 
@@ -37,7 +36,7 @@ public static class AdsCommands
             Usage = "expect ad SLOT shown|hidden|loaded|none (SLOT: " + string.Join(", ", Slots.Keys) + ")",
             Validate = args => args.Count != 2 ? "name a slot and a state"
                 : !Slots.ContainsKey(args[0]) ? $"no slot named '{args[0]}'"
-                : !States.Contains(args[1]) ? "the state is shown, hidden, loaded or none"
+                : Array.IndexOf(States, args[1]) < 0 ? "the state is shown, hidden, loaded or none"
                 : null,
             Run = args =>
             {
@@ -65,4 +64,11 @@ public static class AdsCommands
 
     private static string Describe(Ad? ad) =>
         ad is null ? "none" : (OnScreen(ad) ? "shown" : "hidden") + (ad.HasLoaded ? ", loaded" : ", not loaded");
+
+    private static Dictionary<string, Func<AdsManager_MS, Ad?>> SlotReaders()
+    {
+        var readers = new Dictionary<string, Func<AdsManager_MS, Ad?>>();
+        foreach (string name in AdSlot.Names) readers.Add(name, m => m.Slot(name).Ad);
+        return readers;
+    }
 }

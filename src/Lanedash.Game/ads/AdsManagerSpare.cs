@@ -17,5 +17,5 @@ public sealed class AdsManagerSpare : Behaviour
     /// <summary>Registered in a live scene of the running engine (not left over from an earlier run).</summary>
     internal static bool IsAlive(AdsManager_MS? manager) =>
         manager?.GameObject is { Destroyed: false, ActiveInHierarchy: true, Scene: { IsLive: true } scene } &&
-        GameEngine.Current.Scenes.Live.Contains(scene);
+        GameEngine.Current.Scenes.IsLoaded(scene);
 }

@@ -220,7 +220,7 @@ public sealed class CommandLine
     private static int Whole(string v, int min, int max)
     {
         string digits = v.StartsWith('-') || v.StartsWith('+') ? v[1..] : v;
-        if (digits.Length == 0 || !digits.All(char.IsAsciiDigit)) throw new FormatException("not a whole number");
+        if (digits.Length == 0 || digits.AsSpan().ContainsAnyExceptInRange('0', '9')) throw new FormatException("not a whole number");
         // A whole number too long for any type is still a whole number, only out of range.
         if (!long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n)) n = v.StartsWith('-') ? long.MinValue : long.MaxValue;
         if (n < min && max == int.MaxValue && min != int.MinValue) throw new FormatException($"must be at least {min}");

@@ -103,7 +103,10 @@ public sealed class FrameStats
         Line("median_ms", Percentile(wall, 0.50), "0.000");
         Line("p95_ms", Percentile(wall, 0.95), "0.000");
         Line("p99_ms", Percentile(wall, 0.99), "0.000");
-        Line("over_budget", wall.Count(ms => ms > BudgetMs), "0");
+        int over = 0;
+        foreach (double ms in wall)
+            if (ms > BudgetMs) over++;
+        Line("over_budget", over, "0");
         Line("main_cpu_ms", Mean(steady, s => s.MainCpuMs), "0.000");
         Line("other_cpu_ms", Mean(steady, s => s.OtherCpuMs), "0.000");
         Line("triangles", Percentile(Sorted(steady, s => s.Triangles), 0.5), "0");

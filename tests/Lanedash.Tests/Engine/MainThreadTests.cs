@@ -34,4 +34,34 @@ public class MainThreadTests
         Assert.Equal([2], frames);
         Assert.Contains("Exception in main-thread work: InvalidOperationException: sdk event failed", game.Log);
     }
+
+    [Fact]
+    public void Work_posted_by_many_threads_at_once_all_runs_in_each_threads_order()
+    {
+        using var game = TestScenes.Start(s => { });
+        const int Threads = 8, Each = 2000;
+        var ran = new List<int>[Threads];
+        using var start = new Barrier(Threads);
+        var workers = new Thread[Threads];
+        for (int t = 0; t < Threads; t++)
+        {
+            var mine = ran[t] = [];
+            workers[t] = new Thread(() =>
+            {
+                start.SignalAndWait();
+                for (int k = 0; k < Each; k++)
+                {
+                    int n = k;
+                    MainThread.Post(() => mine.Add(n));
+                }
+            });
+            workers[t].Start();
+        }
+        foreach (var w in workers) w.Join();
+        Assert.Equal(Threads * Each, MainThread.Pending);
+
+        game.Frames(1);
+        Assert.Equal(0, MainThread.Pending);
+        foreach (var list in ran) Assert.Equal(Enumerable.Range(0, Each), list);
+    }
 }

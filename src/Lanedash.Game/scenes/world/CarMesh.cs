@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Lanedash.Engine;
 
@@ -16,7 +15,7 @@ public static class CarMesh
     private static readonly Color Headlight = Color.Hex(0xFFF6D8);
     private static readonly Color Taillight = Color.Hex(0xD0141E);
     private static readonly Color Tyre = Color.Hex(0x1A1A1C);
-    private static readonly ConcurrentDictionary<(float, float, int), Mesh> Wheels = new(), FarWheels = new();
+    private static readonly SharedCache<(float, float, int), Mesh> Wheels = new(), FarWheels = new();
 
     /// <summary>
     /// The body of <paramref name="s"/>; with <paramref name="withWheels"/> the wheels are merged

@@ -35,7 +35,7 @@ public static class CarModels
         new("Hypercar", Color.Hex(0xD9B44A), Color.Hex(0x141414), Length: 4.8f, Width: 2.04f, BodyHeight: 0.44f, CabinHeight: 0.4f, CabinLength: 2.0f, RoofLength: 0.85f, CabinShift: 0.2f, RoofShift: -0.35f, WheelRadius: 0.37f, WheelBase: 2.8f, Style: CarStyle.Wing | CarStyle.SideSkirts | CarStyle.Livery),
     ];
 
-    private static readonly Lazy<Mesh>[] Bodies = [.. Shapes.Select(s => new Lazy<Mesh>(() => CarMesh.Body(s)))];
+    private static readonly Lazy<Mesh>[] Bodies = Array.ConvertAll(Shapes, s => new Lazy<Mesh>(() => CarMesh.Body(s)));
 
     /// <summary>The material every car mesh is drawn with: the meshes carry their own colours.</summary>
     public static readonly Material Paint = new("Car paint");

@@ -41,16 +41,16 @@ public static class TrafficModels
             Car(saloon, EverydayPaints),
             Car(hatch, EverydayPaints),
             Car(suv, EverydayPaints),
-            new Model("Van", 5.4f, 2.05f, 2.5f, false, [.. CommercialPaints.Select(p => Van(p, false))], [.. CommercialPaints.Select(p => Van(p, true))]),
-            new Model("Truck", 9.5f, 2.5f, 3.6f, true, [.. CommercialPaints.Select(p => Truck(p, false))], [.. CommercialPaints.Select(p => Truck(p, true))]),
-            new Model("Coach", 12f, 2.55f, 3.4f, true, [.. CommercialPaints.Take(3).Select(p => Coach(p, false))], [.. CommercialPaints.Take(3).Select(p => Coach(p, true))]),
+            new Model("Van", 5.4f, 2.05f, 2.5f, false, Array.ConvertAll(CommercialPaints, p => Van(p, false)), Array.ConvertAll(CommercialPaints, p => Van(p, true))),
+            new Model("Truck", 9.5f, 2.5f, 3.6f, true, Array.ConvertAll(CommercialPaints, p => Truck(p, false)), Array.ConvertAll(CommercialPaints, p => Truck(p, true))),
+            new Model("Coach", 12f, 2.55f, 3.4f, true, Array.ConvertAll(CommercialPaints[..3], p => Coach(p, false)), Array.ConvertAll(CommercialPaints[..3], p => Coach(p, true))),
         ];
     }
 
     private static Model Car(CarShape shape, Color[] paints) =>
         new(shape.Name, shape.Length, shape.Width, shape.TotalHeight, false,
-            [.. paints.Select(p => CarMesh.Body(shape with { Paint = p, Accent = p }, withWheels: true))],
-            [.. paints.Select(p => CarMesh.Body(shape with { Paint = p, Accent = p }, withWheels: true, far: true))]);
+            Array.ConvertAll(paints, p => CarMesh.Body(shape with { Paint = p, Accent = p }, withWheels: true)),
+            Array.ConvertAll(paints, p => CarMesh.Body(shape with { Paint = p, Accent = p }, withWheels: true, far: true)));
 
     private static readonly Color Glass = Color.Hex(0x2B3A4A);
     private static readonly Color Trim = Color.Hex(0x1E1F22);
