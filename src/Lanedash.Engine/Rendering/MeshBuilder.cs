@@ -166,20 +166,29 @@ public sealed class MeshBuilder
         var top = baseCenter + new Vector3(0, height, 0);
         for (int s = 0; s < sides; s++)
         {
-            float a0 = MathF.Tau * s / sides, a1 = MathF.Tau * (s + 1) / sides;
-            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var (d0, d1) = (Around(s, sides), Around(s + 1, sides));
             var b0 = baseCenter + d0 * radius;
             var b1 = baseCenter + d1 * radius;
-            var t0 = top + d0 * topRadius;
-            var t1 = top + d1 * topRadius;
-            if (topRadius > 0f) Quad(b1, b0, t0, t1, color);
+            if (topRadius > 0f) Quad(b1, b0, top + d0 * topRadius, top + d1 * topRadius, color);
             else Triangle(b1, b0, top, color);
-            if (!capped) continue;
-            Triangle(baseCenter, b0, b1, cap);
-            if (topRadius > 0f) Triangle(top, t1, t0, cap);
+        }
+        if (!capped) return this;
+        // Each cap is a fan from its first corner: two triangles fewer than one from its centre, the same flat face.
+        var (baseFirst, topFirst) = (baseCenter + Around(0, sides) * radius, top + Around(0, sides) * topRadius);
+        for (int s = 1; s + 1 < sides; s++)
+        {
+            var (d0, d1) = (Around(s, sides), Around(s + 1, sides));
+            Triangle(baseFirst, baseCenter + d0 * radius, baseCenter + d1 * radius, cap);
+            if (topRadius > 0f) Triangle(topFirst, top + d1 * topRadius, top + d0 * topRadius, cap);
         }
         return this;
+    }
+
+    /// <summary>The way out from a cone's axis to its corner <paramref name="s"/> of <paramref name="sides"/>.</summary>
+    private static Vector3 Around(int s, int sides)
+    {
+        float a = MathF.Tau * s / sides;
+        return new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
     }
 
     /// <summary>A low-poly ball (an octahedron subdivided once or twice), for bushes, rocks and pickups.</summary>

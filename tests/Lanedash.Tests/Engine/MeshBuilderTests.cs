@@ -74,5 +74,37 @@ public class MeshBuilderTests
         Assert.All(edges.Values, n => Assert.Equal(2, n));
     }
 
+    /// <summary>
+    /// A capped cylinder or truncated cone, its caps fans from a corner: closed (every edge
+    /// shared by two faces, so no gap shows), every face turned away from its axis or out
+    /// through its ends, in two triangles fewer a cap than a fan from the centre.
+    /// </summary>
+    [Theory]
+    [InlineData(12, 1f)]
+    [InlineData(5, 0.6f)]
+    [InlineData(3, 1f)]
+    public void A_capped_cone_is_closed_and_turned_outward_its_caps_fans_from_a_corner(int sides, float topShare)
+    {
+        var baseCenter = new Vector3(1, 2, 3);
+        var mesh = new MeshBuilder().Cone(baseCenter, 2f, 2f * topShare, 4f, sides, Color.White).Build("Cone");
+        Assert.Equal(2 * sides + 2 * (sides - 2), mesh.TriangleCount);
+        var v = mesh.Vertices;
+        Vector3 At(int i) => new(v[i * 3], v[i * 3 + 1], v[i * 3 + 2]);
+        var middle = baseCenter + new Vector3(0, 2f, 0);
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (At(mesh.Indices[t]), At(mesh.Indices[t + 1]), At(mesh.Indices[t + 2]));
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f - middle) > 0f, $"face {t / 3} is turned inward");
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+            {
+                var (rp, rq) = (Round(p), Round(q));
+                var key = string.CompareOrdinal(rp.ToString(), rq.ToString()) < 0 ? (rp, rq) : (rq, rp);
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        }
+        Assert.All(edges.Values, n => Assert.Equal(2, n));
+    }
+
     private static Vector3 Round(Vector3 p) => new(MathF.Round(p.X, 3), MathF.Round(p.Y, 3), MathF.Round(p.Z, 3));
 }

@@ -24,15 +24,19 @@ public static class NeverSeen
     /// <summary>
     /// Where the chase camera keeps, seen from a piece of road or scenery <paramref name="length"/>
     /// metres long that starts at z = 0 (see <see cref="Mesh.SeenFrom"/>): between the barriers,
-    /// at most <see cref="HighestChaseEye"/> up, and no further along the road than any world
-    /// shows a thing (its fog's end and <see cref="PartPicker.PastFog"/>). A camera elsewhere,
-    /// the replay's free one, is handed every face.
+    /// from <see cref="LowestChaseEye"/> to <see cref="HighestChaseEye"/> up, and no further
+    /// along the road than any world shows a thing (its fog's end and
+    /// <see cref="PartPicker.PastFog"/>). A camera elsewhere, the replay's free one, is handed
+    /// every face.
     /// </summary>
     public static (Vector3 Min, Vector3 Max) FromTheRoad(float length) =>
-        (new Vector3(-RoadLayout.BarrierInnerX, LowestEye, -FurthestSight), new Vector3(RoadLayout.BarrierInnerX, HighestChaseEye, length + FurthestSight));
+        (new Vector3(-RoadLayout.BarrierInnerX, LowestChaseEye, -FurthestSight), new Vector3(RoadLayout.BarrierInnerX, HighestChaseEye, length + FurthestSight));
 
-    /// <summary>The chase camera rides 3.2 m over the car, which stays on the road even when it crashes; room above for a bump.</summary>
-    public const float HighestChaseEye = 12f;
+    /// <summary>
+    /// The chase camera rides 3.2 m over the car and never comes lower than half that; the car
+    /// keeps to the road, even when it crashes. Some room above for the camera's lag.
+    /// </summary>
+    public const float LowestChaseEye = 1.5f, HighestChaseEye = 5f;
 
     /// <summary>The deepest any world draws a thing ahead: the fog's end of the clearest world (560 m) and <see cref="PartPicker.PastFog"/>.</summary>
     public const float FurthestSight = 620f;
