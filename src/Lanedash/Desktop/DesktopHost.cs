@@ -40,6 +40,7 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer(flushOften: OpenGl.IsSoftware(renderer));
         _fonts = FontSet.Load();
         _ui = new UiRenderer(_fonts);
+        UiRenderer.DrawShapesWithTheBlankTexture();
         _audio = new AudioDevice(engine.Audio);
         // Input is polled between the batches too, so presses shorter than a frame are seen.
         _scene.BetweenFlushes = _reader.Poll;

@@ -120,6 +120,9 @@ public static class GpuResources
         }
     }
 
+    /// <summary>The GL's one white texel, which untextured draws are given.</summary>
+    public static Texture2D BlankTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     public static unsafe Texture2D TextureOf(EngineTexture source)
     {
         if (source.HostHandle is GpuTexture cached) return cached.Texture;

@@ -289,7 +289,7 @@ public sealed partial class SceneRenderer : IDisposable
         _material.Shader = program.Shader;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = (material?.Color ?? Lanedash.Engine.Color.White).ToRay();
-        map->Texture = texture is not null ? GpuResources.TextureOf(texture) : DefaultTexture;
+        map->Texture = texture is not null ? GpuResources.TextureOf(texture) : GpuResources.BlankTexture;
         if (texture is not null)
         {
             program.Set(program.UvOffset, material!.MainTextureOffset, ShaderUniformDataType.Vec2);
@@ -317,8 +317,6 @@ public sealed partial class SceneRenderer : IDisposable
         _sinceFlush = 0;
         BetweenFlushes?.Invoke();
     }
-
-    private static Raylib_cs.Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>
     /// Snowflakes as small squares turned to face the camera, through the immediate batch:

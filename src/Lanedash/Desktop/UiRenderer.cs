@@ -13,6 +13,15 @@ public sealed class UiRenderer(FontSet fonts)
     /// <summary>Called every few dozen elements; the window polls its input events here.</summary>
     public Action? Between { get; set; }
 
+    /// <summary>
+    /// Has rectangles, gradients and outlines drawn on the GL's blank white texture, the one
+    /// ellipses and the snow are drawn on, in place of a white corner of the built-in font's
+    /// texture. A software renderer builds a shader of its own for each texture format and
+    /// filter the 2D is drawn with, and the first frame to show an ellipse (the start lights,
+    /// in a drive) stalled while it built the one for the blank texture.
+    /// </summary>
+    public static void DrawShapesWithTheBlankTexture() => Raylib.SetShapesTexture(GpuResources.BlankTexture, new Rectangle(0, 0, 1, 1));
+
     public void Draw(UiSystem ui, int width, int height)
     {
         var list = ui.DrawList;

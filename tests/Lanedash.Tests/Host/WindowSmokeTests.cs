@@ -59,6 +59,30 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     /// <summary>
+    /// A software renderer builds a shader of its own for each new combination of state it
+    /// is asked to draw with, which stalls that frame, and keeps each one it built in its disk
+    /// cache. Everything a drive draws is drawn in its first frames, so the start lights, their
+    /// green, the "GO!" and the HUD that follows add nothing to the cache of a drive stopped
+    /// before them.
+    /// </summary>
+    [WindowFact]
+    public void A_drive_builds_every_shader_it_needs_in_its_first_frames()
+    {
+        int Built(int frames)
+        {
+            string cache = Path.Combine(_dir, $"shaders-{frames}");
+            var run = GameProcess.Run(["--bench", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1", "--size", "1280x720", "--render-scale", "1", "--data", Path.Combine(_dir, $"data-{frames}")],
+                window: true, timeoutSeconds: 120, environment: new Dictionary<string, string?> { ["MESA_SHADER_CACHE_DIR"] = cache, ["MESA_SHADER_CACHE_DISABLE"] = null });
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
+            return Directory.Exists(cache) ? Directory.GetFiles(cache, "*", SearchOption.AllDirectories).Length : 0;
+        }
+        int early = Built(60);
+        Assert.True(early > 0, "the renderer kept no shaders in its disk cache, so this run shows nothing");
+        // Past the lights (some 1.7 s in), their green 3.3 s later, and the HUD after them.
+        Assert.Equal(early, Built(480));
+    }
+
+    /// <summary>
     /// A scripted window run that asks for background loads goes from the menu into a drive the
     /// player's way, behind the loading panel, and its frame statistics count the load's frames.
     /// </summary>
