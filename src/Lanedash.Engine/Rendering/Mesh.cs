@@ -21,6 +21,7 @@ public sealed class Mesh
         Colors = colors;
         TexCoords = texCoords;
         Indices = indices;
+        FacingTriangles = indices.Length / 3;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < vertices.Length; i += 3)
@@ -72,14 +73,23 @@ public sealed class Mesh
 
     /// <summary>
     /// A box in the mesh's own space that the cameras showing it keep to, or null: the chase
-    /// camera stays between a road's barriers, low over it. Each part's triangles that turn
-    /// their backs to every point of the box come last in the part (see
-    /// <see cref="MeshPart.Facing"/>): a camera in the box never shows them (the renderer drops
-    /// a face seen from behind), so they are handed over only to a camera outside it, such as
-    /// the replay's free camera off the road. The far side of a hill or a tree beside the road
-    /// is a good share of a tile.
+    /// camera stays between a road's barriers, low over it, and behind the cars it shows. The
+    /// triangles that turn their backs to every point of the box come last, in each part (see
+    /// <see cref="MeshPart.Facing"/>) or in the whole mesh (see <see cref="FacingTriangles"/>):
+    /// a camera in the box never shows them (the renderer drops a face seen from behind), so
+    /// they are handed over only to a camera outside it, such as the replay's free camera off
+    /// the road. The far side of a hill or a tree beside the road is a good share of a tile.
     /// </summary>
     public (Vector3 Min, Vector3 Max)? SeenFrom { get; set; }
+
+    /// <summary>
+    /// How many of a mesh's first triangles turn their front to some point of its
+    /// <see cref="SeenFrom"/> box (all of them for a mesh without one, or made of parts).
+    /// </summary>
+    public int FacingTriangles { get; init; }
+
+    /// <summary>The triangles to draw of a mesh drawn whole, for an eye at <paramref name="eye"/>, the mesh placed by <paramref name="world"/>.</summary>
+    public int TrianglesSeenFrom(Vector3 eye, in Matrix4x4 world) => SeenFromWithin(eye, world) ? FacingTriangles : TriangleCount;
 
     /// <summary>Whether an eye at <paramref name="eye"/> in the world sees the mesh, placed by <paramref name="world"/>, from within its <see cref="SeenFrom"/> box.</summary>
     public bool SeenFromWithin(Vector3 eye, in Matrix4x4 world)

@@ -47,7 +47,8 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// The box the cameras showing the mesh keep to (see <see cref="Mesh.SeenFrom"/>), or null:
-    /// with it, each part's faces turned away from all of the box go after the others.
+    /// with it, the faces turned away from all of the box go after the others, in each part or
+    /// in the whole mesh.
     /// </summary>
     public (Vector3 Min, Vector3 Max)? SeenFrom { get; set; }
 
@@ -279,9 +280,8 @@ public sealed class MeshBuilder
     public Mesh Build(string name)
     {
         var parts = _partStarts.Count > 0 ? BuildParts() : null;
-        var mesh = new Mesh(name, [.. _v], [.. _n], [.. _c], [.. _uv], [.. _i]) { Parts = parts };
-        if (parts is not null) mesh.SeenFrom = SeenFrom;
-        return mesh;
+        int facing = parts is null ? FacingFirst(0, _i.Count / 3) : _i.Count / 3;
+        return new Mesh(name, [.. _v], [.. _n], [.. _c], [.. _uv], [.. _i]) { Parts = parts, SeenFrom = SeenFrom, FacingTriangles = facing };
     }
 
     /// <summary>

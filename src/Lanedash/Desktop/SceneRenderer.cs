@@ -52,6 +52,9 @@ public sealed partial class SceneRenderer : IDisposable
 
         /// <summary>The chosen parts of a mesh made of parts, or null for the whole mesh.</summary>
         public PartDraw? Parts;
+
+        /// <summary>How many of a whole mesh's first triangles to draw (see <see cref="Lanedash.Engine.Mesh.FacingTriangles"/>), or 0 for all.</summary>
+        public int Triangles;
     }
 
     // Made once: sorting through an IComparer makes a new delegate of its Compare every call.
@@ -250,7 +253,8 @@ public sealed partial class SceneRenderer : IDisposable
                 continue;
             }
             float distance = _view.DistanceTo(min, max);
-            if (renderer.MeshSeenFrom(distance) is { } seen) Add(seen, renderer.SharedMaterial, world, distance);
+            if (renderer.MeshSeenFrom(distance) is { } seen && seen.TrianglesSeenFrom(_view.Eye, world) is > 0 and var triangles)
+                Add(seen, renderer.SharedMaterial, world, distance, triangles: triangles);
         }
         for (int i = 0; i < o.ChildCount; i++) CollectMeshes(o.GetChild(i));
     }
@@ -263,12 +267,12 @@ public sealed partial class SceneRenderer : IDisposable
         Add(mesh, material, world, distance, parts);
     }
 
-    private void Add(Lanedash.Engine.Mesh mesh, EngineMaterial? material, in Matrix4x4 world, float distance, PartDraw? parts = null)
+    private void Add(Lanedash.Engine.Mesh mesh, EngineMaterial? material, in Matrix4x4 world, float distance, PartDraw? parts = null, int triangles = 0)
     {
         // A mesh made of parts is only ever drawn through its chosen parts.
         if (mesh.TriangleCount == 0 || (mesh.Parts is not null && parts is null)) return;
         bool seeThrough = (material?.Color.A ?? 1f) < 1f || GpuResources.MeshOf(mesh).SeeThrough;
-        var item = new Item { Mesh = mesh, Material = material, World = world, Distance = distance, SeeThrough = seeThrough, Parts = parts };
+        var item = new Item { Mesh = mesh, Material = material, World = world, Distance = distance, SeeThrough = seeThrough, Parts = parts, Triangles = triangles };
         if (seeThrough) Add(ref _seeThrough, ref _seeThroughCount, item);
         else Add(ref _opaque, ref _opaqueCount, item);
     }
@@ -300,6 +304,7 @@ public sealed partial class SceneRenderer : IDisposable
         program.Set(program.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
         var drawn = gpu.Mesh;
         if (item.Parts is { } parts) drawn = parts.Bind(drawn);
+        else if (item.Triangles > 0) drawn.TriangleCount = item.Triangles;
         Raylib.DrawMesh(drawn, _material, Matrix4x4.Transpose(item.World));
         _sinceFlush += drawn.TriangleCount;
         Triangles += drawn.TriangleCount;

@@ -21,6 +21,9 @@ public class SceneryCullingTests
         var camera = s.World.CameraObject.GetComponent<Camera>()!;
         var view = ViewVolume.Of(camera, 16f / 9f);
         var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, camera.Transform.LocalToWorld));
+        // It keeps behind the car it follows too, where the car's front is left out.
+        var body = s.World.BodyHolder.GetChild(0).GetComponent<MeshRenderer>()!;
+        Assert.True(body.Mesh!.SeenFromWithin(view.Eye, body.Transform.LocalToWorld), $"the chase camera at {view.Eye} is off the place behind the car");
         List<int> near = [], far = [];
         int picked = 0, inTiles = 0, ahead = 0, middles = 0;
         var renderers = new List<MeshRenderer>();

@@ -129,4 +129,38 @@ public class VehicleMeshTests
             }
         }
     }
+
+    /// <summary>
+    /// What a car leaves out for the chase camera (its triangles after
+    /// <see cref="Mesh.FacingTriangles"/>) turns its back to every eye behind the car's middle,
+    /// across the road and at the camera's height; its head lamps' fronts are among them, and
+    /// its tail lamps' are not.
+    /// </summary>
+    [Fact]
+    public void What_a_car_leaves_out_for_the_chase_camera_turns_its_back_to_every_eye_behind_it()
+    {
+        var meshes = TrafficModels.Models.SelectMany(m => m.Variants.Concat(m.FarVariants)).Concat(Enumerable.Range(0, CarModels.Count).Select(CarModels.BodyMesh));
+        foreach (var mesh in meshes)
+        {
+            var (min, max) = mesh.SeenFrom!.Value;
+            var eyes = new List<Vector3>();
+            for (float z = min.Z; z <= max.Z; z += min.Z / -40f)
+                foreach (float x in (float[])[min.X, -2f, 0f, 2f, max.X])
+                    foreach (float y in (float[])[min.Y, 3.2f, max.Y])
+                        eyes.Add(new Vector3(x, y, z));
+            var v = mesh.Vertices;
+            Vector3 At(int t, int corner) { int i = mesh.Indices[t * 3 + corner] * 3; return new(v[i], v[i + 1], v[i + 2]); }
+            uint Colour(int t) { int i = mesh.Indices[t * 3]; return (uint)(mesh.Colors[i * 4] << 16 | mesh.Colors[i * 4 + 1] << 8 | mesh.Colors[i * 4 + 2]); }
+            bool headLampLeftOut = false;
+            for (int t = 0; t < mesh.TriangleCount; t++)
+            {
+                var (a, normal) = (At(t, 0), Vector3.Cross(At(t, 1) - At(t, 0), At(t, 2) - At(t, 0)));
+                bool leftOut = t >= mesh.FacingTriangles;
+                if (leftOut) Assert.DoesNotContain(eyes, e => Vector3.Dot(normal, e - a) > 0f);
+                if (Colour(t) == 0xFFF6D8 && Vector3.Normalize(normal).Z > 0.99f) headLampLeftOut |= leftOut;
+                if (Colour(t) == 0xD0141E && Vector3.Normalize(normal).Z < -0.99f) Assert.False(leftOut, $"{mesh.Name} leaves out a tail lamp");
+            }
+            Assert.True(headLampLeftOut, $"{mesh.Name} draws its head lamps for the chase camera");
+        }
+    }
 }

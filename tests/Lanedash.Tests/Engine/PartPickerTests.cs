@@ -244,4 +244,22 @@ public class PartPickerTests
         Assert.Equal(mesh.SeenFrom, joined.SeenFrom);
         Assert.Equal((mesh.TriangleCount, 10), (joined.MiddleParts![0].First, joined.MiddleParts[0].Facing));
     }
+
+    [Fact]
+    public void A_mesh_drawn_whole_puts_the_faces_turned_from_its_box_last_and_draws_them_only_from_outside_it()
+    {
+        // A box seen from behind it: its +z face turns its back to every eye there.
+        var b = new MeshBuilder { SeenFrom = (new Vector3(-10, -1, -100), new Vector3(10, 5, 0)) };
+        var mesh = b.Box(new Vector3(0, 1, 0), new Vector3(2, 2, 4), Color.White).Build("Car");
+        Assert.Equal((12, 10), (mesh.TriangleCount, mesh.FacingTriangles));
+        var v = mesh.Vertices;
+        for (int t = mesh.FacingTriangles; t < mesh.TriangleCount; t++)
+            for (int k = 0; k < 3; k++) Assert.Equal(2f, v[mesh.Indices[t * 3 + k] * 3 + 2], 0.001f);
+        Assert.Equal(10, mesh.TrianglesSeenFrom(new Vector3(0, 3, -8), Matrix4x4.Identity));
+        // In front of it, or the same eye once the box has turned round, every face is drawn.
+        Assert.Equal(12, mesh.TrianglesSeenFrom(new Vector3(0, 3, 8), Matrix4x4.Identity));
+        Assert.Equal(12, mesh.TrianglesSeenFrom(new Vector3(0, 3, -8), Matrix4x4.CreateRotationY(MathF.PI)));
+        // Without a box, all of them.
+        Assert.Equal(12, new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White).Build("Plain").TrianglesSeenFrom(Vector3.Zero, Matrix4x4.Identity));
+    }
 }

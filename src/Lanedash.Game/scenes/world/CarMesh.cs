@@ -25,7 +25,7 @@ public static class CarMesh
     public static Mesh Body(CarShape s, bool withWheels = false, bool far = false)
     {
         // Traffic never tips over, so nothing low turned to the road under it is ever seen.
-        var b = new MeshBuilder { Hidden = withWheels ? NeverSeen.Underneath : null };
+        var b = new MeshBuilder { Hidden = withWheels ? NeverSeen.Underneath : null, SeenFrom = NeverSeen.BehindACar };
         AddBody(b, s, far);
         if (withWheels)
         {

@@ -33,6 +33,16 @@ public static class NeverSeen
         (new Vector3(-RoadLayout.BarrierInnerX, LowestChaseEye, -FurthestSight), new Vector3(RoadLayout.BarrierInnerX, HighestChaseEye, length + FurthestSight));
 
     /// <summary>
+    /// Where the chase camera keeps, seen from a car on the road (in the car's own space, its
+    /// front toward +z): no further ahead than the car's middle, at the height the camera
+    /// rides, anywhere across the road from it. Faces turned forward or down from there, the
+    /// car's front among them, are drawn only to a camera elsewhere: the showroom's, the free
+    /// camera's, or one a spinning car has turned its front to.
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max) BehindACar { get; } =
+        (new Vector3(-2f * RoadLayout.BarrierInnerX, LowestChaseEye, -FurthestSight), new Vector3(2f * RoadLayout.BarrierInnerX, HighestChaseEye, 0f));
+
+    /// <summary>
     /// The chase camera rides 3.2 m over the car and never comes lower than half that; the car
     /// keeps to the road, even when it crashes. Some room above for the camera's lag.
     /// </summary>

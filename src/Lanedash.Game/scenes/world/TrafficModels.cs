@@ -68,7 +68,7 @@ public static class TrafficModels
         b.Reset();
     }
 
-    private static MeshBuilder Builder() => new() { Hidden = NeverSeen.Underneath };
+    private static MeshBuilder Builder() => new() { Hidden = NeverSeen.Underneath, SeenFrom = NeverSeen.BehindACar };
 
     private static void Lights(MeshBuilder b, float halfWidth, float front, float rear, float y, bool far)
     {
