@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Lanedash.Desktop;
 
 /// <summary>
@@ -34,7 +36,22 @@ public static class GlyphAtlas
             if (best is null || (long)layout.Width * layout.Height < (long)best.Value.Width * best.Value.Height) best = layout;
         }
         // A glyph wider than the widest texture tried gets a texture as wide as itself.
-        return best ?? Rows(glyphs, order, widest + 2 * padding, padding);
+        return NoSideAPowerOfTwo(best ?? Rows(glyphs, order, widest + 2 * padding, padding));
+    }
+
+    /// <summary>
+    /// A side that is a power of two is made longer, a step at a time, with empty texels past
+    /// the glyphs. A software renderer builds a shader of its own for textures with and without
+    /// such sides, and draws them in different ways: with a 512-texel-wide atlas for the regular
+    /// font beside a 768-wide one for the bold, the text cost two shaders and the drive peaked
+    /// 2 MB higher.
+    /// </summary>
+    private static Layout NoSideAPowerOfTwo(Layout layout) => layout with { Width = NotAPowerOfTwo(layout.Width), Height = NotAPowerOfTwo(layout.Height) };
+
+    private static int NotAPowerOfTwo(int side)
+    {
+        while (BitOperations.IsPow2(side)) side += HeightStep;
+        return side;
     }
 
     private static Layout Rows(IReadOnlyList<(int Width, int Height)> glyphs, int[] order, int width, int padding)

@@ -44,6 +44,27 @@ public class GlyphAtlasTests
         Assert.True((long)layout.Width * layout.Height < 2048L * 1024 / 2);
     }
 
+    /// <summary>
+    /// Every font's atlas is of one kind, with no side a power of two, so a software renderer
+    /// draws all the text with one shader: a small font whose rows fit the narrowest width, a
+    /// glyph that needs a wider one, a glyph as wide as a power of two, and a whole font.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 10 }, new[] { 10 })]
+    [InlineData(new[] { 1000, 12 }, new[] { 20, 30 })]
+    [InlineData(new[] { 4088 }, new[] { 56 })]
+    [InlineData(new int[0], new int[0])]
+    public void No_side_of_an_atlas_is_a_power_of_two(int[] widths, int[] heights)
+    {
+        (int Width, int Height)[] glyphs = widths.Length == 0 ? Glyphs() : [.. widths.Zip(heights)];
+        var layout = GlyphAtlas.Pack(glyphs, Padding);
+        Assert.False(System.Numerics.BitOperations.IsPow2(layout.Width), $"{layout.Width} wide");
+        Assert.False(System.Numerics.BitOperations.IsPow2(layout.Height), $"{layout.Height} high");
+        Assert.Equal(0, layout.Height % GlyphAtlas.HeightStep);
+        for (int i = 0; i < glyphs.Length; i++)
+            Assert.True(layout.Places[i].X + glyphs[i].Width + Padding <= layout.Width && layout.Places[i].Y + glyphs[i].Height + Padding <= layout.Height);
+    }
+
     [Fact]
     public void A_glyph_wider_than_every_width_tried_gets_a_texture_as_wide_as_itself()
     {
