@@ -8,9 +8,9 @@ using Raylib_cs;
 // min / median / max of its rounds. Run it under a display (bench/run starts Xvfb where
 // there is none); it prints Markdown tables for the README.
 var inv = CultureInfo.InvariantCulture;
-if (args is ["--empty", var size, var count])
+if (args is [var mode and ("--empty" or "--drawing"), var size, var count])
 {
-    EmptyWindow(size, int.Parse(count, inv));
+    EmptyWindow(size, int.Parse(count, inv), drawing: mode == "--drawing");
     return 0;
 }
 int seconds = args.Length > 0 ? int.Parse(args[0], inv) : 15;
@@ -132,8 +132,12 @@ static string Cores(int count)
     return string.Join(',', allowed);
 }
 
-/// <summary>An empty window opened as the game opens its own, so the two differ only in what they draw.</summary>
-static void EmptyWindow(string size, int frames)
+/// <summary>
+/// An empty window opened as the game opens its own, so the two differ only in what they draw.
+/// With <paramref name="drawing"/> it draws a rectangle, a line of text and a cube each frame:
+/// the least that wakes the renderer's shader compiler, a floor for any window that draws.
+/// </summary>
+static void EmptyWindow(string size, int frames, bool drawing = false)
 {
     var inv = CultureInfo.InvariantCulture;
     int x = size.IndexOf('x');
@@ -146,6 +150,14 @@ static void EmptyWindow(string size, int frames)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.DarkBlue);
+        if (drawing)
+        {
+            Raylib.BeginMode3D(new Camera3D(new System.Numerics.Vector3(0, 2, 5), System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitY, 60, CameraProjection.Perspective));
+            Raylib.DrawCube(System.Numerics.Vector3.Zero, 1, 1, 1, Color.Red);
+            Raylib.EndMode3D();
+            Raylib.DrawRectangle(10, 10, 100, 100, Color.Orange);
+            Raylib.DrawText("Lanedash", 200, 200, 20, Color.White);
+        }
         Raylib.EndDrawing();
         stats.FrameShown(new Lanedash.Desktop.FrameWork(0, 0, 1f, false));
     }
