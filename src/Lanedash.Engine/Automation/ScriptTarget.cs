@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Reflection;
 
@@ -84,6 +85,7 @@ public sealed class ScriptTarget
     internal static string? TryParseOperation(string text, ScriptTypes types, out ScriptTarget? target) =>
         TryParse(text, types, operation: true, out target);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Justification)]
     private static string? TryParse(string text, ScriptTypes types, bool operation, out ScriptTarget? target)
     {
         target = null;
@@ -114,6 +116,8 @@ public sealed class ScriptTarget
         return null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Justification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Justification)]
     private static MemberInfo? FindField(Type type, string name, BindingFlags kind)
     {
         for (var t = type; t is not null; t = t.BaseType)

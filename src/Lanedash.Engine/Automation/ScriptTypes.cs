@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lanedash.Engine.Automation;
@@ -7,6 +8,7 @@ internal sealed class ScriptTypes
 {
     private readonly Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = KeptWhole.Justification)]
     public ScriptTypes(IEnumerable<Assembly> assemblies)
     {
         var seen = new HashSet<Assembly>();

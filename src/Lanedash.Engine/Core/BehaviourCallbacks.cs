@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lanedash.Engine;
@@ -24,6 +25,8 @@ internal sealed class BehaviourCallbacks
         Order = t.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0,
     });
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Justification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Justification)]
     private static bool Overrides(Type t, string name)
     {
         for (var type = t; type is not null && type != typeof(Behaviour); type = type.BaseType)

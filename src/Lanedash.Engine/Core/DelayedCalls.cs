@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lanedash.Engine;
@@ -81,6 +82,8 @@ internal sealed class DelayedCalls
 
     public void Clear() => _entries.Clear();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Justification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = KeptWhole.Justification)]
     internal static MethodInfo? Resolve(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
     {
         for (var t = key.Item1; t is not null; t = t.BaseType)

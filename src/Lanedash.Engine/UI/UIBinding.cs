@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lanedash.Engine;
@@ -11,6 +12,7 @@ public sealed class UIBinding
     private readonly MethodInfo _method;
     private readonly object?[]? _args;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Justification)]
     public UIBinding(Component target, string method, int? argument = null)
     {
         Target = target;

@@ -1,3 +1,5 @@
+using Lanedash.Engine;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
@@ -21,6 +23,7 @@ public static class OptionsFile
     public static void Write<T>(T options, JsonObject into) where T : notnull => Write(typeof(T), options, into);
 
     // Fills a freshly made record, so a group's defaults (built with its parent) are what a missing key keeps.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Justification)]
     private static object Read(object options, JsonObject from, string prefix, Action<string> refused)
     {
         foreach (var p in Properties(options.GetType()))
@@ -108,8 +111,10 @@ public static class OptionsFile
     }
 
     // A record's own copy, so filling it never touches a default that others share.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Justification)]
     private static object? Copy(object? record) => record?.GetType().GetMethod("<Clone>$")?.Invoke(record, null) ?? record;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Justification)]
     private static IEnumerable<PropertyInfo> Properties(Type type) =>
         type.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.CanRead && p.SetMethod is { IsPublic: true });
 
