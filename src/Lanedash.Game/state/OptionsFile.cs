@@ -1,9 +1,9 @@
-using Lanedash.Engine;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Lanedash.Engine;
 
 namespace Lanedash.Game.State;
 

@@ -27,6 +27,10 @@ public static class GameProcess
         return Retrying(["dotnet", asOtherUser ? OtherUserDll.Value : Dll, .. args], window, timeoutSeconds, asOtherUser, environment, under);
     }
 
+    /// <summary>Runs another build of the game, <paramref name="program"/> with its arguments, as <see cref="Run"/> runs this one.</summary>
+    public static Outcome RunProgram(IReadOnlyList<string> program, bool window = false, int timeoutSeconds = 60) =>
+        Retrying(program, window, timeoutSeconds, asOtherUser: false, environment: null, under: null);
+
     /// <summary>Runs a command (and whatever it starts, such as the game and xdotool) on a virtual display of its own.</summary>
     public static Outcome RunUnderXvfb(IReadOnlyList<string> command, int timeoutSeconds = 60) =>
         Retrying(command, window: true, timeoutSeconds, asOtherUser: false, environment: null, under: null);

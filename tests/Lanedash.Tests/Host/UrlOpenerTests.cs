@@ -23,7 +23,18 @@ public sealed class UrlOpenerTests : IDisposable
     public void The_address_arrives_whole_as_one_argument(string url)
     {
         if (OperatingSystem.IsWindows()) return;
-        using (var p = UrlOpener.Start(url, FakeOpener()))
+        string opener = FakeOpener();
+        // Linux refuses to start a program file that any process holds open for writing, and a
+        // test beside this one that starts a process at the moment the script is written hands
+        // its copy of the open file to that child until it runs its own program: the start
+        // fails now and then with "Text file busy". Moments later it starts.
+        var started = UrlOpener.Start(url, opener);
+        for (int tries = 1; started is null && tries < 20; tries++)
+        {
+            Thread.Sleep(50);
+            started = UrlOpener.Start(url, opener);
+        }
+        using (var p = started)
         {
             Assert.NotNull(p);
             p.WaitForExit();

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+
+namespace Lanedash.Tests.Host;
+
+/// <summary>
+/// The release build players get: `dotnet publish -r linux-x64`, compiled ahead of time to
+/// native code with the framework trimmed. The engine finds the game's members by name (a
+/// button's operation, a behaviour's callbacks, a delayed call, a script's field), so these
+/// tests play the same scripts in it as in the normal build and compare what each saved.
+/// </summary>
+[Trait("Speed", "Slow")]
+public sealed class ReleaseBuildTests(ReleaseBuild build) : IClassFixture<ReleaseBuild>, IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lanedash-release-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [NativeBuildTheory]
+    [InlineData("campaign-level-7.txt")]
+    [InlineData("keys-only-tour.txt")]
+    [InlineData("gamepad-only-tour.txt")]
+    public void A_script_plays_out_in_the_release_build_as_in_the_normal_one(string script)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "Automation", "scripts", script);
+        string native = Path.Combine(_dir, "native"), normal = Path.Combine(_dir, "normal");
+
+        var run = build.Run(["--headless", "--data", native, "--script", path]);
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        Assert.Contains("Script passed", run.Stdout);
+
+        Assert.Equal(0, GameProcess.Run(["--headless", "--data", normal, "--script", path]).ExitCode);
+        foreach (var saved in new[] { "prefs.json", "settings.json" })
+            Assert.Equal(File.ReadAllText(Path.Combine(normal, saved)), File.ReadAllText(Path.Combine(native, saved)));
+    }
+
+    // The messages are the game's own, some of them built from a framework exception's text,
+    // which a trimmed build could have lost.
+    [NativeBuildTheory]
+    [InlineData("--headless", "--seed", "99999999999")]
+    [InlineData("--headless", "--script", "/no/such/script.txt")]
+    [InlineData("--headless", "--prefs", "/tmp")]
+    [InlineData("--nonsense")]
+    public void A_bad_command_line_gets_the_same_one_line_in_the_release_build(params string[] args)
+    {
+        var native = build.Run(args);
+        var normal = GameProcess.Run(args);
+        Assert.Equal(2, native.ExitCode);
+        Assert.Equal(normal.Stderr, native.Stderr);
+    }
+
+    [NativeBuildFact(Window = true)]
+    public void The_release_build_drives_in_the_window()
+    {
+        var run = build.Run(["--seed", "1", "--bench", "240", "--size", "1280x720", "--data", _dir, "--frame-stats", Path.Combine(_dir, "stats.txt")], window: true);
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        Assert.Contains("triangles ", File.ReadAllText(Path.Combine(_dir, "stats.txt")));
+    }
+}
+
+/// <summary>The release build, published once for the tests that use it, into a folder of its own.</summary>
+public sealed class ReleaseBuild : IDisposable
+{
+    private readonly string _artifacts = Directory.CreateTempSubdirectory("lanedash-publish-").FullName;
+    private readonly Lazy<string> _executable;
+
+    public ReleaseBuild() => _executable = new(Publish);
+
+    public GameProcess.Outcome Run(IEnumerable<string> args, bool window = false) =>
+        GameProcess.RunProgram([_executable.Value, .. args], window, timeoutSeconds: 120);
+
+    private string Publish()
+    {
+        string project = Path.Combine(Repository(), "src", "Lanedash");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "--artifacts-path", _artifacts, "-o", Path.Combine(_artifacts, "game") })
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"the release build did not publish: {stdout}{stderr.Result}");
+        return Path.Combine(_artifacts, "game", "Lanedash");
+    }
+
+    private static string Repository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Lanedash.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the tests do not run inside the repository");
+    }
+
+    public void Dispose() => Directory.Delete(_artifacts, recursive: true);
+}
