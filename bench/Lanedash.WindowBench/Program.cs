@@ -13,12 +13,19 @@ if (args is [var mode and ("--empty" or "--drawing"), var size, var count])
     EmptyWindow(size, int.Parse(count, inv), drawing: mode == "--drawing");
     return 0;
 }
+// --release FILE: the release build's program as well (bench/run publishes it), measured beside the dll.
+string? release = null;
+if (args is [.. var rest, "--release", var program])
+{
+    release = Path.GetFullPath(program);
+    args = rest;
+}
 int seconds = args.Length > 0 ? int.Parse(args[0], inv) : 15;
 int rounds = args.Length > 1 ? int.Parse(args[1], inv) : 3;
 int frames = seconds * 60;
 string all = Cores(int.MaxValue), two = Cores(2);
 
-var runs = new (string Name, string Cores, Func<string, string[]> Args)[]
+var runs = new List<(string Name, string Cores, Func<string, string[]> Args)>
 {
     ("empty 1280x720", all, _ => ["--empty", "1280x720", frames.ToString(inv)]),
     ("gameplay 1280x720", all, _ => Game("--bench", frames.ToString(inv), "--size", "1280x720")),
@@ -31,11 +38,20 @@ var runs = new (string Name, string Cores, Func<string, string[]> Args)[]
     // A plain start: the boot scene's first frame.
     ("start", all, dir => Game("--script", Script(dir, "start.txt", "frames 2\n"), "--background-loads", "--no-vsync")),
 };
-var results = new List<Dictionary<string, double>>[runs.Length];
-for (int i = 0; i < runs.Length; i++) results[i] = [];
+// The same drive, load and start in the release build, interleaved with the others.
+int firstRelease = runs.Count;
+if (release is not null)
+{
+    runs.Add(("release: gameplay 1280x720", all, _ => Release(runs[1].Args(""))));
+    runs.Add(("release: gameplay 1280x720, two cores", two, _ => Release(runs[4].Args(""))));
+    runs.Add(("release: menu to gameplay load", all, dir => Release(runs[5].Args(dir))));
+    runs.Add(("release: start", all, dir => Release(runs[6].Args(dir))));
+}
+var results = new List<Dictionary<string, double>>[runs.Count];
+for (int i = 0; i < runs.Count; i++) results[i] = [];
 for (int round = 0; round < rounds; round++)
 {
-    for (int i = 0; i < runs.Length; i++)
+    for (int i = 0; i < runs.Count; i++)
     {
         Console.Error.WriteLine($"round {round + 1}/{rounds}: {runs[i].Name}");
         results[i].Add(Measure(runs[i].Cores, runs[i].Args));
@@ -79,11 +95,37 @@ Console.WriteLine($"| menu to gameplay load: frames it spans | {Cell(5, "load_fr
 Console.WriteLine($"| menu to gameplay load: slowest frame | {Cell(5, "load_worst_ms", "0.0", " ms")} |");
 Console.WriteLine($"| peak memory, menu to gameplay | {Cell(5, "peak_mb", "0", " MB")} |");
 Console.WriteLine($"| process start to first frame | {Cell(6, "first_frame_ms", "0", " ms")} |");
+if (release is not null)
+{
+    int r = firstRelease;
+    Console.WriteLine();
+    Console.WriteLine("The release build (`dotnet publish -r linux-x64`, compiled to native code), the same runs:");
+    Console.WriteLine();
+    Console.WriteLine("| measure | gameplay 1280x720 | gameplay 1280x720, two cores |");
+    Console.WriteLine("| --- | --- | --- |");
+    void ReleaseRow(string label, string key, string format, string unit = "") =>
+        Console.WriteLine($"| {label} | {Cell(r, key, format, unit)} | {Cell(r + 1, key, format, unit)} |");
+    ReleaseRow("frame time, median", "median_ms", "0.00", " ms");
+    ReleaseRow("frame time, 99th percentile", "p99_ms", "0.00", " ms");
+    ReleaseRow("CPU per frame, main thread", "main_cpu_ms", "0.00", " ms");
+    ReleaseRow("render scale at the end", "render_scale", "0.00");
+    ReleaseRow("peak memory", "peak_mb", "0", " MB");
+    Console.WriteLine();
+    Console.WriteLine("| measure | min / median / max |");
+    Console.WriteLine("| --- | --- |");
+    Console.WriteLine($"| menu to gameplay load: frames over 16.7 ms | {Cell(r + 2, "load_over_budget", "0")} |");
+    Console.WriteLine($"| menu to gameplay load: slowest frame | {Cell(r + 2, "load_worst_ms", "0.0", " ms")} |");
+    Console.WriteLine($"| peak memory, menu to gameplay | {Cell(r + 2, "peak_mb", "0", " MB")} |");
+    Console.WriteLine($"| process start to first frame | {Cell(r + 3, "first_frame_ms", "0", " ms")} |");
+}
 Console.WriteLine();
 Console.WriteLine($"Cores: all = {all}, two = {two}. Renderer: {Renderer()}");
 return 0;
 
-static string[] Game(params string[] args) => [Path.Combine(AppContext.BaseDirectory, "Lanedash.dll"), "--seed", "1", .. args];
+// The game's arguments start with the program: the dll, which runs through dotnet, or the release build's own.
+static string[] Game(params string[] args) => ["dotnet", Path.Combine(AppContext.BaseDirectory, "Lanedash.dll"), "--seed", "1", .. args];
+
+string[] Release(string[] game) => [release!, .. game[2..]];
 
 static string Script(string dir, string name, string text)
 {
@@ -100,7 +142,7 @@ static Dictionary<string, double> Measure(string cores, Func<string, string[]> a
     var start = new ProcessStartInfo("taskset") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
     string[] own = args(folder);
     bool empty = own[0] == "--empty";
-    string[] command = empty ? [Environment.ProcessPath!, .. SelfArgs(), .. own] : ["dotnet", .. own, "--frame-stats", stats, "--data", folder];
+    string[] command = empty ? [Environment.ProcessPath!, .. SelfArgs(), .. own] : [.. own, "--frame-stats", stats, "--data", folder];
     foreach (var a in new[] { "-c", cores }.Concat(command)) start.ArgumentList.Add(a);
     using var p = Process.Start(start)!;
     var stderr = p.StandardError.ReadToEndAsync();
