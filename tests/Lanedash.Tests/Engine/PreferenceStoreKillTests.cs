@@ -47,8 +47,8 @@ public sealed class PreferenceStoreKillTests : IDisposable
 
     private Process Start(string script, string prefs)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { GameProcess.Dll, "--headless", "--script", script, "--prefs", prefs, "--data", Path.Combine(_dir, "data") })
+        var start = new ProcessStartInfo(GameProcess.Command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])[.. GameProcess.Command.Skip(1), "--headless", "--script", script, "--prefs", prefs, "--data", Path.Combine(_dir, "data")])
             start.ArgumentList.Add(a);
         var p = Process.Start(start)!;
         p.OutputDataReceived += (_, _) => { };

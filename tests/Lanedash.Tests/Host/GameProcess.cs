@@ -2,12 +2,24 @@ using System.Diagnostics;
 
 namespace Lanedash.Tests.Host;
 
-/// <summary>Runs the real executable (the Lanedash.dll built next to the tests) and collects what it printed.</summary>
+/// <summary>
+/// Runs the real executable and collects what it printed: the Lanedash.dll built next to the
+/// tests, or the program LANEDASH_GAME names (a published release build, say), so the same
+/// tests check what players are given.
+/// </summary>
 public static class GameProcess
 {
     public sealed record Outcome(int ExitCode, string Stdout, string Stderr);
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Lanedash.dll");
+
+    private static string? Published => Environment.GetEnvironmentVariable("LANEDASH_GAME") is { Length: > 0 } path ? Path.GetFullPath(path) : null;
+
+    /// <summary>The command that starts the game under test, to be followed by its options.</summary>
+    public static IReadOnlyList<string> Command => Published is { } program ? [program] : ["dotnet", Dll];
+
+    /// <summary><see cref="Command"/> as a line of a shell script.</summary>
+    public static string ShellCommand => string.Join(' ', Command.Select(a => "'" + a.Replace("'", "'\\''", StringComparison.Ordinal) + "'"));
 
     public static bool HasXvfb => FindOnPath("xvfb-run") is not null;
 
@@ -24,7 +36,7 @@ public static class GameProcess
     public static Outcome Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 60, bool asOtherUser = false,
         IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? under = null)
     {
-        return Retrying(["dotnet", asOtherUser ? OtherUserDll.Value : Dll, .. args], window, timeoutSeconds, asOtherUser, environment, under);
+        return Retrying([.. asOtherUser ? OtherUserCommand.Value : Command, .. args], window, timeoutSeconds, asOtherUser, environment, under);
     }
 
     /// <summary>Runs another build of the game, <paramref name="program"/> with its arguments, as <see cref="Run"/> runs this one.</summary>
@@ -86,9 +98,8 @@ public static class GameProcess
     /// <summary>Starts the game headless-or-not as <paramref name="args"/> say and leaves it running; its output is drained so it never blocks.</summary>
     public static Process Start(IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var start = new ProcessStartInfo(Command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in Command.Skip(1).Concat(args)) start.ArgumentList.Add(a);
         var p = Process.Start(start)!;
         p.OutputDataReceived += static (_, _) => { };
         p.ErrorDataReceived += static (_, _) => { };
@@ -101,17 +112,18 @@ public static class GameProcess
     /// The build copied where any user may read it: the tests' own folder may sit under a home
     /// only root can enter. One folder per build, refreshed by each test run, so runs do not pile up copies.
     /// </summary>
-    private static readonly Lazy<string> OtherUserDll = new(() =>
+    private static readonly Lazy<IReadOnlyList<string>> OtherUserCommand = new(() =>
     {
-        string name = "lanedash-anyone-" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(AppContext.BaseDirectory)))[..12];
+        string folder = Published is { } program ? Path.GetDirectoryName(program)! + Path.DirectorySeparatorChar : AppContext.BaseDirectory;
+        string name = "lanedash-anyone-" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(folder)))[..12];
         string copy = Path.Combine(Path.GetTempPath(), name);
         Directory.CreateDirectory(copy);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy, (UnixFileMode)0b111_101_101);
-        foreach (var dir in Directory.GetDirectories(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, dir)));
-        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file)), overwrite: true);
-        return Path.Combine(copy, "Lanedash.dll");
+        foreach (var dir in Directory.GetDirectories(folder, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(copy, Path.GetRelativePath(folder, dir)));
+        foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(copy, Path.GetRelativePath(folder, file)), overwrite: true);
+        return Published is { } published ? [Path.Combine(copy, Path.GetFileName(published))] : ["dotnet", Path.Combine(copy, "Lanedash.dll")];
     });
 
     public static string? FindOnPath(string name)

@@ -70,7 +70,7 @@ public sealed class RealInputTests : IDisposable
         string hold = (HoldMs / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         File.WriteAllText(driver, $"""
             #!/bin/bash
-            dotnet '{GameProcess.Dll}' --data '{_dir}' --script '{script}' --size {Width}x{Height} --fps 20 --max-fps 20 &
+            {GameProcess.ShellCommand} --data '{_dir}' --script '{script}' --size {Width}x{Height} --fps 20 --max-fps 20 &
             game=$!
             until [ -f '{ready}' ]; do sleep 0.05; kill -0 $game 2>/dev/null || exit 9; done
             window=$(xdotool search --name '^Lanedash$' | head -1)

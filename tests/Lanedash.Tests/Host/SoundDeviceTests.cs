@@ -48,7 +48,7 @@ public sealed class SoundDeviceTests(ITestOutputHelper output) : IDisposable
 
         string stats = Path.Combine(_dir, "frames.txt");
         var game = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameProcess.Dll, "--bench", "600", "--max-fps", "20", "--size", "960x540", "--frame-stats", stats })
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", .. GameProcess.Command, "--bench", "600", "--max-fps", "20", "--size", "960x540", "--frame-stats", stats])
             game.ArgumentList.Add(a);
         game.Environment["XDG_RUNTIME_DIR"] = runtime;
         game.Environment["PULSE_SINK"] = "lanedash";
