@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lanedash.Tests.Replays;
 
 namespace Lanedash.Tests.Host;
 
@@ -15,6 +16,9 @@ public sealed class ReleaseBuildTests(ReleaseBuild build) : IClassFixture<Releas
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    // The dll under dotnet, even where LANEDASH_GAME has the other tests play a release build.
+    private static GameProcess.Outcome Normal(IReadOnlyList<string> args) => GameProcess.RunProgram(["dotnet", GameProcess.Dll, .. args]);
+
     [NativeBuildTheory]
     [InlineData("campaign-level-7.txt")]
     [InlineData("keys-only-tour.txt")]
@@ -28,7 +32,7 @@ public sealed class ReleaseBuildTests(ReleaseBuild build) : IClassFixture<Releas
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
         Assert.Contains("Script passed", run.Stdout);
 
-        Assert.Equal(0, GameProcess.Run(["--headless", "--data", normal, "--script", path]).ExitCode);
+        Assert.Equal(0, Normal(["--headless", "--data", normal, "--script", path]).ExitCode);
         foreach (var saved in new[] { "prefs.json", "settings.json" })
             Assert.Equal(File.ReadAllText(Path.Combine(normal, saved)), File.ReadAllText(Path.Combine(native, saved)));
     }
@@ -43,9 +47,43 @@ public sealed class ReleaseBuildTests(ReleaseBuild build) : IClassFixture<Releas
     public void A_bad_command_line_gets_the_same_one_line_in_the_release_build(params string[] args)
     {
         var native = build.Run(args);
-        var normal = GameProcess.Run(args);
+        var normal = Normal(args);
         Assert.Equal(2, native.ExitCode);
         Assert.Equal(normal.Stderr, native.Stderr);
+    }
+
+    // The JSON reader's own words name what is wrong with a hand-edited file.
+    [NativeBuildTheory]
+    [InlineData("{ \"adsTestMode\": tru }")]
+    [InlineData("{ \"adsTestMode\": true ]")]
+    public void A_broken_settings_file_is_reported_in_the_same_words_in_the_release_build(string content)
+    {
+        string Said(Func<IReadOnlyList<string>, GameProcess.Outcome> run, string data)
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "settings.json"), content);
+            var outcome = run(["--headless", "--data", data, "--frames", "2"]);
+            Assert.True(outcome.ExitCode == 0, outcome.Stdout + outcome.Stderr);
+            return string.Join('\n', (outcome.Stdout + outcome.Stderr).Split('\n').Where(l => l.Contains("settings.json", StringComparison.Ordinal)))
+                .Replace(data, "DATA", StringComparison.Ordinal);
+        }
+
+        string native = Said(args => build.Run(args), Path.Combine(_dir, "native"));
+        Assert.Contains("LineNumber: 0", native);
+        Assert.Equal(Said(Normal, Path.Combine(_dir, "normal")), native);
+    }
+
+    // The two builds compile the game's arithmetic each its own way; a run must still come out
+    // the same to the frame, the metre and the point.
+    [NativeBuildTheory]
+    [MemberData(nameof(ReplayCommandTests.Runs), MemberType = typeof(ReplayCommandTests))]
+    public void A_run_recorded_in_the_normal_build_replays_to_the_same_outcome_in_the_release_build(string script)
+    {
+        var (replay, path) = ReplayCommandTests.Record(script);
+        var played = build.Run(["--headless", "--replay", path]);
+        Directory.Delete(Path.GetDirectoryName(path)!, true);
+        Assert.True(played.ExitCode == 0, played.Stdout + played.Stderr);
+        Assert.Contains($"Replay reproduced: {replay.Outcome}", played.Stdout, StringComparison.Ordinal);
     }
 
     [NativeBuildFact(Window = true)]
