@@ -12,6 +12,7 @@ public sealed class ScriptSession : IDisposable
     private readonly Script _script;
     private ScriptRunner? _runner;
     private GameEngine? _engine;
+    private volatile bool _interrupted;
 
     private ScriptSession(Script script) => _script = script;
 
@@ -45,13 +46,21 @@ public sealed class ScriptSession : IDisposable
         return _runner.BeforeFrame(input);
     }
 
+    /// <summary>
+    /// Ctrl+C, from the thread that caught it. The game then quits as it would on its own, but a
+    /// script it cuts short has not passed, even when only its last wait was left.
+    /// </summary>
+    public void Interrupt() => _interrupted = true;
+
     /// <summary>Prints the outcome and returns the exit code: 0 passed, 1 failed.</summary>
     public int Finish()
     {
-        // A game that quit gets the runner's own verdict on the lines left; a closed window or
-        // the frame limit cut the script short, which is no pass.
-        if (_runner is { IsFinished: false } && _engine is { QuitRequested: true }) _runner.BeforeFrame(new InputState());
+        // A game that quit of itself gets the runner's own verdict on the lines left; Ctrl+C, a
+        // closed window or the frame limit cut the script short, which is no pass.
+        bool interrupted = _interrupted && _runner is { IsFinished: false };
+        if (!interrupted && _runner is { IsFinished: false } && _engine is { QuitRequested: true }) _runner.BeforeFrame(new InputState());
         var result = _runner is null ? new ScriptResult(ScriptResult.Failed, ["the script never ran"])
+            : interrupted ? new ScriptResult(ScriptResult.Failed, [.. _runner.Result.Failures, "the run was interrupted (Ctrl+C) before the script ended"])
             : _runner.IsFinished ? _runner.Result
             : new ScriptResult(ScriptResult.Failed, [.. _runner.Result.Failures, "the run stopped before the script ended (the window was closed or --frames ran out)"]);
         foreach (var f in result.Failures) Console.Error.WriteLine(f);

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Lanedash.Tests.Host;
 
 /// <summary>The real executable, headless: exit codes, messages and what it leaves in the data folder.</summary>
@@ -52,6 +55,28 @@ public sealed class ExecutableTests : IDisposable
         var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(named, lines[0]);
+    }
+
+    [Fact]
+    public async Task Ctrl_C_keeps_the_progress_but_the_script_it_cut_short_has_not_passed()
+    {
+        var start = new ProcessStartInfo(GameProcess.Command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in GameProcess.Command.Skip(1).Concat(Headless("set pref coin_collect 450\nwait 100000\n"))) start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        // The script is in its last line, the long wait, once the coins it set are on disk.
+        string prefs = Path.Combine(_dir, "prefs.json");
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(prefs) && File.ReadAllText(prefs).Contains("450", StringComparison.Ordinal)) && waited.Elapsed.TotalSeconds < 60)
+            Thread.Sleep(50);
+        using (var kill = Process.Start("kill", ["-INT", game.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(game.WaitForExit(60_000), "the game did not end on Ctrl+C");
+
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains("the run was interrupted (Ctrl+C) before the script ended", await stderr);
+        Assert.Contains("Script failed (1 failure)", await stdout);
+        Assert.Contains("\"coin_collect\": 450", File.ReadAllText(prefs));
     }
 
     [Fact]
