@@ -87,14 +87,18 @@ Row("render scale at the end", "render_scale", "0.00", "", empties: false);
 Row("peak memory", "peak_mb", "0", " MB");
 Row("bytes allocated per frame, main thread", "bytes_per_frame", "0", "", empties: false);
 Row("frames that allocated at all, main thread", "allocating_frames", "0", "", empties: false);
-Console.WriteLine();
-Console.WriteLine("| measure | min / median / max |");
-Console.WriteLine("| --- | --- |");
-Console.WriteLine($"| menu to gameplay load: frames over 16.7 ms | {Cell(5, "load_over_budget", "0")} |");
-Console.WriteLine($"| menu to gameplay load: frames it spans | {Cell(5, "load_frames", "0")} |");
-Console.WriteLine($"| menu to gameplay load: slowest frame | {Cell(5, "load_worst_ms", "0.0", " ms")} |");
-Console.WriteLine($"| peak memory, menu to gameplay | {Cell(5, "peak_mb", "0", " MB")} |");
-Console.WriteLine($"| process start to first frame | {Cell(6, "first_frame_ms", "0", " ms")} |");
+void LoadAndStart(int load, int start)
+{
+    Console.WriteLine();
+    Console.WriteLine("| measure | min / median / max |");
+    Console.WriteLine("| --- | --- |");
+    Console.WriteLine($"| menu to gameplay load: frames over 16.7 ms | {Cell(load, "load_over_budget", "0")} |");
+    Console.WriteLine($"| menu to gameplay load: frames it spans | {Cell(load, "load_frames", "0")} |");
+    Console.WriteLine($"| menu to gameplay load: slowest frame | {Cell(load, "load_worst_ms", "0.0", " ms")} |");
+    Console.WriteLine($"| peak memory, menu to gameplay | {Cell(load, "peak_mb", "0", " MB")} |");
+    Console.WriteLine($"| process start to first frame | {Cell(start, "first_frame_ms", "0", " ms")} |");
+}
+LoadAndStart(5, 6);
 if (release is not null)
 {
     int r = firstRelease;
@@ -110,13 +114,7 @@ if (release is not null)
     ReleaseRow("CPU per frame, main thread", "main_cpu_ms", "0.00", " ms");
     ReleaseRow("render scale at the end", "render_scale", "0.00");
     ReleaseRow("peak memory", "peak_mb", "0", " MB");
-    Console.WriteLine();
-    Console.WriteLine("| measure | min / median / max |");
-    Console.WriteLine("| --- | --- |");
-    Console.WriteLine($"| menu to gameplay load: frames over 16.7 ms | {Cell(r + 2, "load_over_budget", "0")} |");
-    Console.WriteLine($"| menu to gameplay load: slowest frame | {Cell(r + 2, "load_worst_ms", "0.0", " ms")} |");
-    Console.WriteLine($"| peak memory, menu to gameplay | {Cell(r + 2, "peak_mb", "0", " MB")} |");
-    Console.WriteLine($"| process start to first frame | {Cell(r + 3, "first_frame_ms", "0", " ms")} |");
+    LoadAndStart(r + 2, r + 3);
 }
 Console.WriteLine();
 Console.WriteLine($"Cores: all = {all}, two = {two}. Renderer: {Renderer()}");
