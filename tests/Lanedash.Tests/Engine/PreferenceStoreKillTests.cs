@@ -45,18 +45,8 @@ public sealed class PreferenceStoreKillTests : IDisposable
         }
     }
 
-    private Process Start(string script, string prefs)
-    {
-        var start = new ProcessStartInfo(GameProcess.Command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])[.. GameProcess.Command.Skip(1), "--headless", "--script", script, "--prefs", prefs, "--data", Path.Combine(_dir, "data")])
-            start.ArgumentList.Add(a);
-        var p = Process.Start(start)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
+    private Process Start(string script, string prefs) =>
+        GameProcess.Start(["--headless", "--script", script, "--prefs", prefs, "--data", Path.Combine(_dir, "data")]);
 
     /// <summary>Reads the store as the game rewrites it until it holds at least <paramref name="target"/>.</summary>
     private static int WaitForValue(Process game, string prefs, string key, int target)

@@ -60,9 +60,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public async Task Ctrl_C_keeps_the_progress_but_the_script_it_cut_short_has_not_passed()
     {
-        var start = new ProcessStartInfo(GameProcess.Command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in GameProcess.Command.Skip(1).Concat(Headless("set pref coin_collect 450\nwait 100000\n"))) start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
+        using var game = Process.Start(GameProcess.StartInfo(Headless("set pref coin_collect 450\nwait 100000\n")))!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
         // The script is in its last line, the long wait, once the coins it set are on disk.

@@ -95,12 +95,18 @@ public static class GameProcess
         return new Outcome(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>Starts the game headless-or-not as <paramref name="args"/> say and leaves it running; its output is drained so it never blocks.</summary>
-    public static Process Start(IEnumerable<string> args)
+    /// <summary>How to start the game under test with <paramref name="args"/>, its output redirected to the test.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
     {
         var start = new ProcessStartInfo(Command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in Command.Skip(1).Concat(args)) start.ArgumentList.Add(a);
-        var p = Process.Start(start)!;
+        return start;
+    }
+
+    /// <summary>Starts the game headless-or-not as <paramref name="args"/> say and leaves it running; its output is drained so it never blocks.</summary>
+    public static Process Start(IEnumerable<string> args)
+    {
+        var p = Process.Start(StartInfo(args))!;
         p.OutputDataReceived += static (_, _) => { };
         p.ErrorDataReceived += static (_, _) => { };
         p.BeginOutputReadLine();
