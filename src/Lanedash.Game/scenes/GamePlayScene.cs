@@ -242,6 +242,7 @@ public static class GamePlayScene
         run.NeedleSweep = HudBuilder.DialSweep;
         run.NeedleFullScaleKmh = HudBuilder.DialFullScaleKmh;
         HighwayAdaptations.Apply(run);
+        gm.Run = run;
         run.GameOver += gm.CallFail;
     }
 

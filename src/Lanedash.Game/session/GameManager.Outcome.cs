@@ -20,6 +20,16 @@ public sealed partial class GameManager
     private bool _completionScheduled;
     private bool _paid;
 
+    // The run has failed (the crash's panel is up) or the player is leaving the level.
+    private bool _failed;
+    private bool _leaving;
+
+    /// <summary>
+    /// The run is over: its car has crashed, it has failed, paid or is being left. From then on
+    /// no rule completes it and nothing more is paid; a completion already pending is dropped.
+    /// </summary>
+    public bool RunIsOver => _paid || _failed || _leaving || Run is { Crashed: true };
+
     /// <summary>The level is won: the payout follows 3 s later.</summary>
     public void callComplete() => CatchAll.Run(this, static g => g.ScheduleCompletion(3f));
 
@@ -28,7 +38,7 @@ public sealed partial class GameManager
 
     private void ScheduleCompletion(float delay)
     {
-        if (_completionScheduled) return;
+        if (_completionScheduled || RunIsOver) return;
         _completionScheduled = true;
         Invoke(nameof(CoompleteAnim), delay);
     }
@@ -36,7 +46,7 @@ public sealed partial class GameManager
     /// <summary>The completion payout: 300 coins, the progress, the complete panel.</summary>
     public void CoompleteAnim() => CatchAll.Run(this, static g =>
     {
-        if (g._paid) return;
+        if (g.RunIsOver) return;
         g._paid = true;
         Time.TimeScale = PausedTimeScale;
         AdCalls.ShowBannerBR();
@@ -59,6 +69,9 @@ public sealed partial class GameManager
     /// <summary>The run is lost: the failed panel over the running world.</summary>
     public void CallFail() => CatchAll.Run(this, static g =>
     {
+        // One outcome at a time: a level already won, failed or being left shows no failed panel.
+        if (g._paid || g._failed || g._leaving) return;
+        g._failed = true;
         AdCalls.ShowBannerBR();
         AdCalls.LevelCompleteInterstitial();
         g.levelFailMenu.SetActive(true);
@@ -119,6 +132,7 @@ public sealed partial class GameManager
 
     public void OnRestartClick() => CatchAll.Run(this, static g =>
     {
+        g._leaving = true;
         Time.TimeScale = 1f;
         g.levelCompleteMenu.SetActive(false);
         g.Controls.SetActive(false);
@@ -135,6 +149,7 @@ public sealed partial class GameManager
 
     public void OnHomeClick() => CatchAll.Run(this, static g =>
     {
+        g._leaving = true;
         Time.TimeScale = 1f;
         g.LeaveLevelPanels();
         AdCalls.HideBannerBR();
@@ -150,6 +165,7 @@ public sealed partial class GameManager
     // The panels every way out of the level closes, then the loading panel.
     private void LeaveLevelPanels()
     {
+        _leaving = true;
         levelCompleteMenu.SetActive(false);
         var set = LevelManager.instance;
         set.Controls.SetActive(false);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lanedash.Engine;
 using Lanedash.Game.Ads;
 using Lanedash.Game.State;
+using Lanedash.Platform.Traffic;
 
 namespace Lanedash.Game.Session;
 
@@ -68,6 +69,9 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Crowd sound sources, silenced while paused.</summary>
     public List<GameObject> AudienceSound = [];
 
+    /// <summary>The highway run this controller judges; once its car has crashed no rule completes the level.</summary>
+    public HighwayRun? Run;
+
     /// <summary>The controller of the current gameplay scene; never cleared.</summary>
     public static GameManager instance { get => LiveGameManager.Value!; set => LiveGameManager.Value = value; }
     private static readonly EngineLocal<GameManager?> LiveGameManager = new();
@@ -133,6 +137,8 @@ public sealed partial class GameManager : Behaviour
     protected override void Update()
     {
         if (!GameMode.IsCampaign) return;
+        // The dashboard has not written its first reading yet: nothing to read, nothing to say.
+        if (SpeedText.Length == 0) return;
         if (!int.TryParse(SpeedText, NumberStyles.Integer, CultureInfo.CurrentCulture, out int s))
         {
             EngineLog.Write($"GameManager: the speed text \"{SpeedText}\" is not a number");
@@ -147,7 +153,7 @@ public sealed partial class GameManager : Behaviour
         Distance = d;
         Stars.SetNumber(Star);
         Coins.SetNumber(Coin);
-        if (comp && CampaignRules.DrivingRuleHolds(levelNumber, speed, Distance))
+        if (comp && !RunIsOver && CampaignRules.DrivingRuleHolds(levelNumber, speed, Distance))
         {
             LevelManager.instance.Controls.SetActive(false);
             Invoke(nameof(callComplete), 0.1f);

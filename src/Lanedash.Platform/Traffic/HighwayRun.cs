@@ -100,6 +100,9 @@ public sealed class HighwayRun : Behaviour
 
     public bool Crashed { get; private set; }
 
+    /// <summary>What the car struck when the run crashed; <see cref="CrashCause.None"/> before.</summary>
+    public CrashCause Cause { get; private set; }
+
     /// <summary>The game-over sequence has finished.</summary>
     public bool Over { get; private set; }
 
@@ -193,7 +196,7 @@ public sealed class HighwayRun : Behaviour
         float side = MathF.Sign(next);
         if (!car.Crashed && v.X * side > BarrierCrashSpeed)
         {
-            Crash(new Vector3(-side * 3f, 0f, v.Z * 0.45f), side * 220f);
+            Crash(new Vector3(-side * 3f, 0f, v.Z * 0.45f), side * 220f, CrashCause.Barrier);
             return;
         }
         car.Transform.Position = p with { X = side * limit };
@@ -216,14 +219,15 @@ public sealed class HighwayRun : Behaviour
         }
         Traffic?.Strike(traffic);
         float side = car.Transform.Position.X >= traffic.Transform.Position.X ? 1f : -1f;
-        Crash(new Vector3(side * 5f, 0f, traffic.Speed + (v.Z - traffic.Speed) * 0.25f), side * 260f);
+        Crash(new Vector3(side * 5f, 0f, traffic.Speed + (v.Z - traffic.Speed) * 0.25f), side * 260f, CrashCause.Traffic);
     }
 
     /// <summary>Ends the run now: the car is thrown and stops, the crash sounds, the game-over sequence begins.</summary>
-    public void Crash(Vector3 throwVelocity, float spin)
+    public void Crash(Vector3 throwVelocity, float spin, CrashCause cause = CrashCause.Other)
     {
         if (Crashed) return;
         Crashed = true;
+        Cause = cause;
         Running = false;
         _car?.Crash(throwVelocity, spin);
         CrashSound?.Play();

@@ -104,7 +104,8 @@ public class LayoutTests
             ShowNotice(splash);
             problems.AddRange(Problems(splash.Engine, "consent", Banners.Top));
         }
-        foreach (int mode in new[] { 1, 4 })
+        // A run ends one way: the career's complete panel is seen in a run of its own.
+        foreach (var (mode, won) in new[] { (1, false), (4, false), (4, true) })
         {
             using var game = new TestGame();
             GuiManager.Mode = mode;
@@ -119,11 +120,18 @@ public class LayoutTests
                 problems.AddRange(Problems(game.Engine, (mode == 4 ? "career " : "long drive ") + screen, banners));
             }
             game.Seconds(1);
-            Check("start lights", Banners.Top);
+            if (!won) Check("start lights", Banners.Top);
             game.Seconds(4.5);
-            Check(mode == 4 ? "briefing" : "driving, with the how-to card", Banners.Top);
+            if (!won) Check(mode == 4 ? "briefing" : "driving, with the how-to card", Banners.Top);
             if (mode == 4) LevelManager.instance.CloseInstructions();
             game.Seconds(6);
+            if (won)
+            {
+                gm.CoompleteAnim();
+                game.Seconds(1);
+                Check("complete", Banners.Top | Banners.BottomRight | Banners.BottomLeft);
+                continue;
+            }
             Check("driving", Banners.Top);
             gm.OnPauseClick();
             game.Seconds(0.5);
@@ -133,11 +141,6 @@ public class LayoutTests
             gm.CallFail();
             game.Seconds(1);
             Check("failed", Banners.Top | Banners.BottomRight | Banners.BottomLeft);
-            if (mode != 4) continue;
-            gm.levelFailMenu.SetActive(false);
-            gm.CoompleteAnim();
-            game.Seconds(1);
-            Check("complete", Banners.Top | Banners.BottomRight | Banners.BottomLeft);
         }
         Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
     }

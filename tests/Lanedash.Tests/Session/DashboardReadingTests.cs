@@ -7,8 +7,9 @@ public class DashboardReadingTests
     [Theory]
     [InlineData("fast", "0.50", 0, "speed text")]
     [InlineData(" 123 ", "far", 123, "distance text")]
-    [InlineData("", "", 0, "speed text")]
-    public void A_dashboard_text_that_is_not_a_number_ends_the_step_before_the_labels(string speedText, string distanceText, int speedKept, string logged)
+    // Before the dashboard's first reading there is nothing to read and nothing to log.
+    [InlineData("", "", 0, null)]
+    public void A_dashboard_text_that_is_not_a_number_ends_the_step_before_the_labels(string speedText, string distanceText, int speedKept, string? logged)
     {
         using var game = SessionRun.Start(mode: 4, level: 9);
         var gm = SessionRun.Gm;
@@ -25,7 +26,8 @@ public class DashboardReadingTests
         Assert.Equal(speedKept, gm.speed);
         Assert.Equal("-", gm.Stars.Text);
         Assert.Equal("-", gm.Coins.Text);
-        Assert.Contains(game.Log.Skip(logs), l => l.Contains(logged));
+        if (logged is null) Assert.DoesNotContain(game.Log.Skip(logs), l => l.StartsWith("GameManager:", StringComparison.Ordinal));
+        else Assert.Contains(game.Log.Skip(logs), l => l.Contains(logged));
         game.Frames(1);
         Assert.Equal("4", gm.Stars.Text);
         Assert.Equal("6", gm.Coins.Text);
