@@ -41,11 +41,14 @@ public sealed class GameSettings
     /// <summary>Every slot uses the ad network's sample unit of its format (creatives say "Test Ad").</summary>
     public bool AdsTestMode { get; set; }
 
+    /// <summary>Three minutes: a player who pauses, crashes and restarts meets a full-screen ad a few times in ten minutes, not every minute.</summary>
+    public const double DefaultInterstitialGapSeconds = 180;
+
     /// <summary>
     /// Seconds an interstitial waits after the last one shown (the ad network's frequency cap);
     /// a show inside the gap is not presented, as if no ad had filled. 0 turns the cap off.
     /// </summary>
-    public double InterstitialMinGapSeconds { get; set; } = 60;
+    public double InterstitialMinGapSeconds { get; set; } = DefaultInterstitialGapSeconds;
 
     /// <summary>The cap of a run: --ads-interstitial-gap when the command line gives it, else this file's.</summary>
     public static double InterstitialGapOf(EngineOptions options) =>

@@ -88,7 +88,7 @@ public sealed class CommandLine
         new("--frames", "N", "stop a headless run without a script after N frames", (c, v) => c.Frames = Whole(v, 0, int.MaxValue)),
         new("--autoplay", null, "the car drives itself in every run", (c, _) => c.Game = c.Game with { Autoplay = true }),
         new("--ads-fill", "P", "share of ad requests that fill (0-1)", (c, v) => c.Ads = c.Ads with { FillRate = Decimal(v, 0, 1) }),
-        new("--ads-interstitial-gap", "S", "seconds between two interstitials (>= 0; 0 turns the cap off; default 60 or settings.json's)", (c, v) => c.Game = c.Game with { InterstitialMinGapSeconds = Decimal(v, 0, double.MaxValue) }),
+        new("--ads-interstitial-gap", "S", "seconds between two interstitials (>= 0; 0 turns the cap off; default 180 or settings.json's)", (c, v) => c.Game = c.Game with { InterstitialMinGapSeconds = Decimal(v, 0, double.MaxValue) }),
         new("--ads-latency", "S", "seconds an ad request takes (>= 0)", (c, v) => c.Ads = c.Ads with { LatencySeconds = Decimal(v, 0, double.MaxValue) }),
         new("--monkey-frames", "N", "press random controls for N frames", (c, v) => c.MonkeyFrames = Whole(v, 0, int.MaxValue)),
         new("--frame-stats", "FILE", "write frame times, start-up time and memory of a window run to FILE", (c, v) => c.FrameStats = FilePath(v)),

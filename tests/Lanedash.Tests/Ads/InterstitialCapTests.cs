@@ -108,13 +108,14 @@ public class InterstitialCapTests
     }
 
     [Theory]
-    [InlineData(null, null, new[] { true, false, false, true })]
+    [InlineData(null, null, new[] { true, false, false, false })]
     [InlineData("""{ "interstitialMinGapSeconds": 30 }""", null, new[] { true, false, true, false })]
     [InlineData("""{ "interstitialMinGapSeconds": 10 }""", null, new[] { true, true, true, true })]
     [InlineData("""{ "interstitialMinGapSeconds": 10 }""", "100", new[] { true, false, false, false })]
     [InlineData(null, "0", new[] { true, true, true, true })]
     [InlineData(null, "100", new[] { true, false, false, false })]
-    [InlineData("""{ "interstitialMinGapSeconds": -5 }""", null, new[] { true, false, false, true })]
+    [InlineData("""{ "interstitialMinGapSeconds": 60 }""", null, new[] { true, false, false, true })]
+    [InlineData("""{ "interstitialMinGapSeconds": -5 }""", null, new[] { true, false, false, false })]
     public void Pausing_every_20_seconds_shows_the_pause_interstitial_as_the_gap_allows(string? settings, string? commandLine, bool[] shown)
     {
         using var game = Drive(settings, commandLine);
