@@ -30,7 +30,7 @@ public sealed class AudioMixer
     private readonly int[] _serial = new int[MaxVoices];
     private readonly float[] _sentGroup;
     private int _nextVoice;
-    private float _sentListener = -1f;
+    private float _sentListener = -1f, _sentFloor = -1f;
     private bool _sentPause;
     private float _sentMaster = -1f, _sentMusic = -1f, _sentEffects = -1f;
 
@@ -45,8 +45,9 @@ public sealed class AudioMixer
     private readonly Ramp[] _group;
     private readonly float[] _left = new float[Block], _right = new float[Block];
     private readonly float[] _groupStart, _groupEnd;
-    private Ramp _master = new(1f), _music = new(1f), _effects = new(1f), _listener = new(0f);
-    private bool _paused;
+    private Ramp _master = new(1f), _music = new(1f), _effects = new(1f), _listener = new(0f), _musicListener = new(0f), _out = new(1f);
+    private bool _paused, _volumesSet;
+    private long _silentFrames;
 
     public AudioMixer()
     {
@@ -69,6 +70,13 @@ public sealed class AudioMixer
 
     /// <summary>Where the ears are: spatial sources are placed from this transform (usually the camera's).</summary>
     public Transform? Listener { get; set; }
+
+    /// <summary>
+    /// The music is heard at no less than this share of full volume however low the listener's
+    /// volume is (a scene fading its world in over its first second keeps its music playing);
+    /// the listener's pause still silences it. 0, the default, lets the volume rule the music too.
+    /// </summary>
+    public float MusicFloor { get; set; }
 
     /// <summary>Stereo frames mixed so far.</summary>
     public long FramesRendered => Interlocked.Read(ref _framesRendered);
@@ -189,6 +197,18 @@ public sealed class AudioMixer
             (_sentMaster, _sentMusic, _sentEffects) = (master, music, effects);
     }
 
+    /// <summary>
+    /// Fades the whole mix to silence over <paramref name="fadeSeconds"/> and keeps it there,
+    /// for the game going away: the last thing the device plays is nothing, not a cut-off sound.
+    /// </summary>
+    public void FadeOut(float fadeSeconds)
+    {
+        if (IsOpen) Post(new MixCommand { Op = MixOp.Out, Fade = fadeSeconds });
+    }
+
+    /// <summary>Frames mixed since the fade of <see cref="FadeOut"/> reached silence (0 before it).</summary>
+    public long FramesSinceFadedOut => Interlocked.Read(ref _silentFrames);
+
     /// <summary>How loud and where a sound at <paramref name="position"/> is for the listener.</summary>
     public (float Gain, float Pan) Place(Vector3 position, float minDistance, float maxDistance)
     {
@@ -210,8 +230,9 @@ public sealed class AudioMixer
         if (!IsOpen) return;
         bool pause = AudioListener.Pause;
         float volume = AudioListener.Volume;
-        if ((pause != _sentPause || volume != _sentListener) && Post(new MixCommand { Op = MixOp.Listener, Gain = volume, Loop = pause }))
-            (_sentPause, _sentListener) = (pause, volume);
+        float floor = Math.Clamp(MusicFloor, 0f, 1f);
+        if ((pause != _sentPause || volume != _sentListener || floor != _sentFloor) && Post(new MixCommand { Op = MixOp.Listener, Gain = volume, Loop = pause, A = floor }))
+            (_sentPause, _sentListener, _sentFloor) = (pause, volume, floor);
         for (int i = 0; i < sources.Count; i++) Hand(sources[i]);
     }
 
@@ -281,6 +302,7 @@ public sealed class AudioMixer
             done += n;
         }
         Limit(stereo);
+        if (_out.Target == 0f && _out.Current == 0f) Interlocked.Add(ref _silentFrames, frames);
         Interlocked.Add(ref _framesRendered, frames);
         Interlocked.Add(ref _mixTicks, Stopwatch.GetTimestamp() - start);
     }
@@ -329,35 +351,47 @@ public sealed class AudioMixer
                 _group[(int)c.Group].To(c.Gain, c.Fade * rate);
                 break;
             case MixOp.Volumes:
-                _master.To(c.A, glide);
-                _music.To(c.B, glide);
-                _effects.To(c.C, glide);
+                // The player's volumes as the game starts hold from the first sample: a master
+                // volume of 0 must not let a glide down from full be heard.
+                float volumeGlide = _volumesSet ? glide : 0f;
+                _volumesSet = true;
+                _master.To(c.A, volumeGlide);
+                _music.To(c.B, volumeGlide);
+                _effects.To(c.C, volumeGlide);
+                break;
+            case MixOp.Out:
+                _out.To(0f, MathF.Max(0.002f, c.Fade) * rate);
                 break;
             case MixOp.Listener:
                 _paused = c.Loop;
                 // A pause falls silent at once (10 ms, so it does not click) and holds every sound where it is.
                 _listener.To(c.Loop ? 0f : c.Gain, c.Loop ? 0.01f * rate : glide);
+                _musicListener.To(c.Loop ? 0f : MathF.Max(c.Gain, c.A), c.Loop ? 0.01f * rate : glide);
                 break;
         }
     }
 
     private void MixBlock(Span<float> stereo, int n)
     {
-        float l0 = _listener.Current * _master.Current;
+        float out0 = _master.Current * Cube(_out.Current);
+        float l0 = _listener.Current * out0, m0 = _musicListener.Current * out0;
         float mu0 = _music.Current, fx0 = _effects.Current;
         _listener.Advance(n);
+        _musicListener.Advance(n);
         _master.Advance(n);
+        _out.Advance(n);
         _music.Advance(n);
         _effects.Advance(n);
-        float l1 = _listener.Current * _master.Current;
+        float out1 = _master.Current * Cube(_out.Current);
+        float l1 = _listener.Current * out1, m1 = _musicListener.Current * out1;
         float mu1 = _music.Current, fx1 = _effects.Current;
-        if (_paused && l0 == 0f && l1 == 0f) return;
+        if ((_paused || _out.Target == 0f) && l0 == 0f && l1 == 0f && m0 == 0f && m1 == 0f) return;
         for (int g = 0; g < GroupCount; g++)
         {
             bool music = g == (int)MixGroup.Music;
-            _groupStart[g] = _group[g].Current * l0 * (music ? mu0 : fx0);
+            _groupStart[g] = _group[g].Current * (music ? m0 * mu0 : l0 * fx0);
             _group[g].Advance(n);
-            _groupEnd[g] = _group[g].Current * l1 * (music ? mu1 : fx1);
+            _groupEnd[g] = _group[g].Current * (music ? m1 * mu1 : l1 * fx1);
         }
         var left = _left.AsSpan(0, n);
         var right = _right.AsSpan(0, n);
@@ -389,6 +423,9 @@ public sealed class AudioMixer
             }
         }
     }
+
+    // The quit fade falls as a cube: most of the way down early, its last fifth under 1 % of the sound.
+    private static float Cube(float x) => x * x * x;
 
     private static void Accumulate(Span<float> stereo, Span<float> left, Span<float> right, float g0, float g1, float p0, float p1, bool stereoSource)
     {

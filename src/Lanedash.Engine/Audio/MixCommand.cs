@@ -1,6 +1,6 @@
 namespace Lanedash.Engine;
 
-internal enum MixOp : byte { Start, Update, Stop, Group, Volumes, Listener }
+internal enum MixOp : byte { Start, Update, Stop, Group, Volumes, Listener, Out }
 
 /// <summary>One change the game thread posts to the audio thread: plain data, copied into a ring.</summary>
 internal struct MixCommand

@@ -44,7 +44,7 @@ public sealed class SettingsPanel : Behaviour
         new(DisplayPage, "Ghost of your best", o => GhostNames[Math.Clamp((int)o.Ghost, 0, GhostNames.Length - 1)], (o, d) => o with { Ghost = (GhostRuns)Step(GhostChoices, (int)o.Ghost, d) }, false),
         Volume("Master volume", o => o.MasterVolume, (o, v) => o with { MasterVolume = v }),
         Volume("Music", o => o.MusicVolume, (o, v) => o with { MusicVolume = v }),
-        Volume("Effects", o => o.EffectsVolume, (o, v) => o with { EffectsVolume = v }),
+        Volume("Effects & UI", o => o.EffectsVolume, (o, v) => o with { EffectsVolume = v }),
         Switch(AccessibilityPage, "Reduced motion", o => o.ReducedMotion, o => o with { ReducedMotion = !o.ReducedMotion }),
         Switch(AccessibilityPage, "High-contrast HUD", o => o.HighContrastHud, o => o with { HighContrastHud = !o.HighContrastHud }),
     ];

@@ -69,8 +69,7 @@ public static class HighwayAdaptations
     }
 
     /// <summary>The volume the player chose in the menu: silent when "Sound" holds 0, full otherwise.</summary>
-    public static float ChosenVolume() =>
-        PlayerPrefs.HasKey(PrefKeys.Sound) && PlayerPrefs.GetInt(PrefKeys.Sound) == 0 ? 0f : 1f;
+    public static float ChosenVolume() => Sound.SoundSwitch.ChosenVolume();
 
     // Called by the run while the volume is below full: rise toward the chosen volume over about a second.
     private static void FadeIn() => AudioListener.Volume = Mathf.MoveTowards(AudioListener.Volume, ChosenVolume(), Time.DeltaTime);

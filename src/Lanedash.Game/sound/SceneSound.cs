@@ -40,6 +40,8 @@ public sealed class SceneSound : Behaviour
         if (!mixer.IsOpen) return;
         var options = DesktopOptions.Current;
         mixer.SetVolumes(options.MasterVolume / 100f, options.MusicVolume / 100f, options.EffectsVolume / 100f);
+        // The gameplay scene fades its world in from silence; the music the player has on plays through it.
+        mixer.MusicFloor = SoundSwitch.ChosenVolume();
         bool ad = AdNetwork.Presented is not null;
         bool still = false;
         for (int i = 0; i < Stills.Count; i++) still |= Stills[i].ActiveSelf;

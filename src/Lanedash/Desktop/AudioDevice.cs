@@ -83,12 +83,29 @@ public sealed unsafe class AudioDevice : IDisposable
         _framesGiven += frames;
     }
 
+    /// <summary>The mix fades to nothing over this long as the game quits, so the sound ends without a click.</summary>
+    public const float QuitFadeSeconds = 0.1f;
+
+    /// <summary>Silence mixed after the fade before the stream stops: the device plays out what it already holds.</summary>
+    private const double SilenceAfterFade = 0.12;
+
     public void Dispose()
     {
         if (!_ready) return;
+        FadeOut();
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
         _mixer = null;
+    }
+
+    /// <summary>Fades the mix out and waits (a quarter of a second at most) until the device has been given the silence after it.</summary>
+    private static void FadeOut()
+    {
+        var mixer = _mixer;
+        if (mixer is null) return;
+        mixer.FadeOut(QuitFadeSeconds);
+        var waited = Stopwatch.StartNew();
+        while (mixer.FramesSinceFadedOut < SilenceAfterFade * Rate && waited.Elapsed.TotalSeconds < 0.25 + QuitFadeSeconds) Thread.Sleep(5);
     }
 }

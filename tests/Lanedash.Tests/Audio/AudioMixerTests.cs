@@ -136,6 +136,50 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
+    public void The_fade_out_on_quit_ends_in_silence_without_a_jump_and_counts_the_silence_after_it()
+    {
+        const int rate = 44100;
+        var mixer = Open(rate);
+        Listen(mixer);
+        mixer.Play(new EngineSound { Rpm = 6000f, Load = 1f }, MixGroup.Driving);
+        mixer.Play(Clip([.. Enumerable.Range(0, rate).Select(i => 0.5f * MathF.Sin(i * 0.3f))], rate), MixGroup.Music, loop: true);
+        var playing = Next(mixer, rate / 4);
+        Assert.True(playing[^2000..].Max(MathF.Abs) > 0.2f, "nothing loud to fade");
+        Assert.Equal(0, mixer.FramesSinceFadedOut);
+        mixer.FadeOut(0.1f);
+        var fade = Next(mixer, rate / 10);
+        var after = Next(mixer, rate / 10);
+        // No step bigger than the sound makes while it plays.
+        float steady = Enumerable.Range(1, 2000).Max(i => MathF.Abs(playing[^i] - playing[^(i + 1)]));
+        Assert.All(Enumerable.Range(1, fade.Length - 1), i => Assert.True(MathF.Abs(fade[i] - fade[i - 1]) <= steady * 1.05f));
+        // The last fifth of the fade is already under 1 % of full scale, and then nothing at all.
+        Assert.True(fade[(fade.Length * 4 / 5)..].Max(MathF.Abs) < 0.01f, $"{fade[(fade.Length * 4 / 5)..].Max(MathF.Abs):0.000} in the fade's last fifth");
+        Assert.All(after, v => Assert.Equal(0f, v));
+        // Counted a render at a time: the silence after the fade, and the render the fade ended in.
+        Assert.InRange(mixer.FramesSinceFadedOut, rate / 10, rate / 5);
+        // A volume change or a new sound after it is not heard either.
+        mixer.SetVolumes(1f, 1f, 1f);
+        mixer.Play(Clip([0.5f, 0.5f, 0.5f, 0.5f], rate), MixGroup.Effects);
+        Assert.All(Next(mixer, 64), v => Assert.Equal(0f, v));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(1f, 1f, 0f)]
+    public void Volumes_set_before_the_first_sample_hold_from_it(float master, float music, float effects)
+    {
+        // The game's first frame sets the player's volumes and starts its first sound together.
+        var mixer = Open(44100);
+        AudioListener.Volume = 1f;
+        AudioListener.Pause = false;
+        mixer.Update([]);
+        mixer.SetVolumes(master, music, effects);
+        mixer.Play(Clip([.. Enumerable.Repeat(0.5f, 4410)], 44100), MixGroup.Effects);
+        var first = Next(mixer, 4410);
+        Assert.All(first, v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
     public void Voices_are_used_up_and_come_back_when_their_sounds_end()
     {
         var mixer = Open();

@@ -65,10 +65,13 @@ public sealed class SoundDeviceTests(ITestOutputHelper output) : IDisposable
         file.Close();
 
         var figures = File.ReadAllLines(stats).Select(l => l.Split(' ')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
-        var (seconds, gaps, longest, rms, peak) = Measure(File.ReadAllBytes(raw));
+        var bytes = File.ReadAllBytes(raw);
+        var (seconds, gaps, longest, rms, peak) = Measure(bytes);
+        float ending = EndingPeak(bytes);
         output.WriteLine($"frame median {figures["median_ms"]:0.0} ms, underruns {figures["audio_underruns"]}, mixer {figures["audio_mix_cpu_pct"]:0.00} % of a core");
         output.WriteLine($"recorded {seconds:0.0} s of sound: {gaps} gaps (longest run of zeros {longest} samples), {rms:0.0} dBFS RMS, peak {peak:0.000}");
 
+        output.WriteLine($"the last 20 ms of sound before the quit peak at {ending:0.0000}");
         if (GameProcess.FindOnPath("sox") is not null) output.WriteLine("recorded, as sox reads it: " + SoxLevels(raw));
 
         Assert.InRange(figures["median_ms"], 45, 60);
@@ -76,6 +79,20 @@ public sealed class SoundDeviceTests(ITestOutputHelper output) : IDisposable
         Assert.True(seconds > 10, $"only {seconds:0.0} s of sound was recorded");
         Assert.True(gaps == 0, $"{gaps} gaps in the recording, the longest {longest} samples");
         Assert.InRange(peak, 0.01, 0.99);
+        // The quit fades the sound out rather than cutting it off with a click.
+        Assert.True(ending < 0.01f, $"the sound ended at {ending:0.000} of full scale");
+    }
+
+    /// <summary>The peak of the last 20 ms before the recording falls silent for good: how the sound ends as the game quits.</summary>
+    private static float EndingPeak(byte[] bytes)
+    {
+        var s = new float[bytes.Length / 4];
+        Buffer.BlockCopy(bytes, 0, s, 0, s.Length * 4);
+        int last = s.Length / 2 - 1;
+        while (last >= 0 && s[2 * last] == 0f && s[2 * last + 1] == 0f) last--;
+        float peak = 0f;
+        for (int i = Math.Max(0, last - Rate / 50); i <= last; i++) peak = MathF.Max(peak, MathF.Max(MathF.Abs(s[2 * i]), MathF.Abs(s[2 * i + 1])));
+        return peak;
     }
 
     /// <summary>From the first sound to the last: its length, the gaps of exact zeros, the longest zero run, the level and the peak.</summary>
