@@ -18,25 +18,40 @@ public sealed class DataFolderLock : IDisposable
     private DataFolderLock(FileStream? file) => _file = file;
 
     /// <summary>
-    /// Takes the lock of <paramref name="folder"/>; null when another running game holds it. A
-    /// folder where no lock can be made (read-only, say) is run without one, which the log tells.
+    /// Takes the lock of <paramref name="folder"/>; null when another running game holds it, or
+    /// when something other than a plain file of the game's stands at the lock's name (a link, a
+    /// folder, a pipe, a lock file the game may not open), with <paramref name="refused"/> saying
+    /// so: the game does not run on such a folder. A folder where no lock can be made at all
+    /// (read-only, so nothing can be saved there either) is run without one, which the log tells.
     /// </summary>
-    public static DataFolderLock? Take(string folder)
+    public static DataFolderLock? Take(string folder, out string? refused)
     {
+        refused = null;
         string path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            // Opened unshared: on Linux and macOS the runtime holds an flock on it, on Windows the
-            // system refuses a second opening; either ends with the process.
+            // Locked: on Linux and macOS with an flock, on Windows by opening it unshared; either
+            // ends with the process. Never through a link: the file is emptied and written.
             // Unbuffered, so closing it never has anything left to write to a full disk.
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+            var file = SafeFile.OpenForWriting(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, bufferSize: 0, exclusive: true);
             WriteHolder(file);
             return new DataFolderLock(file);
+        }
+        catch (UnsafeFileException ex)
+        {
+            refused = $"Lanedash does not run on this data folder: its lock {ex.Message}";
+            return null;
         }
         catch (IOException ex) when (HeldElsewhere(ex)) { return null; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            if (File.Exists(path) || Directory.Exists(path))
+            {
+                // A lock there that this game may not open may be another user's running game.
+                refused = $"Lanedash does not run on this data folder: its lock {LogText.OneLine(path)} cannot be taken ({LogText.OneLine(ex.Message)})";
+                return null;
+            }
             EngineLog.Write($"The data folder could not be locked ({LogText.OneLine(ex.Message)}); a second copy of the game on it would not be stopped");
             return new DataFolderLock(null);
         }

@@ -38,11 +38,12 @@ public static class Launcher
         string? benchFolder = (cli.Bench is not null || replay is not null) && cli.DataFolder is null ? Directory.CreateTempSubdirectory("lanedash-bench-").FullName : null;
         string dataFolder = Path.GetFullPath(cli.DataFolder ?? benchFolder ?? CommandLine.DefaultDataFolder());
         // Taken before the log: a second copy must not even turn the running game's log over.
-        using var folderLock = DataFolderLock.Take(dataFolder);
+        using var folderLock = DataFolderLock.Take(dataFolder, out string? refused);
         if (folderLock is null)
         {
-            Console.Error.WriteLine(DataFolderLock.BusyMessage);
-            if (window) MessageWindow.Show(DataFolderLock.BusyMessage);
+            string message = refused ?? DataFolderLock.BusyMessage;
+            Console.Error.WriteLine(message);
+            if (window) MessageWindow.Show(message);
             return Program.AlreadyRunning;
         }
         var options = cli.EngineOptionsFor(dataFolder);

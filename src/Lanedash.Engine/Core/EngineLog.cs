@@ -84,8 +84,11 @@ public static class EngineLog
             Directory.CreateDirectory(folder);
             string path = Path.Combine(folder, "Player.log");
             string prev = Path.Combine(folder, "Player-prev.log");
+            // Neither name is written through a link nor turned over when it is not a plain file.
+            SafeFile.CheckReplaceable(prev);
+            SafeFile.CheckReplaceable(path);
             if (File.Exists(path)) File.Move(path, prev, overwrite: true);
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            _file = new StreamWriter(SafeFile.OpenForWriting(path, FileMode.Create)) { AutoFlush = true };
         }
     }
 

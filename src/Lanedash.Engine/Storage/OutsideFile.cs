@@ -31,13 +31,18 @@ public static class OutsideFile
     /// <summary>Scripts may be long generated runs, but not this long.</summary>
     public const int ScriptLimit = 10 << 20;
 
-    /// <summary>Reads <paramref name="path"/>; <paramref name="problem"/> says why it was refused.</summary>
-    public static OutsideFileState Read(string path, int limit, out byte[] content, out string problem)
+    /// <summary>
+    /// Reads <paramref name="path"/>; <paramref name="problem"/> says why it was refused. With
+    /// <paramref name="refuseLinks"/> (the files the game saves over) a symbolic link at the name
+    /// is refused too, dangling or not: the game would neither write through it nor replace it.
+    /// </summary>
+    public static OutsideFileState Read(string path, int limit, out byte[] content, out string problem, bool refuseLinks = false)
     {
         content = [];
         problem = "";
         try
         {
+            if (refuseLinks && SafeFile.KindOf(path) == EntryKind.Link) return Refuse("it is a symbolic link", out problem);
             var kind = KindOf(path);
             if (kind == FileKind.Missing) return OutsideFileState.Missing;
             if (kind == FileKind.Directory) return Refuse("it is a folder, not a file", out problem);

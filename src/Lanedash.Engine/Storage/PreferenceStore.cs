@@ -41,7 +41,7 @@ public sealed class PreferenceStore
     {
         var store = new PreferenceStore(path);
         RemoveStrayTemporaries(path);
-        var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why);
+        var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why, refuseLinks: true);
         if (state == OutsideFileState.Missing) return store;
         if (state == OutsideFileState.Refused)
         {
@@ -198,11 +198,14 @@ public sealed class PreferenceStore
         string temp = Path.Combine(dir, $"{TemporaryPrefix(path)}{Environment.ProcessId}-{Random.Shared.Next():x8}.tmp");
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // A link, folder, pipe or device at the name is left as it is and the save refused.
+            SafeFile.CheckReplaceable(path);
+            using (var fs = SafeFile.OpenForWriting(temp, FileMode.CreateNew))
             {
                 fs.Write(content);
                 fs.Flush(flushToDisk: true);
             }
+            // The rename replaces the name itself and never writes through a link put there since.
             DurableFile.Replace(temp, path);
         }
         finally

@@ -21,7 +21,7 @@ public static class GameSettingsFile
         string path = Path.Combine(dataFolder, GameSettings.FileName);
         string shown = LogText.OneLine(path);
         PreferenceStore.RemoveStrayTemporaries(path);
-        var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why);
+        var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why, refuseLinks: true);
         if (state == OutsideFileState.Refused)
         {
             string notice = $"Settings in {shown} cannot be used ({why}); the defaults are used and the file is left as it is";

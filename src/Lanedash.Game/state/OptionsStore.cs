@@ -45,7 +45,7 @@ public sealed class OptionsStore
         string path = Path.Combine(dataFolder, DesktopOptions.FileName);
         string shown = LogText.OneLine(path);
         PreferenceStore.RemoveStrayTemporaries(path);
-        var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why);
+        var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why, refuseLinks: true);
         if (state == OutsideFileState.Missing) return new OptionsStore(path, [], new DesktopOptions());
         if (state == OutsideFileState.Refused)
         {

@@ -72,7 +72,7 @@ public sealed class RecordsStore
         string path = Path.Combine(dataFolder, FileName);
         string shown = LogText.OneLine(path);
         PreferenceStore.RemoveStrayTemporaries(path);
-        var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why);
+        var state = OutsideFile.Read(path, OutsideFile.SmallLimit, out var content, out string why, refuseLinks: true);
         if (state == OutsideFileState.Missing) return new RecordsStore(path, []);
         if (state == OutsideFileState.Refused)
         {

@@ -299,18 +299,34 @@ public sealed class DesktopHost : IDisposable
             Draw();
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, path);
+            byte[]? png = EncodePng(image);
             Raylib.UnloadImage(image);
             Raylib.EndDrawing();
             _reader.AfterPoll();
-            if (!ok) EngineLog.Write($"The screenshot could not be written to {path}");
-            return ok;
+            if (png is null)
+            {
+                EngineLog.Write($"The screenshot could not be written to {path}");
+                return false;
+            }
+            // Written by the game itself, never through a link or into a pipe at the name.
+            using (var file = SafeFile.OpenForWriting(path, FileMode.Create)) file.Write(png);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Write($"The screenshot could not be written to {path}: {ex.Message}");
+            EngineLog.Write($"The screenshot could not be written to {LogText.OneLine(path)}: {LogText.OneLine(ex.Message)}");
             return false;
         }
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data is null) return null;
+        try { return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null; }
+        finally { Raylib.MemFree(data); }
     }
 
     public void Dispose()

@@ -33,6 +33,28 @@ public static class UrlOpener
         process.EnableRaisingEvents = true;
     }
 
+    /// <summary>
+    /// The opener's full path, from the folders PATH lists that are written out whole: a bare
+    /// name would also be looked for in the program's and the working folder, where anyone who
+    /// can leave a file could put a program of the same name, and so could a relative PATH entry.
+    /// </summary>
+    internal static string? OnPath(string name, string? path = null)
+    {
+        foreach (string folder in (path ?? Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (folder.Length == 0 || !Path.IsPathFullyQualified(folder)) continue;
+            string candidate = Path.Join(folder, name);
+            try
+            {
+                if (!File.Exists(candidate)) continue;
+                if (OperatingSystem.IsWindows() || (File.GetUnixFileMode(candidate) & (UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute)) != 0)
+                    return candidate;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+        return null;
+    }
+
     /// <summary>Starts the opener (or <paramref name="opener"/> in its place, on Linux and macOS); null when the address is refused or nothing started.</summary>
     internal static Process? Start(string url, string? opener = null)
     {
@@ -43,7 +65,13 @@ public static class UrlOpener
             if (OperatingSystem.IsWindows() && opener is null) start = new ProcessStartInfo(url) { UseShellExecute = true };
             else
             {
-                start = new ProcessStartInfo(opener ?? (OperatingSystem.IsMacOS() ? "open" : "xdg-open")) { UseShellExecute = false };
+                string name = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+                if ((opener ?? OnPath(name)) is not { } program)
+                {
+                    EngineLog.Write($"Could not open {LogText.OneLine(url)}: no {name} was found on PATH");
+                    return null;
+                }
+                start = new ProcessStartInfo(program) { UseShellExecute = false };
                 start.ArgumentList.Add(url);
             }
             return Process.Start(start);

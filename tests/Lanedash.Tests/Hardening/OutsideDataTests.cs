@@ -28,7 +28,7 @@ public sealed class OutsideDataTests : IDisposable
     {
         var data = new TheoryData<string, string>();
         foreach (var file in new[] { "prefs.json", GameSettings.FileName, DesktopOptions.FileName, RecordsStore.FileName })
-            foreach (var kind in new[] { "folder", "pipe", "device", "oversized" })
+            foreach (var kind in new[] { "folder", "pipe", "device", "oversized", "link" })
                 data.Add(file, kind);
         return data;
     }
@@ -47,6 +47,11 @@ public sealed class OutsideDataTests : IDisposable
                 break;
             case "device":
                 File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "link":
+                // A link to another file that reads well: the game neither writes through it nor replaces it.
+                File.WriteAllText(path + ".elsewhere", "{\"coin_collect\": 4200, \"gameStorePage\": \"https://linked.example/\"}");
+                File.CreateSymbolicLink(path, path + ".elsewhere");
                 break;
             default:
                 // Readable JSON, but far larger than any file the game writes.
@@ -91,6 +96,7 @@ public sealed class OutsideDataTests : IDisposable
         // Not moved aside, not replaced, not saved over (not even at exit): exactly as it was.
         game.Engine.Shutdown();
         Assert.Equal(before, Describe(path));
+        if (kind == "link") Assert.Contains("4200", File.ReadAllText(path + ".elsewhere"));
         Assert.Empty(Directory.GetFiles(_dir, "*.unreadable-*"));
         Assert.Empty(Directory.GetFiles(_dir, ".*.tmp"));
     }

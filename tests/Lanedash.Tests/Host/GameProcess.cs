@@ -31,12 +31,13 @@ public static class GameProcess
     /// Starts the game with <paramref name="args"/>; under Xvfb when <paramref name="window"/> is
     /// set; as the unprivileged user "nobody" when <paramref name="asOtherUser"/> is (the test runs as root);
     /// with the variables of <paramref name="environment"/> set (or removed, where null); through
-    /// the command <paramref name="under"/> (a tracer, say) when it is given.
+    /// the command <paramref name="under"/> (a tracer, say) when it is given; in the folder
+    /// <paramref name="workingFolder"/> when it is given.
     /// </summary>
     public static Outcome Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 60, bool asOtherUser = false,
-        IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? under = null)
+        IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? under = null, string? workingFolder = null)
     {
-        return Retrying([.. asOtherUser ? OtherUserCommand.Value : Command, .. args], window, timeoutSeconds, asOtherUser, environment, under);
+        return Retrying([.. asOtherUser ? OtherUserCommand.Value : Command, .. args], window, timeoutSeconds, asOtherUser, environment, under, workingFolder);
     }
 
     /// <summary>Runs another build of the game, <paramref name="program"/> with its arguments, as <see cref="Run"/> runs this one.</summary>
@@ -48,18 +49,18 @@ public static class GameProcess
         Retrying(command, window: true, timeoutSeconds, asOtherUser: false, environment: null, under: null);
 
     private static Outcome Retrying(IReadOnlyList<string> program, bool window, int timeoutSeconds, bool asOtherUser,
-        IReadOnlyDictionary<string, string?>? environment, IReadOnlyList<string>? under)
+        IReadOnlyDictionary<string, string?>? environment, IReadOnlyList<string>? under, string? workingFolder = null)
     {
-        var outcome = RunOnce(program, window, timeoutSeconds, asOtherUser, environment, under);
+        var outcome = RunOnce(program, window, timeoutSeconds, asOtherUser, environment, under, workingFolder);
         // Another run on the shared machine can take the virtual display between xvfb-run's
         // choice of it and the game's connection; a fresh display is a fair second try.
         for (int tries = 1; window && tries < 3 && outcome.ExitCode != 0 && (outcome.Stdout + outcome.Stderr).Contains("Failed to open display", StringComparison.Ordinal); tries++)
-            outcome = RunOnce(program, window, timeoutSeconds, asOtherUser, environment, under);
+            outcome = RunOnce(program, window, timeoutSeconds, asOtherUser, environment, under, workingFolder);
         return outcome;
     }
 
     private static Outcome RunOnce(IReadOnlyList<string> program, bool window, int timeoutSeconds, bool asOtherUser,
-        IReadOnlyDictionary<string, string?>? environment, IReadOnlyList<string>? under)
+        IReadOnlyDictionary<string, string?>? environment, IReadOnlyList<string>? under, string? workingFolder)
     {
         var command = new List<string>();
         if (window)
@@ -77,6 +78,7 @@ public static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingFolder ?? "",
         };
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())

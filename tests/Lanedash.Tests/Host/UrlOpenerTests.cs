@@ -61,3 +61,60 @@ public sealed class UrlOpenerTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 }
+
+/// <summary>
+/// The opener is found on PATH alone: a program of its name in the folder the game was started
+/// from, or behind a relative PATH entry, never runs, however the player came to start it there.
+/// </summary>
+[Trait("Speed", "Slow")]
+[Collection(nameof(WindowSmokeTests))]
+public sealed class OpenerOnPathTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lanedash-open-path-").FullName;
+
+    private string Fake(string folder, string says)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, folder));
+        string path = Path.Combine(_dir, folder, "xdg-open");
+        File.WriteAllText(path, $"#!/bin/sh\nprintf '%s %s\\n' '{says}' \"$1\" >> '{Path.Combine(_dir, "ran.txt")}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+
+    [Fact]
+    public void Only_the_absolute_folders_of_PATH_are_searched()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string onPath = Fake("bin", "path");
+        Fake("here", "planted");
+        string path = string.Join(Path.PathSeparator, ["", ".", "here", Path.Combine(_dir, "missing"), Path.Combine(_dir, "bin"), "/usr/bin"]);
+        Assert.Equal(onPath, UrlOpener.OnPath("xdg-open", path));
+        Assert.Null(UrlOpener.OnPath("xdg-open", string.Join(Path.PathSeparator, [".", "here", ""])));
+        // A file of that name that may not be run is passed over.
+        File.SetUnixFileMode(onPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.NotEqual(onPath, UrlOpener.OnPath("xdg-open", path));
+    }
+
+    [WindowFact]
+    public void Privacy_Policy_runs_the_opener_on_PATH_not_the_one_in_the_working_folder()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Fake("bin", "path");
+        Fake("here", "planted");
+        string script = Path.Combine(_dir, "privacy.txt");
+        File.WriteAllText(script, "wait 9\nclick Splash.PrivacyPolicy\nwait 2\n");
+        string path = string.Join(Path.PathSeparator, [".", Path.Combine(_dir, "bin"), Environment.GetEnvironmentVariable("PATH")]);
+        var run = GameProcess.Run(["--data", Path.Combine(_dir, "data"), "--script", script], window: true, timeoutSeconds: 120,
+            environment: new Dictionary<string, string?> { ["PATH"] = path }, workingFolder: Path.Combine(_dir, "here"));
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        for (int i = 0; i < 50 && !File.Exists(Path.Combine(_dir, "ran.txt")); i++) Thread.Sleep(100);
+        string ran = File.ReadAllText(Path.Combine(_dir, "ran.txt"));
+        Assert.StartsWith("path https://", ran, StringComparison.Ordinal);
+        Assert.DoesNotContain("planted", ran, StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+}
