@@ -8,7 +8,7 @@ namespace Lanedash.Game.State;
 /// and of each campaign level as "best-TAG". Each file is written atomically; a write that fails
 /// costs that replay and one log line.
 /// </summary>
-public static class ReplayLibrary
+public static partial class ReplayLibrary
 {
     public const string FolderName = "replays";
     public const int RecentKept = 20;
@@ -29,7 +29,23 @@ public static class ReplayLibrary
 
     /// <summary>The best replay of a world or level, or null when there is none that plays.</summary>
     public static Replay? Best(string? dataFolder, string tag) =>
-        dataFolder is null || !File.Exists(BestPath(dataFolder, tag)) ? null : Replay.Load(BestPath(dataFolder, tag), out _);
+        dataFolder is null || !Usable(FolderOf(dataFolder)) || SafeFile.KindOf(BestPath(dataFolder, tag)) != EntryKind.Regular ? null : Replay.Load(BestPath(dataFolder, tag), out _);
+
+    /// <summary>
+    /// Whether the replays folder is the data folder's own: a link there would lead the game's
+    /// writing and its pruning to some other folder, whose files are not the game's to delete.
+    /// </summary>
+    private static bool Usable(string folder) => SafeFile.KindOf(folder) is EntryKind.Missing or EntryKind.Directory;
+
+    /// <summary>
+    /// Whether <paramref name="name"/> is one the game gives a recent run: the time it was
+    /// recorded (yyyyMMdd-HHmmss-fff), then its world or level. A player's own file, whatever
+    /// its name, is never counted among the recent runs nor removed.
+    /// </summary>
+    public static bool IsRecentName(string name) => RecentName().IsMatch(name);
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^[0-9]{8}-[0-9]{6}-[0-9]{3}-(snow|forest|desert|level-[0-9]{1,10}|mode-[0-9]{1,10})\.ldreplay\z", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    private static partial System.Text.RegularExpressions.Regex RecentName();
 
     /// <summary>Keeps a finished run: as the latest, and as the best of its world or level when it beats the one kept. Returns the latest's path, or null.</summary>
     public static string? Save(string? dataFolder, Replay replay)
@@ -37,6 +53,11 @@ public static class ReplayLibrary
         if (dataFolder is null) return null;
         string folder = FolderOf(dataFolder);
         string tag = replay.Tag;
+        if (!Usable(folder))
+        {
+            EngineLog.Write($"The replay could not be kept: {LogText.OneLine(folder)} {SafeFile.Describe(SafeFile.KindOf(folder))}; the game leaves it alone");
+            return null;
+        }
         string path = Path.Combine(folder, $"{replay.Recorded:yyyyMMdd-HHmmss-fff}-{tag}{Replay.Extension}");
         try
         {
@@ -53,13 +74,13 @@ public static class ReplayLibrary
         }
     }
 
-    /// <summary>The latest replays, oldest first (their names start with the time they were recorded).</summary>
+    /// <summary>The latest replays the game kept, oldest first (their names start with the time they were recorded).</summary>
     public static string[] Recent(string dataFolder)
     {
         string folder = FolderOf(dataFolder);
-        if (!Directory.Exists(folder)) return [];
+        if (SafeFile.KindOf(folder) != EntryKind.Directory) return [];
         var files = Directory.GetFiles(folder, "*" + Replay.Extension)
-            .Where(f => !Path.GetFileName(f).StartsWith(BestPrefix, StringComparison.Ordinal)).ToArray();
+            .Where(f => IsRecentName(Path.GetFileName(f)) && SafeFile.KindOf(f) == EntryKind.Regular).ToArray();
         Array.Sort(files, StringComparer.Ordinal);
         return files;
     }

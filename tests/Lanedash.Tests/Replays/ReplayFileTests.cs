@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.State;
+using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Replays;
 
@@ -94,6 +95,63 @@ public class ReplayFileTests
         Assert.Null(ReplayLibrary.Best(folder, "snow"));
         Assert.Empty(Directory.GetFiles(ReplayLibrary.FolderOf(folder), "*.tmp"));
         Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void Keeping_the_last_twenty_removes_only_the_runs_the_game_named_itself()
+    {
+        string data = Directory.CreateTempSubdirectory("lanedash-replays-").FullName;
+        string folder = ReplayLibrary.FolderOf(data);
+        Directory.CreateDirectory(folder);
+        var mine = ReplayCommandTests.Sample("forest", score: 9999).ToBytes();
+        // The player's own files, named to sort before the game's, and names close to the game's.
+        string[] own = ["0-my-own-run.ldreplay", "1st-win.ldreplay", "best-ever.ldreplay", "20200101-000000-000-forest-copy.ldreplay",
+            "20200101-000000-000-moon.ldreplay", "20200101-000000-00-snow.ldreplay", "20200101-000000-000-snow.ldreplay.bak"];
+        foreach (string name in own) File.WriteAllBytes(Path.Combine(folder, name), mine);
+        // A link under the game's own pattern, to a run kept elsewhere: neither counted nor followed.
+        string elsewhere = Path.Combine(data, "kept-elsewhere.ldreplay");
+        File.WriteAllBytes(elsewhere, mine);
+        string linked = Path.Combine(folder, "20200101-000000-000-snow.ldreplay");
+        if (!OperatingSystem.IsWindows()) File.CreateSymbolicLink(linked, elsewhere);
+
+        var t0 = new DateTime(2026, 12, 24, 1, 0, 0, DateTimeKind.Utc);
+        for (int i = 0; i < 25; i++) Assert.NotNull(ReplayLibrary.Save(data, ReplayCommandTests.Sample("snow", recorded: t0.AddSeconds(i))));
+
+        foreach (string name in own) Assert.Equal(mine, File.ReadAllBytes(Path.Combine(folder, name)));
+        Assert.Equal(mine, File.ReadAllBytes(elsewhere));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(elsewhere, new FileInfo(linked).LinkTarget);
+        var recent = ReplayLibrary.Recent(data);
+        Assert.Equal(ReplayLibrary.RecentKept, recent.Length);
+        Assert.All(recent, f => Assert.StartsWith("20261224-", Path.GetFileName(f), StringComparison.Ordinal));
+        Assert.Contains("010005", recent[0], StringComparison.Ordinal);
+        Directory.Delete(data, true);
+    }
+
+    [Fact]
+    public void A_replays_folder_that_is_a_link_is_not_followed()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string data = Directory.CreateTempSubdirectory("lanedash-replays-").FullName;
+        string outside = Directory.CreateTempSubdirectory("lanedash-outside-").FullName;
+        // Files outside the data folder under the names the game would prune first, and a best it would replace.
+        var t0 = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        for (int i = 0; i < ReplayLibrary.RecentKept + 3; i++)
+            File.WriteAllText(Path.Combine(outside, $"{t0.AddSeconds(i):yyyyMMdd-HHmmss-fff}-snow.ldreplay"), "not the game's");
+        File.WriteAllText(Path.Combine(outside, "best-snow.ldreplay"), "not the game's");
+        Directory.CreateSymbolicLink(ReplayLibrary.FolderOf(data), outside);
+        var before = Directory.GetFiles(outside).Order(StringComparer.Ordinal).Select(f => f + "=" + File.ReadAllText(f)).ToArray();
+
+        using var game = new TestGame();
+        int logged = game.Log.Count;
+        Assert.Null(ReplayLibrary.Save(data, ReplayCommandTests.Sample("snow", score: 1_000_000)));
+        Assert.Null(ReplayLibrary.Best(data, "snow"));
+        Assert.Empty(ReplayLibrary.Recent(data));
+
+        Assert.Equal(before, Directory.GetFiles(outside).Order(StringComparer.Ordinal).Select(f => f + "=" + File.ReadAllText(f)).ToArray());
+        string line = Assert.Single(game.Log.Skip(logged));
+        Assert.Contains("is a symbolic link", line, StringComparison.Ordinal);
+        Directory.Delete(data, true);
+        Directory.Delete(outside, true);
     }
 
     [Theory]
