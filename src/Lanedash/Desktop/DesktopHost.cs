@@ -90,7 +90,7 @@ public sealed class DesktopHost : IDisposable
             bool tookOver = false;
             Scene? collectedFor = null;
             bool leftBehind = false;
-            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            while (!host._reader.CloseRequested && !engine.QuitRequested)
             {
                 host._frameStart = Stopwatch.GetTimestamp();
                 // Behind the loading panel once the new scene is built (a frame that draws no

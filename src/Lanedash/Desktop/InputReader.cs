@@ -61,6 +61,13 @@ public sealed class InputReader
     /// <summary>Escape or the gamepad's B went down this frame.</summary>
     public bool BackPressed { get; private set; }
 
+    /// <summary>
+    /// The window was asked to close (its close button, Alt+F4, the window manager) at any poll
+    /// so far. The library keeps a close request only until its next poll, and the window polls
+    /// several times a frame, so the request is kept here until the loop reads it.
+    /// </summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>Polls the window's events and latches what every key and button did.</summary>
     public void Poll()
     {
@@ -71,6 +78,7 @@ public sealed class InputReader
     /// <summary>Latches the state a poll left (the window's own poll at the end of drawing, or <see cref="Poll"/>).</summary>
     public void AfterPoll()
     {
+        if (Raylib.WindowShouldClose()) CloseRequested = true;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if ((uint)k < InputState.KeyCount) _keys.Pressed(k);
         foreach (int k in Keys)
