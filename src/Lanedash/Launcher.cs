@@ -28,6 +28,14 @@ public static class Launcher
         // A replay that cannot be played is said in one line before anything is touched.
         var replay = cli.Replay is null ? null : ReplaySession.Load(cli.Replay, cli.Headless);
         if (cli.Replay is not null && replay is null) return Program.BadCommandLine;
+        if (cli.Ghost is not null && (cli.Replay is not null || cli.Bench is not null || cli.MonkeyFrames is not null))
+        {
+            Console.Error.WriteLine("--ghost races a recorded run; leave out --replay, --bench and --monkey-frames");
+            return Program.BadCommandLine;
+        }
+        // So is a ghost that cannot be raced.
+        var ghost = cli.Ghost is null ? null : GhostSession.Load(cli.Ghost);
+        if (cli.Ghost is not null && ghost is null) return Program.BadCommandLine;
         bool window = !cli.Headless && cli.MonkeyFrames is null;
         if (window && DisplayCheck.Problem() is { } noDisplay)
         {
@@ -54,6 +62,14 @@ public static class Launcher
                 return Monkey.MonkeyCommand.Run(monkeyFrames, cli.Seed ?? 1, dataFolder);
             if (replay is not null)
                 return cli.Headless ? HeadlessRun.Run(game, options, cli, replay.BeforeFrame, replay.Finish) : DesktopHost.Run(game, options, cli, replay.BeforeFrame, replay.Finish);
+            if (ghost is not null)
+            {
+                // The race starts first; a script then drives it.
+                bool BeforeFrame(GameEngine e, InputState i) => ghost.BeforeFrame(e, i) && (script is null || script.BeforeFrame(e, i));
+                return cli.Headless
+                    ? HeadlessRun.Run(game, options, cli, BeforeFrame, script is null ? null : script.Finish, script is null ? null : script.Interrupt)
+                    : DesktopHost.Run(game, options, cli, BeforeFrame, script is null ? null : script.Finish);
+            }
             if (cli.Headless) return HeadlessRun.Run(game, options, cli, script);
             return script is null
                 ? DesktopHost.Run(game, options, cli)

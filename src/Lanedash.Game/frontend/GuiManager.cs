@@ -67,6 +67,8 @@ public sealed partial class GuiManager : Behaviour
     protected override void Awake()
     {
         instance = this;
+        // A race or a Daily Drive ends at the menu: the player's own progress and mode come back.
+        GivenDrives.End();
         AdRewards.FreeCoinsVideoEarned += GiveCoins;
         Invoke(nameof(startSubMethod), 0.3f);
     }

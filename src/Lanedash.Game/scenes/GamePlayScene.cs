@@ -148,7 +148,9 @@ public static class GamePlayScene
             Camera = camera.Transform,
             Overlay = overlay,
         });
-        scene.Create("Ghost").AddComponent(new GhostCar { Tape = tape });
+        var ghost = scene.Create("Ghost").AddComponent(new GhostCar { Tape = tape });
+        var race = RaceHudBuilder.Build(hud.Score.Panel.Parent!, screens.Complete, screens.Failed);
+        gmObject.AddComponent(new RaceBoard { Ghost = ghost, Tape = tape, Run = world.Run, Hud = race });
         gmObject.AddComponent(new GoLabel { Sign = goSign.GetComponent<MeshRenderer>()!, Label = HudBuilder.GoLabel(ui) });
         NoticeToast.Build(ui);
 

@@ -35,7 +35,7 @@ public static class GameScenes
             Sound.GameSounds.AttachTo(engine);
             AdLayer.AttachTo(engine);
         },
-        ScriptCommands = [.. Ads.AdsCommands.All, AutodriveCommand.Create()],
+        ScriptCommands = [.. Ads.AdsCommands.All, AutodriveCommand.Create(), GhostRace.Command()],
         ScriptAssemblies = [typeof(GameScenes).Assembly, typeof(Lanedash.Platform.PlatformInfo).Assembly, typeof(GameEngine).Assembly],
     };
 }

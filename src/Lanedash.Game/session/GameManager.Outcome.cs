@@ -120,7 +120,8 @@ public sealed partial class GameManager
     /// <summary>The next level; after level 10 and after the last level, the menu.</summary>
     public void OnNextClick() => CatchAll.Run(this, static g =>
     {
-        if (g.levelNumber == MenuAfterLevel || g.levelNumber >= CampaignRules.LastLevel)
+        // A race is against its ghost's level only: after it, the menu.
+        if (g.levelNumber == MenuAfterLevel || g.levelNumber >= CampaignRules.LastLevel || GivenDrives.Active is not null)
         {
             g.OnHomeClick();
             return;

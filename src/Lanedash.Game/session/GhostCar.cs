@@ -11,7 +11,8 @@ namespace Lanedash.Game.Session;
 /// A see-through ghost of the best run of this level or world, driving the path that run took
 /// on the same clock. It is a body and wheels only: no collider, no body, nothing that traffic,
 /// pickups, the score or the rules see. Shown where the player's options ask for it (the
-/// campaign by default), never in a replay, and only where a best run has been kept.
+/// campaign by default), never in a replay, and only where a best run has been kept; in a race
+/// it is the raced run's, whatever the options say.
 /// </summary>
 // After the run's tape, whose driving clock it follows, has counted this frame.
 [ExecutionOrder(100)]
@@ -32,6 +33,15 @@ public sealed class GhostCar : Behaviour
     /// <summary>The best run it follows.</summary>
     public Replay? Best { get; private set; }
 
+    /// <summary>Whether it is the run the player races (a given drive's ghost), not their own best.</summary>
+    public bool Racing { get; private set; }
+
+    /// <summary>Where the ghost is along the road (x, z), or where its run ended once it has.</summary>
+    public Vector2 Where { get; private set; }
+
+    /// <summary>Whether the ghost's run has ended (its car gone from the road).</summary>
+    public bool Ended { get; private set; }
+
     /// <summary>Whether the options want a ghost in <paramref name="mode"/>.</summary>
     public static bool Wanted(GhostRuns ghost, int mode) =>
         mode == 4 ? ghost != GhostRuns.Off : mode is >= 1 and <= 3 && ghost == GhostRuns.Everywhere;
@@ -40,10 +50,14 @@ public sealed class GhostCar : Behaviour
     protected override void Start() => CatchAll.Run(this, static g =>
     {
         int mode = GuiManager.Mode;
-        if (g.Tape.Playing || !Wanted(DesktopOptions.Current.Ghost, mode)) return;
-        var best = ReplayLibrary.Best(GameEngine.Current.Options.DataFolder, Replay.TagOf(mode, PlayerPrefs.GetInt(PrefKeys.LevelNumber)));
+        if (g.Tape.Playing) return;
+        var raced = GivenDrives.Active?.Ghost;
+        var best = raced ?? (Wanted(DesktopOptions.Current.Ghost, mode)
+            ? ReplayLibrary.Best(GameEngine.Current.Options.DataFolder, Replay.TagOf(mode, PlayerPrefs.GetInt(PrefKeys.LevelNumber)))
+            : null);
         if (best is null || best.Path.Count < 2) return;
         g.Best = best;
+        g.Racing = raced is not null;
         g._path = best.Path;
         g._body = CarModels.Create(Math.Clamp(best.Car, 0, CarModels.Count - 1), g.GameObject);
         g._body.Name = "Ghost Car";
@@ -64,16 +78,19 @@ public sealed class GhostCar : Behaviour
     /// <summary>Where the best run's car was after as long a drive as this one; gone once that run had ended.</summary>
     private void Place()
     {
-        float at = Tape.DrivingTime / Replay.PathStep;
+        double at = Tape.DrivingSeconds / Replay.PathStep;
         int i = (int)at;
         if (i + 1 >= _path.Count)
         {
+            Where = _path[^1];
+            Ended = true;
             _body!.SetActive(false);
             return;
         }
         var a = _path[i];
         var b = _path[i + 1];
-        var p = Vector2.Lerp(a, b, at - i);
+        var p = Vector2.Lerp(a, b, (float)(at - i));
+        Where = p;
         var d = b - a;
         if (d.LengthSquared() > 1e-6f) _yaw = MathF.Atan2(d.X, d.Y);
         _body!.Transform.Position = new Vector3(p.X, 0f, p.Y);

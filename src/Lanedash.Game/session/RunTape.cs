@@ -25,7 +25,9 @@ public sealed class RunTape : Behaviour
     private Replay? _recording;
     private Action<InputState, float, bool>? _onSeen;
     private int _frame = -1, _crashFrame = -1;
-    private float _nextPathTime;
+    // A path point falls due this close to its time: the frames' lengths add up to a point's
+    // time only to within rounding, and a point taken a frame late makes its ghost lag.
+    private const double PathSlack = 1e-4;
     private bool _ended, _driving;
 
     /// <summary>Whether this run is a replay being played.</summary>
@@ -38,7 +40,16 @@ public sealed class RunTape : Behaviour
     /// Scaled seconds since the car was first free to drive (the run under way, the briefing
     /// closed): the clock a run's path is kept on and a ghost follows it by.
     /// </summary>
-    public float DrivingTime { get; private set; }
+    public float DrivingTime => (float)DrivingSeconds;
+
+    /// <summary><see cref="DrivingTime"/> as it is counted, in double precision, so a long run's clock does not drift.</summary>
+    public double DrivingSeconds { get; private set; }
+
+    /// <summary>How the run ended, from the frame its outcome panel came up; null until then.</summary>
+    public ReplayOutcome? Outcome { get; private set; }
+
+    /// <summary>Points of the car's path kept when the run ended (a ghost's count, to compare times by).</summary>
+    public int PathPointsAtEnd { get; private set; }
 
     protected override void Awake() => CatchAll.Run(this, static t =>
     {
@@ -54,8 +65,11 @@ public sealed class RunTape : Behaviour
     private void Record()
     {
         var engine = GameEngine.Current;
-        int seed = engine.Random.Next();
+        // A given drive's traffic is the same wherever it is driven; the player's own run draws its seed.
+        var given = GivenDrives.Active;
+        int seed = given?.Seed ?? engine.Random.Next();
         Traffic.Seed = seed;
+        if (given?.Ghost is not null) engine.World.Physics.StepRemainder = given.StepRemainder;
         var before = new InputState();
         engine.SeenInput.CopyTo(before);
         _recording = new Replay
@@ -102,16 +116,12 @@ public sealed class RunTape : Behaviour
         _frame++;
         if (_crashFrame < 0 && Run.Crashed) _crashFrame = _frame;
         if (!_driving && Run.Running && Run.Car?.Body is { IsKinematic: false }) _driving = true;
-        if (_driving) DrivingTime += Time.DeltaTime;
+        if (_driving) DrivingSeconds += Time.DeltaTime;
         if (_driving && _recording is { } r && Run.PlayerCar is { } car)
         {
             // The car's path on the driving clock, for a ghost to follow.
             var p = car.Transform.Position;
-            while (_nextPathTime <= DrivingTime)
-            {
-                r.Path.Add(new Vector2(p.X, p.Z));
-                _nextPathTime += Replay.PathStep;
-            }
+            while (r.Path.Count * (double)Replay.PathStep <= DrivingSeconds + PathSlack) r.Path.Add(new Vector2(p.X, p.Z));
         }
         if (_ended) return;
         bool failed = Game.levelFailMenu.ActiveSelf, completed = Game.levelCompleteMenu.ActiveSelf;
@@ -120,6 +130,8 @@ public sealed class RunTape : Behaviour
         var at = Run.PlayerCar?.Transform.Position ?? Vector3.Zero;
         var outcome = new ReplayOutcome(completed ? ReplayEnd.Completed : ReplayEnd.Failed, _frame, _crashFrame,
             (int)Math.Min(int.MaxValue, Run.DistanceKm * 1000.0), Score.Points, at.X, at.Z);
+        Outcome = outcome;
+        PathPointsAtEnd = _recording?.Path.Count ?? 0;
         if (Playing)
         {
             ReplayRuntime.Current.Played = outcome;
@@ -136,7 +148,8 @@ public sealed class RunTape : Behaviour
         replay.Outcome = outcome;
         var runtime = ReplayRuntime.Current;
         runtime.Last = replay;
-        runtime.LastPath = ReplayLibrary.Save(GameEngine.Current.Options.DataFolder, replay);
+        // A given drive's run is no best of the world: its car may be lent and its traffic is not its own.
+        runtime.LastPath = ReplayLibrary.Save(GameEngine.Current.Options.DataFolder, replay, asBest: GivenDrives.Active is null);
     }
 
     private void StopRecording()

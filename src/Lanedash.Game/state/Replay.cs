@@ -207,8 +207,8 @@ public sealed record Replay
         };
     }
 
-    /// <summary>Reads a replay file; null with one line saying why when it cannot be played.</summary>
-    public static Replay? Load(string path, out string problem)
+    /// <summary>Reads a replay file; null with one line saying why when it cannot be played (the line says the file <paramref name="refused"/>).</summary>
+    public static Replay? Load(string path, out string problem, string refused = "is not played")
     {
         string shown = LogText.OneLine(path);
         var state = OutsideFile.Read(path, OutsideFile.SmallLimit * 32, out var content, out string why);
@@ -217,8 +217,8 @@ public sealed record Replay
             problem = state == OutsideFileState.Missing ? $"The replay {shown} does not exist" : $"The replay {shown} cannot be read ({why})";
             return null;
         }
-        var replay = FromBytes(content, out string refused);
-        problem = replay is null ? $"The replay {shown} is not played: {refused}" : "";
+        var replay = FromBytes(content, out string fault);
+        problem = replay is null ? $"The replay {shown} {refused}: {fault}" : "";
         return replay;
     }
 

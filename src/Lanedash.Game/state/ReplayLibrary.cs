@@ -47,8 +47,8 @@ public static partial class ReplayLibrary
     [System.Text.RegularExpressions.GeneratedRegex(@"^[0-9]{8}-[0-9]{6}-[0-9]{3}-(snow|forest|desert|level-[0-9]{1,10}|mode-[0-9]{1,10})\.ldreplay\z", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
     private static partial System.Text.RegularExpressions.Regex RecentName();
 
-    /// <summary>Keeps a finished run: as the latest, and as the best of its world or level when it beats the one kept. Returns the latest's path, or null.</summary>
-    public static string? Save(string? dataFolder, Replay replay)
+    /// <summary>Keeps a finished run: as the latest, and (<paramref name="asBest"/>) as the best of its world or level when it beats the one kept. Returns the latest's path, or null.</summary>
+    public static string? Save(string? dataFolder, Replay replay, bool asBest = true)
     {
         if (dataFolder is null) return null;
         string folder = FolderOf(dataFolder);
@@ -63,7 +63,7 @@ public static partial class ReplayLibrary
         {
             byte[] bytes = replay.ToBytes();
             PreferenceStore.WriteAtomically(path, bytes);
-            if (Beats(replay, Best(dataFolder, tag))) PreferenceStore.WriteAtomically(BestPath(dataFolder, tag), bytes);
+            if (asBest && Beats(replay, Best(dataFolder, tag))) PreferenceStore.WriteAtomically(BestPath(dataFolder, tag), bytes);
             Prune(folder);
             return path;
         }

@@ -19,6 +19,9 @@ public sealed class CommandLine
 
     /// <summary>--replay FILE: play a recorded run and tell whether it came out the same.</summary>
     public string? Replay { get; private set; }
+
+    /// <summary>--ghost FILE: race the ghost of a recorded run in its world or level, with its car, on its traffic.</summary>
+    public string? Ghost { get; private set; }
     public string? DataFolder { get; private set; }
     public string? PrefsPath { get; private set; }
     public int Fps { get; private set; } = 60;
@@ -77,6 +80,7 @@ public sealed class CommandLine
         new("--headless", null, "run with no window (no display needed)", (c, _) => c.Headless = true),
         new("--script", "FILE", "run an automation script; the exit code tells pass (0) or fail (1)", (c, v) => c.Script = FilePath(v)),
         new("--replay", "FILE", "play a recorded run (headless too); the exit code tells reproduced (0) or diverged (1)", (c, v) => c.Replay = FilePath(v)),
+        new("--ghost", "FILE", "race the ghost of a recorded run: its world or level, its car, its traffic", (c, v) => c.Ghost = FilePath(v)),
         new("--data", "DIR", "folder for saves, the log and screenshots", (c, v) => c.DataFolder = FolderPath(v)),
         new("--prefs", "PATH", "the saved-progress file (default prefs.json in the data folder)", (c, v) => c.PrefsPath = FilePath(v)),
         new("--fps", "N", "frames per second of a headless run (1-1000, default 60)", (c, v) => c.Fps = Whole(v, 1, 1000)),
