@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanedash.Engine;
+using Lanedash.Game.Session;
 using Lanedash.Game.State;
 using Lanedash.Platform.Vehicle;
 
@@ -18,12 +19,13 @@ public sealed class ShowroomCard : Behaviour
     /// <summary>One figure: its caption, its value for a car, how it is written, and how long its bar is (0 to 1) on a fixed scale.</summary>
     public sealed record Figure(string Caption, Func<CarPerformance, float> Value, Func<float, string> Show, Func<float, float> Bar);
 
-    // Fixed scales, so equal figures get equal bars: up to 300 km/h; 10 s down to none; the tyres' grip.
+    // Fixed scales, so equal figures get equal bars: up to 340 km/h; 7 s down to 2 s; the best tyres' grip; a lane in 1 s down to 0.5 s.
     public static readonly IReadOnlyList<Figure> Figures =
     [
-        new("TOP SPEED", p => p.TopSpeedKmh, v => v.ToString("0", CultureInfo.InvariantCulture) + " km/h", v => v / 300f),
-        new("0-100 KM/H", p => p.ZeroToHundredSeconds(), v => v.ToString("0.0", CultureInfo.InvariantCulture) + " s", v => 1f - v / 10f),
-        new("ACCELERATION", p => p.PullAtSpeed, v => v.ToString("0.0", CultureInfo.InvariantCulture) + " m/s²", v => v / CarController.TractionLimit),
+        new("TOP SPEED", p => p.ReachedTopSpeedKmh(), v => v.ToString("0", CultureInfo.InvariantCulture) + " km/h", v => v / 340f),
+        new("0-100 KM/H", p => p.ZeroToHundredSeconds(), v => v.ToString("0.0", CultureInfo.InvariantCulture) + " s", v => (7f - v) / 5f),
+        new("ACCELERATION", p => p.PullAtSpeed, v => v.ToString("0.0", CultureInfo.InvariantCulture) + " m/s²", v => v / CarPerformance.BestGrip),
+        new("LANE CHANGE", p => p.LaneChangeSeconds(HighwayTurn.PushForce), v => v.ToString("0.00", CultureInfo.InvariantCulture) + " s", v => (1f - v) / 0.5f),
     ];
 
     public required GuiManager gui;

@@ -12,25 +12,25 @@ namespace Lanedash.Platform.Vehicle;
 /// </summary>
 public sealed class CarController : Behaviour
 {
-    /// <summary>Acceleration the tyres can put down, whatever the engine makes (m/s²).</summary>
+    /// <summary>Acceleration the first car's tyres can put down, whatever the engine makes (m/s²); each car has its own (<see cref="CarPerformance.Grip"/>).</summary>
     public const float TractionLimit = 6f;
 
     /// <summary>Rolling resistance (m/s²).</summary>
     public const float RollingResistance = 0.15f;
 
-    /// <summary>Full-brake deceleration (m/s²): about 4 s from 200 km/h.</summary>
+    /// <summary>The first car's full-brake deceleration (m/s²): about 4 s from 200 km/h.</summary>
     public const float BrakeDeceleration = 12.5f;
 
     /// <summary>Engine braking with the throttle released (m/s²).</summary>
     public const float EngineBraking = 0.5f;
 
-    /// <summary>How much harder than a sliding box the tyres turn a sideways push into motion.</summary>
+    /// <summary>How much harder than a sliding box the first car's tyres turn a sideways push into motion.</summary>
     public const float SteerAssist = 2.2f;
 
     /// <summary>Rate (1/s) at which grip kills sideways speed once the push stops.</summary>
     public const float GripRate = 7f;
 
-    /// <summary>Fastest sideways speed a lane change reaches (m/s).</summary>
+    /// <summary>Fastest sideways speed the first car's lane change reaches (m/s).</summary>
     public const float MaxLateralSpeed = 7.5f;
 
     /// <summary>Below this forward speed (m/s) a push fades out: a standing car does not slide sideways.</summary>
@@ -166,9 +166,9 @@ public sealed class CarController : Behaviour
         if (MathF.Abs(push) > 1f)
         {
             // The body adds the push itself after this step; add what the tyres make of it on top.
-            float extra = push * (SteerAssist * steerable - 1f) / body.Mass;
+            float extra = push * (Performance.SteerAssist * steerable - 1f) / body.Mass;
             vl += extra * dt;
-            float cap = MaxLateralSpeed * steerable;
+            float cap = Performance.MaxLateralSpeed * steerable;
             float next = vl + push / body.Mass * dt;
             if (MathF.Abs(next) > cap) vl = MathF.CopySign(cap, next) - push / body.Mass * dt;
         }

@@ -26,10 +26,10 @@ public class CarDrivingTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(9)]
-    [InlineData(18)]
-    public void Full_throttle_passes_150_within_10s_and_200_within_20s_and_tops_out_between_230_and_262(int carIndex)
+    [InlineData(0, 236f, 239f)]
+    [InlineData(9, 278f, 284f)]
+    [InlineData(18, 325f, 331f)]
+    public void Full_throttle_passes_150_within_10s_and_200_within_20s_and_tops_out_at_the_cars_speed(int carIndex, float lowest, float highest)
     {
         var (game, s) = EmptyRoad(carIndex);
         using var _ = game;
@@ -48,7 +48,7 @@ public class CarDrivingTests
             game.Frames(1);
             top = MathF.Max(top, car.SpeedKmh);
         }
-        Assert.InRange(top, 230f, 262f);
+        Assert.InRange(top, lowest, highest);
     }
 
     [Fact]

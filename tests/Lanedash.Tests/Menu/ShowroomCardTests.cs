@@ -79,10 +79,11 @@ public class ShowroomCardTests
             bars[car] = [.. card.Bars.Select(b => b.SizeDelta.X)];
         }
         Assert.Equal("238 km/h", ShowroomCard.Figures[0].Show(CarPerformance.Table[0].TopSpeedKmh));
-        // Faster and harder-pulling cars get longer bars; the bars stay inside their track.
-        Assert.True(bars[^1][0] > bars[0][0] && bars[^1][2] > bars[0][2]);
+        // The dearest car's bars are all longer than the first's; the bars stay inside their track.
+        for (int f = 0; f < ShowroomCard.Figures.Count; f++) Assert.True(bars[^1][f] > bars[0][f], ShowroomCard.Figures[f].Caption);
         Assert.All(bars.SelectMany(b => b), w => Assert.InRange(w, 1f, card.BarWidth));
-        // Every car is held by its tyres to 100 km/h, so the sprint reads the same for all.
-        Assert.InRange(CarPerformance.Table.Select(c => c.ZeroToHundredSeconds()).Max() - CarPerformance.Table.Select(c => c.ZeroToHundredSeconds()).Min(), 0f, 0.1f);
+        // Each car sprints to 100 km/h quicker than the one before it.
+        for (int car = 1; car < CarPerformance.Table.Length; car++)
+            Assert.True(CarPerformance.Table[car].ZeroToHundredSeconds() < CarPerformance.Table[car - 1].ZeroToHundredSeconds());
     }
 }

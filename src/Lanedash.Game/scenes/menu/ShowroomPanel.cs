@@ -14,7 +14,7 @@ namespace Lanedash.Game.Scenes.Menu;
 /// </summary>
 internal static class ShowroomPanel
 {
-    private const float BarWidth = 240f;
+    private const float BarWidth = 240f, RowStep = 46f;
 
     /// <summary>What the panel is made of: the parts the menu controller switches, and those its two followers fill in.</summary>
     public sealed record Parts(GameObject Panel, UIText Price, GameObject Select, GameObject Purchase, GameObject Warning,
@@ -31,9 +31,9 @@ internal static class ShowroomPanel
         BackButton(panel, gui, nameof(GuiManager.CloseCarPanel));
         Heading(panel, "GARAGE", "Pick your ride");
 
-        var prev = RoundButton(panel, "Previous", Left, 96, new(48, -10), gui, nameof(GuiManager.previousCar));
+        var prev = RoundButton(panel, "Previous", Left, 96, new(48, 14), gui, nameof(GuiManager.previousCar));
         MenuIcons.Chevron(prev.GameObject, 44, MenuPalette.Text, right: false);
-        var next = RoundButton(panel, "Next", Right, 96, new(-48, -10), gui, nameof(GuiManager.nextCar));
+        var next = RoundButton(panel, "Next", Right, 96, new(-48, 14), gui, nameof(GuiManager.nextCar));
         MenuIcons.Chevron(next.GameObject, 44, MenuPalette.Text, right: true);
 
         var carName = Label(panel, "CarName", CarModels.Name(0), Bottom, new(600, 50), new(0, -196), 38, MenuPalette.Text, bold: true);
@@ -94,16 +94,16 @@ internal static class ShowroomPanel
     private static (UIText[] Values, RectTransform[] Bars) Figures(GameObject panel)
     {
         var figures = ShowroomCard.Figures;
-        var box = Card(panel, "Figures", TopRight, new(280, 34 + 52 * figures.Count), new(-24, 104), MenuPalette.Panel, MenuPalette.PanelBottom, 20f);
+        var box = Card(panel, "Figures", TopRight, new(280, 28 + RowStep * figures.Count), new(-24, 96), MenuPalette.Panel, MenuPalette.PanelBottom, 20f);
         var values = new UIText[figures.Count];
         var bars = new RectTransform[figures.Count];
         for (int i = 0; i < figures.Count; i++)
         {
-            float y = 16 + 52 * i;
+            float y = 12 + RowStep * i;
             Label(box, "Caption", figures[i].Caption, TopLeft, new(150, 24), new(20, y), 16, MenuPalette.TextMuted, TextAlign.MiddleLeft, bold: true);
             values[i] = Label(box, "Value", "", TopRight, new(120, 24), new(-20, y), 18, MenuPalette.Text, TextAlign.MiddleRight, bold: true);
-            Box(box, "Track", TopLeft, new(BarWidth, 10), new(20, y + 30), MenuPalette.Slot, 5f);
-            bars[i] = Box(box, "Bar", TopLeft, new(BarWidth, 10), new(20, y + 30), MenuPalette.Accent, 5f).GameObject.GetComponent<RectTransform>()!;
+            Box(box, "Track", TopLeft, new(BarWidth, 10), new(20, y + 28), MenuPalette.Slot, 5f);
+            bars[i] = Box(box, "Bar", TopLeft, new(BarWidth, 10), new(20, y + 28), MenuPalette.Accent, 5f).GameObject.GetComponent<RectTransform>()!;
         }
         return (values, bars);
     }
