@@ -50,7 +50,17 @@ public sealed class CarController : Behaviour
     private float _crashSpin;
 
     /// <summary>The car's drivetrain; the scene picks a row of <see cref="CarPerformance.Table"/>.</summary>
-    public CarPerformance Performance { get; set; } = CarPerformance.Table[0];
+    public CarPerformance Performance
+    {
+        get => _performance;
+        set
+        {
+            _performance = value;
+            if (Body is not null) Body.Mass = value.MassKg;
+        }
+    }
+
+    private CarPerformance _performance = CarPerformance.Table[0];
 
     /// <summary>Throttle input, 0 to 1.</summary>
     public float Throttle
@@ -95,11 +105,7 @@ public sealed class CarController : Behaviour
     }
 
     /// <summary>Uses the drivetrain of the showroom car at <paramref name="carIndex"/>.</summary>
-    public void UsePerformanceOf(int carIndex)
-    {
-        Performance = CarPerformance.ForCar(carIndex);
-        if (Body is not null) Body.Mass = Performance.MassKg;
-    }
+    public void UsePerformanceOf(int carIndex) => Performance = CarPerformance.ForCar(carIndex);
 
     internal void AddPedal(PedalButton pedal)
     {

@@ -67,7 +67,8 @@ public static class RaceLayout
         box.Size = size;
         box.Center = centre;
         var controller = car.AddComponent<CarController>();
-        controller.UsePerformanceOf(model);
+        // Rivals launch on the first car's grip whatever their model, so a race starts as it always has.
+        controller.Performance = CarPerformance.ForCar(model) with { Grip = CarController.TractionLimit };
         var driver = car.AddComponent<AiDriver>();
         driver.LaneX = RoadLayout.LaneCenter(lane);
         driver.TargetSpeedKmh = kmh;
