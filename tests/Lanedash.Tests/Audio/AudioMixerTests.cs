@@ -228,7 +228,7 @@ public sealed class AudioMixerTests : IDisposable
         var mixer = Open(44100);
         Listen(mixer);
         mixer.Play(new EngineSound { Rpm = 3000f, Load = 1f }, MixGroup.Driving);
-        mixer.Play(new RoadSound { Speed = 40f, Screech = 1f }, MixGroup.Driving);
+        mixer.Play(new RoadSound { Speed = 40f, Slip = 1f, Verge = 1f }, MixGroup.Driving);
         MusicPlayer.For(mixer).Play(mixer, Songs.Snow);
         mixer.Play(SoundBank.Crash, MixGroup.Effects);
         var block = new float[2048];
