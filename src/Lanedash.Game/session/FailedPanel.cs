@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lanedash.Engine;
 using Lanedash.Game.State;
+using Lanedash.Platform.Traffic;
 
 namespace Lanedash.Game.Session;
 
@@ -24,6 +25,14 @@ public sealed class FailedPanel : Behaviour
     ];
 
     public const string LevelMessage = "You hit the traffic. Try the level again?";
+
+    /// <summary>What ended the run, in the panel's words, from the crash itself.</summary>
+    public static string CauseOf(CrashCause cause) => cause switch
+    {
+        CrashCause.Traffic => "You hit the traffic.",
+        CrashCause.Barrier => "You hit the guard rail.",
+        _ => "The run is over.",
+    };
     public const string LevelRetry = "TRY AGAIN", LevelOffer = "START THE LEVEL AGAIN  (WATCH VIDEO)";
     public const string DriveRetry = "DRIVE AGAIN", DriveOffer = "START THE DRIVE AGAIN  (WATCH VIDEO)";
 
@@ -45,12 +54,13 @@ public sealed class FailedPanel : Behaviour
         Summary.SetActive(drive);
         RetryCaption.Text = drive ? DriveRetry : LevelRetry;
         OfferCaption.Text = drive ? DriveOffer : LevelOffer;
+        string cause = CauseOf(Score.Run.Cause);
         if (!drive)
         {
-            Message.Text = LevelMessage;
+            Message.Text = cause + " Try the level again?";
             return;
         }
-        Message.Text = $"Your drive on the {world} highway is over.";
+        Message.Text = $"{cause} Your drive on the {world} highway is over.";
         var figures = Score.Drive;
         var bests = Score.BestsBefore;
         var beaten = Score.NewBests;

@@ -75,6 +75,8 @@ public sealed partial class GameManager
         AdCalls.ShowBannerBR();
         AdCalls.LevelCompleteInterstitial();
         g.levelFailMenu.SetActive(true);
+        // The driving controls and the pause button do nothing under the panel: they go with the run.
+        g.Controls.SetActive(false);
         GameSounds.Effect(SoundBank.Failed);
         FireBaseInit.instance.Custom_Analytics("LevelFailed" + PlayerPrefs.GetInt(PrefKeys.LevelNumber));
     });

@@ -32,6 +32,7 @@ public class HighwayRunTests
             frames++;
         }
         Assert.True(s.World.Run.Crashed, "holding the gas in a lane with traffic never crashed");
+        Assert.Equal(CrashCause.Traffic, s.World.Run.Cause);
         Assert.False(s.World.Run.Running);
         Assert.True(s.World.Car.Crashed);
         game.Seconds(4);

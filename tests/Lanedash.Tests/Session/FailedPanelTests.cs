@@ -1,5 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Session;
+using Lanedash.Platform.Traffic;
 using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Session;
@@ -37,7 +38,7 @@ public class FailedPanelTests
         });
         Assert.True(says!.Summary.ActiveSelf);
         Assert.DoesNotContain(shown!, t => t.Contains("level", StringComparison.OrdinalIgnoreCase));
-        Assert.Contains("Your drive on the desert highway is over.", shown!);
+        Assert.Contains(shown!, t => t.EndsWith("Your drive on the desert highway is over.", StringComparison.Ordinal));
         Assert.Contains(FailedPanel.DriveRetry, shown!);
         Assert.Contains(FailedPanel.DriveOffer, shown!);
         for (int i = 0; i < FailedPanel.Figures.Count; i++)
@@ -58,11 +59,33 @@ public class FailedPanelTests
         var says = SessionRun.Gm.levelFailMenu.GetComponent<FailedPanel>()!;
         var shown = ShownTexts(SessionRun.Gm.levelFailMenu);
         Assert.False(says.Summary.ActiveSelf);
-        Assert.Contains(FailedPanel.LevelMessage, shown);
+        Assert.Contains("The run is over. Try the level again?", shown);
         Assert.Contains(FailedPanel.LevelOffer, shown);
         Assert.DoesNotContain(shown, t => t.Contains("SKIP", StringComparison.Ordinal));
         // The offer still asks for the video whose reward starts the same level again.
         var result = game.RunScript("click GameManager.OnSkipClickAd\nexpect value GameManager.SkipAd true\n");
         Assert.True(result.Succeeded, result.ToString());
+    }
+
+    [Theory]
+    [InlineData(4, CrashCause.Traffic, "You hit the traffic. Try the level again?")]
+    [InlineData(4, CrashCause.Barrier, "You hit the guard rail. Try the level again?")]
+    [InlineData(2, CrashCause.Barrier, "You hit the guard rail. Your drive on the forest highway is over.")]
+    [InlineData(1, CrashCause.Traffic, "You hit the traffic. Your drive on the snow highway is over.")]
+    public void The_failed_panel_names_what_the_car_struck_and_hides_the_driving_controls(int mode, CrashCause cause, string message)
+    {
+        using var game = SessionRun.Start(mode: mode, level: 5);
+        game.Seconds(6);
+        if (mode == 4) SessionRun.Lm.CloseInstructions();
+        game.Seconds(6);
+        Assert.True(SessionRun.Gm.Controls.ActiveInHierarchy);
+        SessionRun.Gm.Run!.Crash(new System.Numerics.Vector3(2f, 0f, 10f), 100f, cause);
+        game.Seconds(1.5);
+        Assert.True(SessionRun.Gm.levelFailMenu.ActiveInHierarchy);
+        Assert.Contains(message, ShownTexts(SessionRun.Gm.levelFailMenu));
+        // No pedal, arrow or pause button is left under the panel.
+        Assert.False(SessionRun.Gm.Controls.ActiveInHierarchy);
+        Assert.False(SessionRun.Gm.GasBtn.ActiveInHierarchy);
+        Assert.False(SessionRun.Gm.LeftBrakeBtn.ActiveInHierarchy);
     }
 }
