@@ -138,8 +138,13 @@ public class OutcomeTests
             expect value GameManager.SkipAd false
             """);
         Assert.True(result.Succeeded, result.ToString());
+        int before = game.Engine.Prefs.GetInt("coin_collect");
         SessionRun.Gm.DoubleCoins();
         Assert.Equal(900, game.Engine.Prefs.GetInt("coin_collect"));
+        // The button said what the video pays on top of the payout, with the video's mark beside it.
+        var button = SessionRun.Gm.DoubleCoinBtn;
+        Assert.Equal($"+{game.Engine.Prefs.GetInt("coin_collect") - before} COINS", button.GetChild(0).GetComponent<UIText>()!.Text);
+        Assert.True(button.FindChild("Video Mark")!.ActiveInHierarchy);
         Assert.Equal("600", SessionRun.Gm.coin_collect.Text);
         Assert.Equal("900", SessionRun.Gm.TotalCoins.Text);
         Assert.False(SessionRun.Gm.DoubleCoinBtn.GetComponent<UIButton>()!.Interactable);

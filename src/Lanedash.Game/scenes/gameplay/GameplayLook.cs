@@ -92,6 +92,16 @@ public static class GameplayLook
         return star;
     }
 
+    /// <summary>The mark of an offer paid by watching a video: a small screen with a play sign on it.</summary>
+    public static GameObject VideoMark(GameObject parent, string name, Vector2 anchor, float size, Vector2 offset, Color screen, Color mark)
+    {
+        var go = Node(parent, name, anchor, new(size, size * 0.72f), offset);
+        Image(go, screen, size * 0.14f).RaycastTarget = false;
+        var play = Node(go, "Play", Center, new(size * 0.5f, size * 0.5f), new(size * 0.06f, 0));
+        Chevron(play, 1, size * 0.5f, mark);
+        return go;
+    }
+
     /// <summary>A chevron pointing left (-1) or right (+1), made of two bars.</summary>
     public static void Chevron(GameObject parent, int direction, float size, Color color)
     {

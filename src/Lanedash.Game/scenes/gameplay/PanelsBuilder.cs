@@ -52,6 +52,9 @@ public static class PanelsBuilder
         return panel;
     }
 
+    /// <summary>The doubling offer's caption: the coins the video adds.</summary>
+    public static readonly string DoubleCoinsCaption = $"+{GameManager.DoublingReward} COINS";
+
     public static GameObject LevelComplete(GameObject canvas, ClickTarget gm, ReplayButton replay, out UIButton next, out UIText payout, out UIText total, out GameObject doubleCoins)
     {
         var panel = Modal(canvas, "Level Complete Menu", 0.6f);
@@ -63,7 +66,9 @@ public static class PanelsBuilder
         CoinIcon(card, "Total Coin", new(0.5f, 0f), 36f, new(95, 162));
         total = Text(card, "Total", "0", new(0.5f, 0f), new(160, 50), new(205, 155), 36f, Ink, TextAlign.MiddleLeft, bold: true);
 
-        var dbl = PushButton(card, "Double Coins", "2X COINS  (WATCH VIDEO)", new(0.5f, 0f), new(520, 70), new(0, 245), gm, nameof(GameManager.DoubleCoinsAd), Color.Hex(0xE09A12), 28f);
+        // The offer says what the video pays on top of the payout; the mark says how it is paid.
+        var dbl = PushButton(card, "Double Coins", DoubleCoinsCaption, new(0.5f, 0f), new(520, 70), new(0, 245), gm, nameof(GameManager.DoubleCoinsAd), Color.Hex(0xE09A12), 30f);
+        VideoMark(dbl.GameObject, "Video Mark", new(0.5f, 0.5f), 46f, new(-125, 0), Ink, Color.Hex(0xE09A12));
         doubleCoins = dbl.GameObject;
         next = PushButton(card, "Next", "NEXT", new(0.5f, 0f), new(520, 78), new(0, 330), gm, nameof(GameManager.OnNextClick), Go, 36f);
         PushButton(card, "Restart", "RESTART", new(0.5f, 0f), new(250, 60), new(-135, 420), gm, nameof(GameManager.OnRestartClick), Blue, 26f);
