@@ -16,6 +16,11 @@ public sealed class AdFullScreen
     private readonly UIImage _closeDisc, _barBack, _barFill;
     private readonly UIImage[] _cross = new UIImage[2];
     private readonly UIText _closeIn, _reward;
+    private readonly GameObject _question;
+    private readonly UIImage _questionCard, _giveUp, _goOn;
+    private readonly UIText _questionText, _giveUpText, _goOnText;
+
+    public const string GiveUpAnswer = "CLOSE VIDEO", GoOnAnswer = "KEEP WATCHING";
     private static readonly string[] CloseIn = [.. Enumerable.Range(0, 11).Select(n => $"Close in {n}")];
     private static readonly string[] RewardIn = [.. Enumerable.Range(0, 61).Select(n => $"Reward in {n} s")];
 
@@ -37,6 +42,18 @@ public sealed class AdFullScreen
         _barBack = AdPieces.Rect(Root, "Progress", Color.Rgb(255, 255, 255, 60));
         _barFill = AdPieces.Rect(Root, "Played", Color.White);
         _reward = AdPieces.Label(Root, "Reward", "", true, Color.White, centred: false);
+
+        // Asked over a video the player closes before it has paid.
+        _question = UiKit.Fill(Root, "Close Question");
+        UiKit.Image(UiKit.Fill(_question, "Dim"), Color.Rgb(0, 0, 0, 150)).RaycastTarget = false;
+        _questionCard = AdPieces.Rect(_question, "Card", Color.Rgb(250, 250, 252));
+        _questionText = AdPieces.Label(_question, "Question", FullScreenOnScreen.CloseQuestion, true, Color.Rgb(20, 24, 36), centred: true);
+        _questionText.Wrap = true;
+        _giveUp = AdPieces.Rect(_question, "Give Up", Color.Rgb(214, 219, 228));
+        _giveUpText = AdPieces.Label(_question, "Give Up Caption", GiveUpAnswer, true, Color.Rgb(20, 24, 36), centred: true);
+        _goOn = AdPieces.Rect(_question, "Go On", Color.Rgb(26, 115, 232));
+        _goOnText = AdPieces.Label(_question, "Go On Caption", GoOnAnswer, true, Color.White, centred: true);
+        _question.SetActive(false);
     }
 
     public void Show(UiSystem ui, FullScreenOnScreen ad, int width, int height)
@@ -64,6 +81,9 @@ public sealed class AdFullScreen
             AdPieces.Text(_closeIn, close.X - 80f * s, close.Y + 10f * s, 20f * s, 200f * s);
         }
 
+        _question.SetActive(ad.AskingToClose);
+        if (ad.AskingToClose) ShowQuestion(width, height, s);
+
         bool video = ad.Format == AdFormat.Rewarded;
         _barBack.GameObject.SetActive(video);
         _barFill.GameObject.SetActive(video);
@@ -77,5 +97,26 @@ public sealed class AdFullScreen
         _reward.Text = ad.Finished ? "Reward earned" : RewardIn[Math.Clamp((int)MathF.Ceiling(ad.Duration - ad.Elapsed), 0, RewardIn.Length - 1)];
         _reward.Color = ad.Finished ? accent : Color.White;
         AdPieces.Text(_reward, 20f * s, 24f * s, 24f * s, width);
+    }
+
+    private void ShowQuestion(int width, int height, float s)
+    {
+        var card = AdLayout.CloseQuestion(width, height);
+        AdPieces.PlaceRounded(_questionCard, card.X, card.Y, card.Width, card.Height, 0.12f);
+        AdPieces.Text(_questionText, card.X + card.Width / 2f, card.Y + 34f * s, 26f * s, card.Width - 60f * s);
+        // Two lines of the question: the box takes both.
+        Place2Lines(_questionText, 26f * s);
+        var giveUp = AdLayout.CloseAnswer(width, height, 0);
+        var goOn = AdLayout.CloseAnswer(width, height, 1);
+        AdPieces.PlaceRounded(_giveUp, giveUp.X, giveUp.Y, giveUp.Width, giveUp.Height, 1f);
+        AdPieces.PlaceRounded(_goOn, goOn.X, goOn.Y, goOn.Width, goOn.Height, 1f);
+        AdPieces.Text(_giveUpText, giveUp.X + giveUp.Width / 2f, giveUp.Y + (giveUp.Height - 22f * s) / 2f, 22f * s, giveUp.Width);
+        AdPieces.Text(_goOnText, goOn.X + goOn.Width / 2f, goOn.Y + (goOn.Height - 22f * s) / 2f, 22f * s, goOn.Width);
+    }
+
+    private static void Place2Lines(UIText label, float size)
+    {
+        var rt = label.GameObject.GetComponent<RectTransform>()!;
+        rt.SizeDelta = new Vector2(rt.SizeDelta.X, size * 2.6f);
     }
 }

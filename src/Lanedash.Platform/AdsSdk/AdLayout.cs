@@ -41,6 +41,24 @@ public static class AdLayout
         return new AdRect(screenWidth - size - margin, margin, size, size);
     }
 
+    /// <summary>The card that asks whether to close a video before it has paid, in the middle of the screen.</summary>
+    public static AdRect CloseQuestion(int screenWidth, int screenHeight)
+    {
+        float s = Scale(screenWidth, screenHeight);
+        float w = 560f * s, h = 230f * s;
+        return new AdRect((screenWidth - w) / 2f, (screenHeight - h) / 2f, w, h);
+    }
+
+    /// <summary>The question's two answers side by side along its foot: close without the reward (0) or keep watching (1).</summary>
+    public static AdRect CloseAnswer(int screenWidth, int screenHeight, int answer)
+    {
+        float s = Scale(screenWidth, screenHeight);
+        var card = CloseQuestion(screenWidth, screenHeight);
+        float w = 230f * s, h = 64f * s, gap = 24f * s;
+        float x = card.X + card.Width / 2f + (answer == 0 ? -gap / 2f - w : gap / 2f);
+        return new AdRect(x, card.Y + card.Height - h - 28f * s, w, h);
+    }
+
     /// <summary>The progress bar of a rewarded video, along the bottom edge.</summary>
     public static AdRect ProgressBar(int screenWidth, int screenHeight)
     {

@@ -53,6 +53,16 @@ public static class AdNetwork
     /// <summary>The player dismisses the presented ad (its close button). False when none is presented.</summary>
     public static bool Close() => AdRuntime.Current.Close();
 
+    /// <summary>
+    /// The player presses the presented ad's close button: a rewarded video that has not paid
+    /// yet pauses and asks once (<see cref="FullScreenOnScreen.AskingToClose"/>); pressing close
+    /// again closes it without the reward. False when none is presented.
+    /// </summary>
+    public static bool PressClose() => AdRuntime.Current.PressClose();
+
+    /// <summary>The player goes on with the video that asked; false when nothing asked.</summary>
+    public static bool KeepWatching() => AdRuntime.Current.KeepWatching();
+
     /// <summary>The presented rewarded video plays to its end, then closes. False when no video is presented.</summary>
     public static bool WatchToEnd() => AdRuntime.Current.Watch();
 

@@ -23,6 +23,7 @@ internal sealed class AdRuntime : IDisposable
     private FullScreenAd? _presented;
     private float _elapsed;
     private bool _earned;
+    private bool _askingToClose;
     private bool _failNext;
     private double? _lastInterstitial;
 
@@ -105,6 +106,7 @@ internal sealed class AdRuntime : IDisposable
             if (ad is InterstitialAd) _lastInterstitial = _clock;
             _elapsed = 0f;
             _earned = false;
+            _askingToClose = false;
             ad.Opened();
         }
     }
@@ -116,7 +118,36 @@ internal sealed class AdRuntime : IDisposable
         {
             if (_presented is not { } ad) return false;
             _presented = null;
+            _askingToClose = false;
             ad.RaiseClosed();
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The player presses the close button: a video that has not paid yet stops and asks once
+    /// whether to give up the reward (pressing close again closes it); anything else closes.
+    /// </summary>
+    public bool PressClose()
+    {
+        lock (Gate)
+        {
+            if (_presented is RewardedAd && !_earned && !_askingToClose)
+            {
+                _askingToClose = true;
+                return true;
+            }
+            return Close();
+        }
+    }
+
+    /// <summary>The player answers the question by going on with the video, which plays on from where it stopped.</summary>
+    public bool KeepWatching()
+    {
+        lock (Gate)
+        {
+            if (!_askingToClose) return false;
+            _askingToClose = false;
             return true;
         }
     }
@@ -156,7 +187,7 @@ internal sealed class AdRuntime : IDisposable
                 ad.Loading = false;
                 if (online && _random.NextDouble() < FillRate) ad.Fill();
             }
-            if (_presented is not null)
+            if (_presented is not null && !_askingToClose)
             {
                 _elapsed += seconds;
                 if (_presented is RewardedAd video && !_earned && _elapsed >= RewardedAd.Duration)
@@ -194,7 +225,7 @@ internal sealed class AdRuntime : IDisposable
                 if (_presented is not { } ad) return null;
                 bool video = ad.Format == AdFormat.Rewarded;
                 return new FullScreenOnScreen(ad.Format, ad.UnitId, ad.Label, ad.Variant, _elapsed, video ? RewardedAd.Duration : 0f,
-                    video || _elapsed >= InterstitialAd.CloseDelay);
+                    video || _elapsed >= InterstitialAd.CloseDelay, _askingToClose);
             }
         }
     }
