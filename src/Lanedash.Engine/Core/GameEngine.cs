@@ -213,6 +213,10 @@ public sealed class GameEngine
     public int ScreenHeight { get; set; }
     public int MemoryMb { get; set; }
 
+    /// <summary>The window's own size as the host last read it (0 headless, where there is no window).</summary>
+    public int WindowWidth { get; set; }
+    public int WindowHeight { get; set; }
+
     /// <summary>The size of the display the window is on, when the host knows it (0 headless).</summary>
     public int DisplayWidth { get; set; }
     public int DisplayHeight { get; set; }

@@ -23,6 +23,8 @@ public sealed class SettingsPanel : Behaviour
 
     public static readonly string[] PageNames = ["DISPLAY", "CONTROLS", "SOUND", "ACCESSIBILITY"];
 
+    public const string WindowSizeRow = "Window size";
+
     public static readonly (int Width, int Height)[] WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
 
     public static readonly int[] FrameCaps = [30, 60, 120, 0];
@@ -36,7 +38,7 @@ public sealed class SettingsPanel : Behaviour
     public static readonly IReadOnlyList<Row> Rows =
     [
         Switch(DisplayPage, "Fullscreen", o => o.Fullscreen, o => o with { Fullscreen = !o.Fullscreen }),
-        new(DisplayPage, "Window size", ShowWindowSize, StepWindowSize, false),
+        new(DisplayPage, WindowSizeRow, ShowWindowSize, StepWindowSize, false),
         Switch(DisplayPage, "Vsync", o => o.Vsync, o => o with { Vsync = !o.Vsync }),
         new(DisplayPage, "Frame cap", o => o.FrameCap == 0 ? "Unlimited" : $"{o.FrameCap} FPS", (o, d) => o with { FrameCap = Step(FrameCaps, o.FrameCap, d) }, false),
         new(DisplayPage, "3D resolution", o => o.RenderScale == 0 ? "Auto" : $"{o.RenderScale} %", (o, d) => o with { RenderScale = Step(RenderScales, o.RenderScale, d) }, false),
@@ -68,6 +70,7 @@ public sealed class SettingsPanel : Behaviour
     private DesktopOptions? _shown;
     private int _shownPage = -1, _shownListening = -1;
     private float _shownEffectiveScale;
+    private (int, int) _shownWindow;
 
     /// <summary>A slot is waiting for its key or button: keys go to it, not to the menus.</summary>
     public static bool IsListening => GuiManager.instance?.Settings is { _listening: >= 0 } p && p.GameObject.ActiveInHierarchy;
@@ -130,7 +133,12 @@ public sealed class SettingsPanel : Behaviour
     {
         if ((uint)row >= (uint)Rows.Count) return;
         StopListening();
-        OptionsStore.Current.Change(o => Rows[row].Change(o, direction));
+        var store = OptionsStore.Current;
+        var before = store.Options;
+        store.Change(o => Rows[row].Change(o, direction));
+        // The window's size differed from the options (the command line's): the choice must still reach it.
+        if (ReferenceEquals(before, store.Options) && Rows[row].Label == WindowSizeRow && WindowSizeOf(before) != (before.WindowWidth, before.WindowHeight))
+            store.Reapply();
     }
 
     private void Listen()
@@ -196,8 +204,10 @@ public sealed class SettingsPanel : Behaviour
         Ui?.Focus.Hold(_listening >= 0);
         var o = OptionsStore.Current.Options;
         float effective = Ui?.EffectiveInterfaceScale ?? 1f;
-        if (ReferenceEquals(o, _shown) && _shownPage == _page && _shownListening == _listening && effective == _shownEffectiveScale) return;
+        var window = WindowSizeOf(o);
+        if (ReferenceEquals(o, _shown) && _shownPage == _page && _shownListening == _listening && effective == _shownEffectiveScale && window == _shownWindow) return;
         _shown = o;
+        _shownWindow = window;
         _shownPage = _page;
         _shownListening = _listening;
         _shownEffectiveScale = effective;
@@ -237,7 +247,21 @@ public sealed class SettingsPanel : Behaviour
         return choices[Math.Clamp(i + direction, 0, choices.Length - 1)];
     }
 
-    private static string ShowWindowSize(DesktopOptions o) => $"{o.WindowWidth} x {o.WindowHeight}";
+    /// <summary>
+    /// The size the window has: the window's own while it is a window (the command line's
+    /// --size, or a size set by hand, hold over the options), the options' otherwise.
+    /// </summary>
+    public static (int Width, int Height) WindowSizeOf(DesktopOptions o)
+    {
+        var engine = GameEngine.CurrentOrNull;
+        return engine is { WindowWidth: > 0, WindowHeight: > 0 } && !o.Fullscreen ? (engine.WindowWidth, engine.WindowHeight) : (o.WindowWidth, o.WindowHeight);
+    }
+
+    private static string ShowWindowSize(DesktopOptions o)
+    {
+        var (w, h) = WindowSizeOf(o);
+        return $"{w} x {h}";
+    }
 
     /// <summary>The next preset that way, by area, among those the display can hold.</summary>
     private static DesktopOptions StepWindowSize(DesktopOptions o, int direction)
@@ -245,7 +269,8 @@ public sealed class SettingsPanel : Behaviour
         var engine = GameEngine.CurrentOrNull;
         int maxW = engine is { DisplayWidth: > 0 } ? engine.DisplayWidth : int.MaxValue;
         int maxH = engine is { DisplayHeight: > 0 } ? engine.DisplayHeight : int.MaxValue;
-        long area = (long)o.WindowWidth * o.WindowHeight;
+        var (width, height) = WindowSizeOf(o);
+        long area = (long)width * height;
         (int Width, int Height)? pick = null;
         foreach (var size in direction > 0 ? WindowSizes : WindowSizes.Reverse())
         {

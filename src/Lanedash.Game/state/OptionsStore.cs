@@ -105,6 +105,17 @@ public sealed class OptionsStore
         Changed?.Invoke(before);
     }
 
+    /// <summary>
+    /// Hands the same options to the window again, as if changed: a window size chosen that the
+    /// options already held (the command line's size holds over them for the run) still reaches the window.
+    /// </summary>
+    public void Reapply()
+    {
+        var before = Options;
+        Options = Options with { };
+        Changed?.Invoke(before);
+    }
+
     /// <summary>Changes the options with <paramref name="change"/>, for example <c>o =&gt; o with { Vsync = false }</c>.</summary>
     public void Change(Func<DesktopOptions, DesktopOptions> change) => Set(change(Options));
 

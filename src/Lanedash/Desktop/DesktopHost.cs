@@ -210,6 +210,7 @@ public sealed class DesktopHost : IDisposable
         int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
         _engine.ScreenWidth = width;
         _engine.ScreenHeight = height;
+        (_engine.WindowWidth, _engine.WindowHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused && !_scripted)
         {

@@ -16,6 +16,10 @@ internal sealed class DisplayApplier(CommandLine cli)
 {
     private DesktopOptions? _applied;
 
+    // The size the window was last asked for (by the command line or the options): a change of
+    // something else leaves a window the player resized by hand as it is.
+    private (int, int)? _asked;
+
     /// <summary>The player's frame cap (0: none), which the window keeps itself (see <see cref="DesktopHost.MaxFps"/>).</summary>
     public int FrameCap { get; private set; }
 
@@ -31,9 +35,11 @@ internal sealed class DisplayApplier(CommandLine cli)
             Raylib.ToggleBorderlessWindowed();
             fullscreen = o.Fullscreen;
         }
-        bool sized = before is not null && (before.WindowWidth, before.WindowHeight) == (o.WindowWidth, o.WindowHeight);
-        if (!fullscreen && !sized && (!first || !cli.SizeGiven) && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (o.WindowWidth, o.WindowHeight))
+        var wanted = (o.WindowWidth, o.WindowHeight);
+        bool sized = _asked == wanted;
+        if (!fullscreen && !sized && (!first || !cli.SizeGiven) && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != wanted)
             Raylib.SetWindowSize(o.WindowWidth, o.WindowHeight);
+        _asked = first && cli.SizeGiven ? (cli.Width, cli.Height) : wanted;
         bool measuring = cli.NoVsync;
         if (o.Vsync && !measuring) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);

@@ -62,6 +62,32 @@ public class SettingsPanelTests
         Assert.Equal((1600, 900), (DesktopOptions.Current.WindowWidth, DesktopOptions.Current.WindowHeight));
     }
 
+    [Theory]
+    // Started with --size 960x540 over options of 1280x720: the row shows the window, and a step up from it asks for 1280x720.
+    [InlineData(960, 540, "More", 1280, 720, true)]
+    [InlineData(1600, 900, "Less", 1280, 720, true)]
+    [InlineData(1600, 900, "More", 1920, 1080, false)]
+    public void The_window_size_row_shows_the_window_s_own_size_and_steps_from_it(int windowWidth, int windowHeight, string operation, int width, int height, bool reapplied)
+    {
+        using var game = OpenSettings();
+        (game.Engine.WindowWidth, game.Engine.WindowHeight) = (windowWidth, windowHeight);
+        game.Frames(1);
+        int row = Row(SettingsPanel.WindowSizeRow);
+        Assert.Equal($"{windowWidth} x {windowHeight}", Panel.RowValues[row].Text);
+        int changes = 0;
+        OptionsStore.Current.Changed += _ => changes++;
+        var result = game.RunScript($"click SettingsPanel.{operation} {row}\nframes 1\n");
+        Assert.True(result.Succeeded, result.ToString());
+        Assert.Equal((width, height), (DesktopOptions.Current.WindowWidth, DesktopOptions.Current.WindowHeight));
+        // The window hears of the choice even when the options held that size already.
+        Assert.Equal(1, changes);
+        Assert.Equal(reapplied, OptionsStore.Load(game.DataFolder).Options == new DesktopOptions());
+        // The host resizes the window; the row follows it.
+        (game.Engine.WindowWidth, game.Engine.WindowHeight) = (width, height);
+        game.Frames(1);
+        Assert.Equal($"{width} x {height}", Panel.RowValues[row].Text);
+    }
+
     [Fact]
     public void An_interface_scale_the_window_cannot_hold_says_what_it_gets()
     {
