@@ -1,6 +1,6 @@
 using System.Globalization;
 using Lanedash.Engine;
-using Lanedash.Tests.Hardening;
+using Lanedash.Tests.Host;
 
 // The long fuzz run: every reader of outside data against structured hostile input, the loaders
 // side by side. Arguments: total inputs (default 1,000,000, shared equally), seed (default 1).

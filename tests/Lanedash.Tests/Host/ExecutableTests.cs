@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Host;
 
@@ -31,7 +32,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void The_level_7_acceptance_script_passes_from_the_command_line()
     {
-        string level7 = Path.Combine(AppContext.BaseDirectory, "Automation", "scripts", "campaign-level-7.txt");
+        string level7 = Path.Combine(AppContext.BaseDirectory, "Support", "scripts", "campaign-level-7.txt");
         var run = GameProcess.Run(["--headless", "--data", _dir, "--script", level7]);
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
         Assert.Contains("LevelStarted7", File.ReadAllText(Path.Combine(_dir, "Player.log")));

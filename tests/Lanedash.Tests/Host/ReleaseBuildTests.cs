@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Lanedash.Tests.Replays;
+using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Host;
 
@@ -25,7 +25,7 @@ public sealed class ReleaseBuildTests(ReleaseBuild build) : IClassFixture<Releas
     [InlineData("gamepad-only-tour.txt")]
     public void A_script_plays_out_in_the_release_build_as_in_the_normal_one(string script)
     {
-        string path = Path.Combine(AppContext.BaseDirectory, "Automation", "scripts", script);
+        string path = Path.Combine(AppContext.BaseDirectory, "Support", "scripts", script);
         string native = Path.Combine(_dir, "native"), normal = Path.Combine(_dir, "normal");
 
         var run = build.Run(["--headless", "--data", native, "--script", path]);

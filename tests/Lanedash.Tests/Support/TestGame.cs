@@ -69,9 +69,9 @@ public sealed class TestGame : IDisposable
         return ScriptRunner.Run(script, Host);
     }
 
-    /// <summary>Runs a script file of the test project's Automation/scripts folder.</summary>
+    /// <summary>Runs a script file of the test project's Support/scripts folder.</summary>
     public ScriptResult RunScriptFile(string name) =>
-        RunScript(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Automation", "scripts", name)));
+        RunScript(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Support", "scripts", name)));
 
     private void OnLog(string line)
     {
