@@ -39,6 +39,9 @@ public sealed class CommandLine
     /// <summary>Where a window run writes what its frames cost (for the window benchmark).</summary>
     public string? FrameStats { get; private set; }
 
+    /// <summary>--pass-times: the window finishes and times each part of every frame, for --frame-stats and --bench (a measuring mode).</summary>
+    public bool PassTimes { get; private set; }
+
     /// <summary>Draw as fast as possible instead of waiting for the display (for measuring).</summary>
     public bool NoVsync { get; private set; }
 
@@ -96,6 +99,7 @@ public sealed class CommandLine
         new("--ads-latency", "S", "seconds an ad request takes (>= 0)", (c, v) => c.Ads = c.Ads with { LatencySeconds = Decimal(v, 0, double.MaxValue) }),
         new("--monkey-frames", "N", "press random controls for N frames", (c, v) => c.MonkeyFrames = Whole(v, 0, int.MaxValue)),
         new("--frame-stats", "FILE", "write frame times, start-up time and memory of a window run to FILE", (c, v) => c.FrameStats = FilePath(v)),
+        new("--pass-times", null, "finish and time each part of a window frame (game, world, stretch, UI, present) for --frame-stats and --bench; slows the frames a little", (c, _) => c.PassTimes = true),
         new("--no-vsync", null, "do not wait for the display between frames (for measuring)", (c, _) => c.NoVsync = true),
         new("--max-fps", "N", "hold the window's main loop to at most N frames per second (1-1000)", (c, v) => c.MaxFps = Whole(v, 1, 1000)),
         new("--bench", "N", "drive the gameplay scene for N frames in the window and print their cost", (c, v) => (c.Bench, c.NoVsync) = (Whole(v, 1, int.MaxValue), true)),

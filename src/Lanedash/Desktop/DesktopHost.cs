@@ -28,6 +28,9 @@ public sealed class DesktopHost : IDisposable
     private readonly string _dataFolder;
     private bool _focused = true;
 
+    /// <summary>--pass-times: each part of the frame finished and timed on its own.</summary>
+    private PassClock? _passes;
+
     /// <summary>A scripted run leaves focus to the script's <c>focus</c> command, so a click elsewhere cannot stall it.</summary>
     private bool _scripted;
 
@@ -78,6 +81,7 @@ public sealed class DesktopHost : IDisposable
         {
             using var host = new DesktopHost(engine, options.DataFolder ?? Environment.CurrentDirectory) { _scripted = beforeFrame is not null };
             if (cli.RenderScale is { } scale) host._scale = RenderScale.Parse(scale) ?? host._scale;
+            if (cli.PassTimes) host._passes = new PassClock();
             host.AddOverlays();
             // A scripted run steps fixed frames so it plays out the same as headless.
             double? fixedStep = beforeFrame is null ? null : 1.0 / options.FramesPerSecond;
@@ -121,7 +125,7 @@ public sealed class DesktopHost : IDisposable
                 loads = engine.Scenes.LoadCount;
                 float drawnAt = host._scale.Value;
                 if (host._scale.FrameDone(host._busyMs, loading)) EngineLog.Write($"The 3D view is drawn at {host._scale.Value * 100:0}% of the window");
-                stats?.FrameShown(new FrameWork(host._scene.Triangles, host._scene.Draws, drawnAt, loading));
+                stats?.FrameShown(new FrameWork(host._scene.Triangles, host._scene.Draws, drawnAt, loading), host._passes);
                 host.WaitForNextFrame();
             }
             stats?.Write(engine.Audio);
@@ -261,6 +265,8 @@ public sealed class DesktopHost : IDisposable
         HandleWindowKeys();
         // A scene waiting behind the loading panel gets its meshes uploaded a little at a time.
         _scene.Prepare(_engine.Scenes.Waiting, budgetMs: 3);
+        _passes?.Begin();
+        _passes?.Mark(Pass.Game);
         Raylib.BeginDrawing();
         Draw();
         if (_scale.Automatic)
@@ -273,6 +279,7 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         _reader.Poll();
         Raylib.EndDrawing();
+        _passes?.Mark(Pass.Present, finish: false);
         // Ending the frame polls the window's events itself.
         _reader.AfterPoll();
         _engine.EndFrame();
@@ -285,9 +292,12 @@ public sealed class DesktopHost : IDisposable
         var (w, h) = _target.Begin(width, height, _scale.Value);
         // Under a panel that covers the whole window, such as the loading screen, the world is not drawn.
         _scene.Draw(_engine.Scenes.Live, w, h, hidden: UiRenderer.CoversScreen(_engine.Ui, width, height));
+        _passes?.Mark(Pass.World);
         _target.End(width, height);
+        _passes?.Mark(Pass.Stretch);
         _ui.Draw(_engine.Ui, width, height);
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(_engine, width, height);
+        _passes?.Mark(Pass.Ui);
     }
 
     /// <summary>Draws the current state once more, whole, and writes it as a PNG.</summary>

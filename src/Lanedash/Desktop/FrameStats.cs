@@ -35,6 +35,8 @@ public sealed class FrameStats
     private int _count;
     private double _firstFrameMs = -1, _threadMs, _processMs;
     private int _loadTail = -1;
+    // Each frame's wall and CPU time of every pass, made on the first frame that has them.
+    private double[]? _passes;
     private bool _starting = true;
 
     private struct Sample
@@ -57,8 +59,17 @@ public sealed class FrameStats
     public float RenderScale { get; private set; } = 1f;
 
     /// <summary>Called once a frame is on screen, on the thread that drew it.</summary>
-    public void FrameShown(in FrameWork work)
+    public void FrameShown(in FrameWork work, PassClock? passes = null)
     {
+        if (passes is not null && _count < _samples.Length)
+        {
+            _passes ??= GC.AllocateUninitializedArray<double>(_samples.Length * PassClock.Count * 2, pinned: true);
+            for (int p = 0; p < PassClock.Count; p++)
+            {
+                _passes[(_count * PassClock.Count + p) * 2] = passes.WallMs((Pass)p);
+                _passes[(_count * PassClock.Count + p) * 2 + 1] = passes.CpuMs((Pass)p);
+            }
+        }
         if (_firstFrameMs < 0)
             _firstFrameMs = ProcessFacts.AgeMs();
         double thread = CpuClock.ThreadMs(), process = CpuClock.ProcessMs();
@@ -133,6 +144,23 @@ public sealed class FrameStats
         Line("load_frames", loadFrames, "0");
         Line("load_over_budget", loadOver, "0");
         Line("load_worst_ms", loadWorst, "0.000");
+        if (_passes is not null)
+        {
+            // The mean of the steady frames, wall time and the process's CPU.
+            for (int p = 0; p < PassClock.Count; p++)
+            {
+                double wallSum = 0, cpuSum = 0;
+                for (int i = from; i < _count; i++)
+                {
+                    wallSum += _passes[(i * PassClock.Count + p) * 2];
+                    cpuSum += _passes[(i * PassClock.Count + p) * 2 + 1];
+                }
+                int n = Math.Max(1, _count - from);
+                string name = PassClock.Name((Pass)p);
+                Line($"pass_{name}_ms", wallSum / n, "0.000");
+                Line($"pass_{name}_cpu_ms", cpuSum / n, "0.000");
+            }
+        }
         Line("audio_underruns", audio?.Underruns ?? 0, "0");
         double played = audio is { IsOpen: true } ? audio.FramesRendered / (double)audio.SampleRate : 0;
         Line("audio_mix_cpu_pct", played > 0 ? 100 * audio!.MixSeconds / played : 0, "0.00");

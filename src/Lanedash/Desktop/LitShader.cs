@@ -113,4 +113,28 @@ public static class LitShader
             finalColor = vec4(mix(base.rgb * light + emission, fogColor, Fog()), base.a);
         }
         """;
+
+    /// <summary>The sky's gradient: the corners' colours, nothing else per pixel.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 colour;
+        void main()
+        {
+            colour = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec4 colour;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colour;
+        }
+        """;
 }

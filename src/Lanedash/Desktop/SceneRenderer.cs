@@ -62,6 +62,7 @@ public sealed partial class SceneRenderer : IDisposable
     private static readonly Comparison<Item> Furthest = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly Program _plain, _textured;
+    private readonly Shader _sky;
     private Raylib_cs.Material _material;
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<DirectionalLight> _lights = [];
@@ -99,6 +100,7 @@ public sealed partial class SceneRenderer : IDisposable
         _flushOften = flushOften;
         _plain = new Program(LitShader.Vertex, LitShader.Fragment);
         _textured = new Program(LitShader.TexturedVertex, LitShader.TexturedFragment);
+        _sky = Raylib.LoadShaderFromMemory(LitShader.SkyVertex, LitShader.SkyFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _plain.Shader;
     }
@@ -127,7 +129,7 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
             return;
         }
-        if (!hidden) DrawSky(camera, width, height);
+        Raylib.ClearBackground(camera.HorizonColor.ToRay());
 
         float aspect = width / (float)Math.Max(1, height);
         _view = ViewVolume.Of(camera, aspect);
@@ -161,6 +163,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Nothing opaque needs what is behind it, and a blend costs a read of every pixel.
         Rlgl.DisableColorBlend();
         for (int i = 0; i < _opaqueCount; i++) DrawMesh(_opaque[i]);
+        if (!hidden) DrawSky(camera, width, height);
         Rlgl.EnableColorBlend();
         for (int i = 0; i < _seeThroughCount; i++) DrawMesh(_seeThrough[i]);
         if (!hidden) DrawParticles(height);
@@ -205,10 +208,42 @@ public sealed partial class SceneRenderer : IDisposable
         for (int i = 0; i < o.ChildCount; i++) CollectTree(o.GetChild(i));
     }
 
-    private static void DrawSky(EngineCamera camera, int width, int height)
+    /// <summary>
+    /// The sky's gradient, from the sky's colour at the top to the horizon's five eighths of the
+    /// way down (the clear's horizon colour below it), drawn after the opaque world at the far
+    /// plane's depth: the depth test (less or equal) then passes only where nothing was drawn,
+    /// so a software renderer colours no pixel twice, and its shader only hands on the colour.
+    /// </summary>
+    private void DrawSky(EngineCamera camera, int width, int height)
     {
-        Raylib.ClearBackground(camera.HorizonColor.ToRay());
-        Raylib.DrawRectangleGradientV(0, 0, width, height / 2 + height / 8, camera.SkyColor.ToRay(), camera.HorizonColor.ToRay());
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_sky);
+        var top = camera.SkyColor.ToRay();
+        var bottom = camera.HorizonColor.ToRay();
+        float y = height / 2 + height / 8;
+        const float Far = -0.999999f;
+        // Right in front of the far plane (z -1 in this view, depth 1, what the clear left):
+        // the depth test lets it through only where nothing nearer than some 899 m was drawn.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(0, 0, Far);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Rlgl.Vertex3f(0, y, Far);
+        Rlgl.Vertex3f(width, y, Far);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(width, 0, Far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     private void SetFrameUniforms(Program program, EngineCamera camera, Vector3 eye)
@@ -390,6 +425,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         Raylib.UnloadShader(_plain.Shader);
         Raylib.UnloadShader(_textured.Shader);
+        Raylib.UnloadShader(_sky);
         foreach (var parts in _partDraws) parts.Dispose();
     }
 }

@@ -85,6 +85,27 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     /// <summary>
+    /// --pass-times splits the drive's frames into their parts: each is timed, the world and
+    /// the UI draw something, a scaled world is stretched, and the parts add up to the frame.
+    /// </summary>
+    [WindowFact]
+    public void The_benchmark_drive_times_each_part_of_its_frames()
+    {
+        var run = GameProcess.Run(["--bench", "90", "--size", "640x360", "--render-scale", "0.5", "--pass-times"], window: true, timeoutSeconds: 90);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
+        var figures = Figures(run.Stdout);
+        double sum = 0;
+        foreach (var pass in new[] { "game", "world", "stretch", "ui", "present" })
+        {
+            Assert.True(figures.ContainsKey($"pass_{pass}_ms") && figures.ContainsKey($"pass_{pass}_cpu_ms"), $"no figures for the {pass} pass: {run.Stdout}");
+            Assert.InRange(figures[$"pass_{pass}_ms"], 0, 1000);
+            sum += figures[$"pass_{pass}_ms"];
+        }
+        foreach (var pass in new[] { "world", "stretch", "ui" }) Assert.True(figures[$"pass_{pass}_ms"] > 0, $"the {pass} pass took no time");
+        Assert.InRange(sum, figures["median_ms"] * 0.5, figures["median_ms"] * 2 + 5);
+    }
+
+    /// <summary>
     /// A scripted window run that asks for background loads goes from the menu into a drive the
     /// player's way, behind the loading panel, and its frame statistics count the load's frames.
     /// </summary>
