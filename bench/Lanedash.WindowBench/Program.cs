@@ -33,19 +33,30 @@ var runs = new List<(string Name, string Cores, Func<string, string[]> Args)>
     ("gameplay 1920x1080", all, _ => Game("--bench", frames.ToString(inv), "--size", "1920x1080")),
     ("gameplay 1280x720, two cores", two, _ => Game("--bench", frames.ToString(inv), "--size", "1280x720")),
     // The player's way in: the menu, the showroom, a long drive in the snow; the gameplay
-    // scene builds on a worker behind the loading panel, as it does for a player.
-    ("menu to gameplay load", all, dir => Game("--script", Script(dir, "load.txt", LoadScript), "--background-loads", "--no-vsync")),
+    // scene builds on a worker behind the loading panel, as it does for a player, and the ads
+    // fill as they do by default (an interstitial may close into the load).
+    ("menu to gameplay load, two cores", two, dir => Game("--script", Script(dir, "load.txt", LoadScript), "--background-loads", "--no-vsync")),
     // A plain start: the boot scene's first frame.
     ("start", all, dir => Game("--script", Script(dir, "start.txt", "frames 2\n"), "--background-loads", "--no-vsync")),
+    // Two cores at both sizes, the empty window beside each, full HD at a fixed full scale and automatic.
+    ("empty 1280x720, two cores", two, _ => ["--empty", "1280x720", frames.ToString(inv)]),
+    ("empty 1920x1080, two cores", two, _ => ["--empty", "1920x1080", frames.ToString(inv)]),
+    ("gameplay 1920x1080, two cores, scale 1", two, _ => Game("--bench", frames.ToString(inv), "--size", "1920x1080", "--render-scale", "1")),
+    ("gameplay 1920x1080, two cores, automatic scale", two, _ => Game("--bench", frames.ToString(inv), "--size", "1920x1080", "--render-scale", "auto")),
+    // Where the frame goes, part by part: each part finished before the next (slower frames, so a run of its own).
+    ("parts of a frame: gameplay 1920x1080, two cores, scale 1", two, _ => Game("--bench", frames.ToString(inv), "--size", "1920x1080", "--render-scale", "1", "--pass-times")),
+    ("parts of a frame: gameplay 1280x720, two cores, scale 1", two, _ => Game("--bench", frames.ToString(inv), "--size", "1280x720", "--render-scale", "1", "--pass-times")),
 };
-// The same drive, load and start in the release build, interleaved with the others.
+const int Load = 5, Start = 6, Empty720Two = 7, Empty1080Two = 8, Full1080Two = 9, Auto1080Two = 10, Parts1080 = 11, Parts720 = 12;
+// The same drives, load and start in the release build, interleaved with the others.
 int firstRelease = runs.Count;
 if (release is not null)
 {
-    runs.Add(("release: gameplay 1280x720", all, _ => Release(runs[1].Args(""))));
-    runs.Add(("release: gameplay 1280x720, two cores", two, _ => Release(runs[4].Args(""))));
-    runs.Add(("release: menu to gameplay load", all, dir => Release(runs[5].Args(dir))));
-    runs.Add(("release: start", all, dir => Release(runs[6].Args(dir))));
+    foreach (int i in new[] { 1, 4, Full1080Two, Auto1080Two, Load, Start })
+    {
+        var (name, cores, game) = runs[i];
+        runs.Add(("release: " + name, cores, dir => Release(game(dir))));
+    }
 }
 var results = new List<Dictionary<string, double>>[runs.Count];
 for (int i = 0; i < runs.Count; i++) results[i] = [];
@@ -92,13 +103,55 @@ void LoadAndStart(int load, int start)
     Console.WriteLine();
     Console.WriteLine("| measure | min / median / max |");
     Console.WriteLine("| --- | --- |");
-    Console.WriteLine($"| menu to gameplay load: frames over 16.7 ms | {Cell(load, "load_over_budget", "0")} |");
-    Console.WriteLine($"| menu to gameplay load: frames it spans | {Cell(load, "load_frames", "0")} |");
-    Console.WriteLine($"| menu to gameplay load: slowest frame | {Cell(load, "load_worst_ms", "0.0", " ms")} |");
-    Console.WriteLine($"| peak memory, menu to gameplay | {Cell(load, "peak_mb", "0", " MB")} |");
+    Console.WriteLine($"| menu to gameplay load, two cores: frames over 16.7 ms | {Cell(load, "load_over_budget", "0")} |");
+    Console.WriteLine($"| menu to gameplay load, two cores: frames it spans | {Cell(load, "load_frames", "0")} |");
+    Console.WriteLine($"| menu to gameplay load, two cores: slowest frame | {Cell(load, "load_worst_ms", "0.0", " ms")} |");
+    Console.WriteLine($"| peak memory, menu to gameplay, two cores | {Cell(load, "peak_mb", "0", " MB")} |");
     Console.WriteLine($"| process start to first frame | {Cell(start, "first_frame_ms", "0", " ms")} |");
 }
-LoadAndStart(5, 6);
+LoadAndStart(Load, Start);
+
+double Median(int run, string key)
+{
+    var values = results[run].Where(r => r.ContainsKey(key)).Select(r => r[key]).Order().ToArray();
+    return values.Length == 0 ? double.NaN : values[values.Length / 2];
+}
+
+// Two cores: each size beside the empty window on the same two cores.
+void TwoCores(string title, int e720, int g720, int e1080, int full1080, int auto1080)
+{
+    Console.WriteLine();
+    Console.WriteLine(title);
+    Console.WriteLine();
+    Console.WriteLine("| measure | empty 1280x720 | gameplay 1280x720 | empty 1920x1080 | gameplay 1920x1080, scale 1 | gameplay 1920x1080, automatic |");
+    Console.WriteLine("| --- | --- | --- | --- | --- | --- |");
+    string C(int run, string key, string format, string unit) => run < 0 ? "" : Cell(run, key, format, unit);
+    void TwoRow(string label, string key, string format, string unit = "", bool empties = true) =>
+        Console.WriteLine($"| {label} | {(empties ? C(e720, key, format, unit) : "")} | {C(g720, key, format, unit)} | {(empties ? C(e1080, key, format, unit) : "")} | {C(full1080, key, format, unit)} | {C(auto1080, key, format, unit)} |");
+    TwoRow("frame time, median", "median_ms", "0.00", " ms");
+    TwoRow("frame time, 95th percentile", "p95_ms", "0.00", " ms");
+    TwoRow("frame time, 99th percentile", "p99_ms", "0.00", " ms");
+    TwoRow("frames over 16.7 ms (of the measured half)", "over_budget", "0");
+    TwoRow("CPU per frame, main thread", "main_cpu_ms", "0.00", " ms");
+    TwoRow("CPU per frame, other threads", "other_cpu_ms", "0.00", " ms");
+    TwoRow("render scale at the end", "render_scale", "0.00", "", empties: false);
+    TwoRow("automatic scale: steps down, up, taken back", "scale_changes", "0", "", empties: false);
+    string Ratio(int game, int empty) => empty < 0 || game < 0 ? "" : (Median(game, "median_ms") / Median(empty, "median_ms")).ToString("0.0", inv) + " times";
+    Console.WriteLine($"| median against the empty window's (medians of the rounds) | | {Ratio(g720, e720)} | | {Ratio(full1080, e1080)} | {Ratio(auto1080, e1080)} |");
+}
+TwoCores("Two cores (`taskset` on the last two of the benchmark's cores, `LP_NUM_THREADS=2`):", Empty720Two, 4, Empty1080Two, Full1080Two, Auto1080Two);
+
+// The parts of a frame, each finished before the next is timed: wall time, then the whole process's CPU.
+Console.WriteLine();
+Console.WriteLine("The parts of a frame on two cores at scale 1 (`--pass-times`: each part finished before the next, wall time / the CPU of all the process's threads, the means of the measured half), the empty window of the same two cores beside them:");
+Console.WriteLine();
+Console.WriteLine("| part | 1280x720 | 1920x1080 |");
+Console.WriteLine("| --- | --- | --- |");
+foreach (var (part, label) in new[] { ("game", "the game's frame (devices, simulation, uploads)"), ("world", "3D world (sky included)"), ("stretch", "stretch of a scaled world"), ("ui", "HUD and UI"), ("present", "present") })
+    Console.WriteLine($"| {label} | {Cell(Parts720, $"pass_{part}_ms", "0.00", " ms")}; CPU {Cell(Parts720, $"pass_{part}_cpu_ms", "0.00", " ms")} | {Cell(Parts1080, $"pass_{part}_ms", "0.00", " ms")}; CPU {Cell(Parts1080, $"pass_{part}_cpu_ms", "0.00", " ms")} |");
+Console.WriteLine($"| the whole frame, median (each part finished) | {Cell(Parts720, "median_ms", "0.00", " ms")} | {Cell(Parts1080, "median_ms", "0.00", " ms")} |");
+Console.WriteLine($"| the empty window, median | {Cell(Empty720Two, "median_ms", "0.00", " ms")} | {Cell(Empty1080Two, "median_ms", "0.00", " ms")} |");
+
 if (release is not null)
 {
     int r = firstRelease;
@@ -114,9 +167,9 @@ if (release is not null)
     ReleaseRow("CPU per frame, main thread", "main_cpu_ms", "0.00", " ms");
     ReleaseRow("render scale at the end", "render_scale", "0.00");
     ReleaseRow("peak memory", "peak_mb", "0", " MB");
-    LoadAndStart(r + 2, r + 3);
+    TwoCores("The release build on two cores, beside the dll's empty windows of the same run:", Empty720Two, r + 1, Empty1080Two, r + 2, r + 3);
+    LoadAndStart(r + 4, r + 5);
 }
-Console.WriteLine();
 Console.WriteLine($"Cores: all = {all}, two = {two}. Renderer: {Renderer()}");
 return 0;
 
@@ -142,6 +195,8 @@ static Dictionary<string, double> Measure(string cores, Func<string, string[]> a
     bool empty = own[0] == "--empty";
     string[] command = empty ? [Environment.ProcessPath!, .. SelfArgs(), .. own] : [.. own, "--frame-stats", stats, "--data", folder];
     foreach (var a in new[] { "-c", cores }.Concat(command)) start.ArgumentList.Add(a);
+    // A software renderer starts a drawing thread per core of the machine, not of the run.
+    start.Environment["LP_NUM_THREADS"] = cores.Split(',').Length.ToString(CultureInfo.InvariantCulture);
     using var p = Process.Start(start)!;
     var stderr = p.StandardError.ReadToEndAsync();
     string stdout = p.StandardOutput.ReadToEnd();
@@ -161,15 +216,18 @@ static Dictionary<string, double> Measure(string cores, Func<string, string[]> a
 /// <summary>How this benchmark starts itself again: through dotnet when it runs as a dll.</summary>
 static string[] SelfArgs() => Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal) ? [typeof(Program).Assembly.Location] : [];
 
-/// <summary>The cores this benchmark may use, the first <paramref name="count"/> of them, as taskset takes them.</summary>
+/// <summary>
+/// The cores this benchmark may use, the last <paramref name="count"/> of them, as taskset
+/// takes them: a run on fewer cores leaves the first to the display server and the benchmark.
+/// </summary>
 static string Cores(int count)
 {
     var allowed = new List<int>();
     // The benchmark pins its runs with taskset, so it runs where taskset does.
     long mask = OperatingSystem.IsLinux() ? (long)Process.GetCurrentProcess().ProcessorAffinity : -1;
-    for (int c = 0; c < 64 && allowed.Count < count; c++)
+    for (int c = 0; c < 64; c++)
         if ((mask & (1L << c)) != 0) allowed.Add(c);
-    return string.Join(',', allowed);
+    return string.Join(',', allowed.Skip(Math.Max(0, allowed.Count - count)));
 }
 
 /// <summary>

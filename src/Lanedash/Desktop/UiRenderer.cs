@@ -26,7 +26,7 @@ public sealed class UiRenderer(FontSet fonts)
     {
         var list = ui.DrawList;
         // Whatever lies under a panel that covers the whole window cannot be seen.
-        int start = Math.Max(0, TopCover(ui, width, height));
+        int cover = TopCover(ui, width, height), start = Math.Max(0, cover);
         // The focus ring is drawn with its button's canvas, under any canvas above it (a full-screen ad).
         var ring = ui.Focus is { RingVisible: true, Focused: { } focused }
             && focused.GameObject.GetComponent<RectTransform>() is { LaidOut: true } focusedRt && focusedRt.Order >= start
@@ -53,7 +53,14 @@ public sealed class UiRenderer(FontSet fonts)
             float scale = canvas?.ScaleFactor ?? 1f;
             for (int c = 0; c < comps.Count; c++)
             {
-                if (comps[c] is UIImage { Enabled: true } image) DrawImage(rt, image, go.GetComponent<UIButton>(), scale);
+                if (i == cover && comps[c] is UIImage { Enabled: true, GradientBottom: null, GradientRight: null, OutlineWidth: <= 0f } plain)
+                {
+                    // The cover of one colour is a clear, which a software renderer does a tile at a
+                    // time, not pixel by pixel through a shader; what was drawn before it goes.
+                    Rlgl.DrawRenderBatchActive();
+                    Raylib.ClearBackground(Multiply(plain.Color, go.GetComponent<UIButton>()?.CurrentTint ?? Lanedash.Engine.Color.White).ToRay());
+                }
+                else if (comps[c] is UIImage { Enabled: true } image) DrawImage(rt, image, go.GetComponent<UIButton>(), scale);
                 else if (comps[c] is UITriangle { Enabled: true } triangle) DrawTriangle(rt, triangle, scale);
             }
             for (int c = 0; c < comps.Count; c++)
@@ -105,9 +112,9 @@ public sealed class UiRenderer(FontSet fonts)
             var comps = rt.GameObject.Components;
             for (int c = 0; c < comps.Count; c++)
             {
-                // A panel that lets clicks through to the screen under it (a full-screen ad's ground,
-                // whose pointer the window handles) keeps that screen, and the world, drawn under it.
-                if (comps[c] is UIImage { Enabled: true, RaycastTarget: true, Texture: null, Ellipse: false, CornerRadius: <= 0f } image
+                // Whether it takes clicks or lets them through (a full-screen ad's ground, whose
+                // pointer the window handles) does not change what can be seen under it.
+                if (comps[c] is UIImage { Enabled: true, Texture: null, Ellipse: false, CornerRadius: <= 0f } image
                     && image.Color.A >= 1f && (image.GradientBottom?.A ?? 1f) >= 1f && (image.GradientRight?.A ?? 1f) >= 1f
                     && (rt.GameObject.GetComponent<UIButton>()?.CurrentTint.A ?? 1f) >= 1f)
                     return i;

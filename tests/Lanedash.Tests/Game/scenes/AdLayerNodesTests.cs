@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanedash.Desktop;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes;
@@ -153,6 +154,28 @@ public class AdLayerNodesTests
         Assert.Null(game.Engine.Ui.HitTest(new Vector2(640, 360)));
         var close = AdLayout.CloseButton(1280, 720);
         Assert.Null(game.Engine.Ui.HitTest(new Vector2(close.X + close.Width / 2, close.Y + close.Height / 2)));
+    }
+
+    /// <summary>
+    /// A full-screen ad's ground is opaque and covers the window, so the window draws neither
+    /// the world nor the screen under it while the ad is up; a banner covers nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1280, 720)]
+    [InlineData(true, 1280, 720)]
+    [InlineData(false, 1920, 1080)]
+    [InlineData(true, 960, 720)]
+    public void A_full_screen_ad_hides_what_is_under_it_until_it_closes(bool video, int width, int height)
+    {
+        using var game = Layered(width, height);
+        new BannerView(SampleUnits.Banner, AdSize.Banner, AdPosition.Top).LoadAd(new AdRequest());
+        game.Seconds(1);
+        Assert.False(UiRenderer.CoversScreen(game.Engine.Ui, width, height));
+        Present(game, video ? new RewardedAd(SampleUnits.Rewarded) : new InterstitialAd(SampleUnits.Interstitial), 2.5);
+        Assert.True(UiRenderer.CoversScreen(game.Engine.Ui, width, height));
+        AdNetwork.Close();
+        game.Frames(2);
+        Assert.False(UiRenderer.CoversScreen(game.Engine.Ui, width, height));
     }
 
     [Fact]

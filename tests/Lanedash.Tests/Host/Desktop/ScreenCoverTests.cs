@@ -7,7 +7,8 @@ namespace Lanedash.Tests.Host.Desktop;
 
 /// <summary>
 /// The window leaves out the 3D world, and the UI under it, where a plain opaque panel covers
-/// the whole window; it must never do so where any of it would still show.
+/// the whole window (the loading screen, a full-screen ad's ground); it must never do so where
+/// any of it would still show.
 /// </summary>
 public class ScreenCoverTests
 {
@@ -15,8 +16,10 @@ public class ScreenCoverTests
     [InlineData("load Menu\nwait 1", false)]
     [InlineData("load Menu\nwait 1\nclick GuiManager.play\nclick GuiManager.selectCar\nclick GuiManager.OpenLongDriveMode\nclick GuiManager.OpenSnowMode\nwait 1\nexpect active GuiManager.loadPanel", true)]
     [InlineData("set GuiManager.Mode 1\nload GamePlay\nwait 8", false)]
-    [InlineData("set GuiManager.Mode 1\nload GamePlay\nwait 8\ntap Escape\nwait 0.5", false)]
-    public void Only_the_loading_screen_of_the_game_hides_the_world(string script, bool covered)
+    // The pause brings an interstitial up over everything; once it is closed the pause panel shows the world.
+    [InlineData("set GuiManager.Mode 1\nload GamePlay\nwait 8\ntap Escape\nwait 0.5\nexpect ad interstitialPause shown", true)]
+    [InlineData("set GuiManager.Mode 1\nload GamePlay\nwait 8\ntap Escape\nwait 0.5\nad close\nframes 2", false)]
+    public void Only_the_loading_screen_and_a_full_screen_ad_hide_the_world(string script, bool covered)
     {
         using var game = new TestGame();
         var result = game.RunScript(script);
