@@ -79,25 +79,31 @@ string Cell(int run, string key, string format, string unit = "")
 
 Console.WriteLine($"Each cell: min / median / max of {rounds} interleaved rounds; drives of {seconds} s, the second half measured.");
 Console.WriteLine();
-Console.WriteLine("| measure | empty 1280x720 | gameplay 1280x720 | empty 1920x1080 | gameplay 1920x1080 | gameplay 1280x720, two cores |");
-Console.WriteLine("| --- | --- | --- | --- | --- | --- |");
-void Row(string label, string key, string format, string unit = "", bool empties = true)
+// The frame figures of some runs side by side; an empty window's column leaves out what it has none of.
+(string Label, string Key, string Format, string Unit, bool Empties)[] frameRows =
+[
+    ("frame time, median", "median_ms", "0.00", " ms", true),
+    ("frame time, 95th percentile", "p95_ms", "0.00", " ms", true),
+    ("frame time, 99th percentile", "p99_ms", "0.00", " ms", true),
+    ("frames over 16.7 ms (of the measured half)", "over_budget", "0", "", true),
+    ("CPU per frame, main thread", "main_cpu_ms", "0.00", " ms", true),
+    ("CPU per frame, other threads", "other_cpu_ms", "0.00", " ms", true),
+    ("triangles per frame", "triangles", "0", "", false),
+    ("draws per frame", "draws", "0", "", false),
+    ("render scale at the end", "render_scale", "0.00", "", false),
+    ("automatic scale: steps down, steps up, steps taken back", "scale_steps", "0", "", false),
+    ("peak memory", "peak_mb", "0", " MB", true),
+    ("bytes allocated per frame, main thread", "bytes_per_frame", "0", "", false),
+    ("frames that allocated at all, main thread", "allocating_frames", "0", "", false),
+];
+void FrameTable(params (string Header, int Run, bool Empty)[] columns)
 {
-    string E(int run) => empties ? Cell(run, key, format, unit) : "";
-    Console.WriteLine($"| {label} | {E(0)} | {Cell(1, key, format, unit)} | {E(2)} | {Cell(3, key, format, unit)} | {Cell(4, key, format, unit)} |");
+    Console.WriteLine("| measure | " + string.Join(" | ", columns.Select(c => c.Header)) + " |");
+    Console.WriteLine("|" + string.Concat(Enumerable.Repeat(" --- |", columns.Length + 1)));
+    foreach (var (label, key, format, unit, empties) in frameRows)
+        Console.WriteLine($"| {label} | " + string.Join(" | ", columns.Select(c => c.Empty && !empties ? "" : Cell(c.Run, key, format, unit))) + " |");
 }
-Row("frame time, median", "median_ms", "0.00", " ms");
-Row("frame time, 95th percentile", "p95_ms", "0.00", " ms");
-Row("frame time, 99th percentile", "p99_ms", "0.00", " ms");
-Row("frames over 16.7 ms (of the measured half)", "over_budget", "0");
-Row("CPU per frame, main thread", "main_cpu_ms", "0.00", " ms");
-Row("CPU per frame, other threads", "other_cpu_ms", "0.00", " ms");
-Row("triangles per frame", "triangles", "0", "", empties: false);
-Row("draws per frame", "draws", "0", "", empties: false);
-Row("render scale at the end", "render_scale", "0.00", "", empties: false);
-Row("peak memory", "peak_mb", "0", " MB");
-Row("bytes allocated per frame, main thread", "bytes_per_frame", "0", "", empties: false);
-Row("frames that allocated at all, main thread", "allocating_frames", "0", "", empties: false);
+FrameTable(("empty 1280x720", 0, true), ("gameplay 1280x720", 1, false), ("empty 1920x1080", 2, true), ("gameplay 1920x1080", 3, false));
 void LoadAndStart(int load, int start)
 {
     Console.WriteLine();
@@ -123,20 +129,8 @@ void TwoCores(string title, int e720, int g720, int e1080, int full1080, int aut
     Console.WriteLine();
     Console.WriteLine(title);
     Console.WriteLine();
-    Console.WriteLine("| measure | empty 1280x720 | gameplay 1280x720 | empty 1920x1080 | gameplay 1920x1080, scale 1 | gameplay 1920x1080, automatic |");
-    Console.WriteLine("| --- | --- | --- | --- | --- | --- |");
-    string C(int run, string key, string format, string unit) => run < 0 ? "" : Cell(run, key, format, unit);
-    void TwoRow(string label, string key, string format, string unit = "", bool empties = true) =>
-        Console.WriteLine($"| {label} | {(empties ? C(e720, key, format, unit) : "")} | {C(g720, key, format, unit)} | {(empties ? C(e1080, key, format, unit) : "")} | {C(full1080, key, format, unit)} | {C(auto1080, key, format, unit)} |");
-    TwoRow("frame time, median", "median_ms", "0.00", " ms");
-    TwoRow("frame time, 95th percentile", "p95_ms", "0.00", " ms");
-    TwoRow("frame time, 99th percentile", "p99_ms", "0.00", " ms");
-    TwoRow("frames over 16.7 ms (of the measured half)", "over_budget", "0");
-    TwoRow("CPU per frame, main thread", "main_cpu_ms", "0.00", " ms");
-    TwoRow("CPU per frame, other threads", "other_cpu_ms", "0.00", " ms");
-    TwoRow("render scale at the end", "render_scale", "0.00", "", empties: false);
-    TwoRow("automatic scale: steps down, up, taken back", "scale_changes", "0", "", empties: false);
-    string Ratio(int game, int empty) => empty < 0 || game < 0 ? "" : (Median(game, "median_ms") / Median(empty, "median_ms")).ToString("0.0", inv) + " times";
+    FrameTable(("empty 1280x720", e720, true), ("gameplay 1280x720", g720, false), ("empty 1920x1080", e1080, true), ("gameplay 1920x1080, scale 1", full1080, false), ("gameplay 1920x1080, automatic", auto1080, false));
+    string Ratio(int game, int empty) => (Median(game, "median_ms") / Median(empty, "median_ms")).ToString("0.0", inv) + " times";
     Console.WriteLine($"| median against the empty window's (medians of the rounds) | | {Ratio(g720, e720)} | | {Ratio(full1080, e1080)} | {Ratio(auto1080, e1080)} |");
 }
 TwoCores("Two cores (`taskset` on the last two of the benchmark's cores, `LP_NUM_THREADS=2`):", Empty720Two, 4, Empty1080Two, Full1080Two, Auto1080Two);
@@ -158,18 +152,11 @@ if (release is not null)
     Console.WriteLine();
     Console.WriteLine("The release build (`dotnet publish -r linux-x64`, compiled to native code), the same runs:");
     Console.WriteLine();
-    Console.WriteLine("| measure | gameplay 1280x720 | gameplay 1280x720, two cores |");
-    Console.WriteLine("| --- | --- | --- |");
-    void ReleaseRow(string label, string key, string format, string unit = "") =>
-        Console.WriteLine($"| {label} | {Cell(r, key, format, unit)} | {Cell(r + 1, key, format, unit)} |");
-    ReleaseRow("frame time, median", "median_ms", "0.00", " ms");
-    ReleaseRow("frame time, 99th percentile", "p99_ms", "0.00", " ms");
-    ReleaseRow("CPU per frame, main thread", "main_cpu_ms", "0.00", " ms");
-    ReleaseRow("render scale at the end", "render_scale", "0.00");
-    ReleaseRow("peak memory", "peak_mb", "0", " MB");
+    FrameTable(("gameplay 1280x720", r, false));
     TwoCores("The release build on two cores, beside the dll's empty windows of the same run:", Empty720Two, r + 1, Empty1080Two, r + 2, r + 3);
     LoadAndStart(r + 4, r + 5);
 }
+Console.WriteLine();
 Console.WriteLine($"Cores: all = {all}, two = {two}. Renderer: {Renderer()}");
 return 0;
 
