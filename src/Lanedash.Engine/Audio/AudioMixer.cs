@@ -373,7 +373,7 @@ public sealed class AudioMixer
 
     private void MixBlock(Span<float> stereo, int n)
     {
-        float out0 = _master.Current * Cube(_out.Current);
+        float out0 = _master.Current * Fall(_out.Current);
         float l0 = _listener.Current * out0, m0 = _musicListener.Current * out0;
         float mu0 = _music.Current, fx0 = _effects.Current;
         _listener.Advance(n);
@@ -382,7 +382,7 @@ public sealed class AudioMixer
         _out.Advance(n);
         _music.Advance(n);
         _effects.Advance(n);
-        float out1 = _master.Current * Cube(_out.Current);
+        float out1 = _master.Current * Fall(_out.Current);
         float l1 = _listener.Current * out1, m1 = _musicListener.Current * out1;
         float mu1 = _music.Current, fx1 = _effects.Current;
         if ((_paused || _out.Target == 0f) && l0 == 0f && l1 == 0f && m0 == 0f && m1 == 0f) return;
@@ -424,8 +424,8 @@ public sealed class AudioMixer
         }
     }
 
-    // The quit fade falls as a cube: most of the way down early, its last fifth under 1 % of the sound.
-    private static float Cube(float x) => x * x * x;
+    // The quit fade falls as a fourth power: most of the way down early, its last fifth under 0.2 % of the sound.
+    private static float Fall(float x) => x * x * (x * x);
 
     private static void Accumulate(Span<float> stereo, Span<float> left, Span<float> right, float g0, float g1, float p0, float p1, bool stereoSource)
     {
