@@ -15,6 +15,8 @@ public sealed class InputBindings
         [GameAction.Pause] = new(Key.Escape, Key.P, PadButton.Start),
         [GameAction.Confirm] = new(Key.Enter, Key.KpEnter, PadButton.A),
         [GameAction.Back] = new(Key.Escape, Key.Backspace, PadButton.B),
+        [GameAction.Restart] = new(Key.R, Key.Null, PadButton.Back),
+        [GameAction.View] = new(Key.C, Key.Null, PadButton.Y),
     };
 
     private readonly ActionBinding[] _bindings = new ActionBinding[Enum.GetValues<GameAction>().Length];

@@ -37,6 +37,7 @@ public static class KeyNames
     {
         GameAction.Left => "Steer left",
         GameAction.Right => "Steer right",
+        GameAction.View => "Camera view",
         _ => action.ToString(),
     };
 }

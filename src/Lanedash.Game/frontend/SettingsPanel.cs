@@ -49,6 +49,7 @@ public sealed class SettingsPanel : Behaviour
         Volume("Effects & UI", o => o.EffectsVolume, (o, v) => o with { EffectsVolume = v }),
         Switch(AccessibilityPage, "Reduced motion", o => o.ReducedMotion, o => o with { ReducedMotion = !o.ReducedMotion }),
         Switch(AccessibilityPage, "High-contrast HUD", o => o.HighContrastHud, o => o with { HighContrastHud = !o.HighContrastHud }),
+        new(ControlsPage, "Steering", o => o.Steering == SteeringMode.Lanes ? "Lanes" : "Free", (o, _) => o with { Steering = o.Steering == SteeringMode.Lanes ? SteeringMode.Free : SteeringMode.Lanes }, false),
     ];
 
     /// <summary>The slots of the Controls page: for each action, its key, its other key and its gamepad button.</summary>

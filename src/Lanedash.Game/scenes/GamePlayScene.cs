@@ -135,7 +135,7 @@ public static class GamePlayScene
 
         sound.Stills.AddRange([gm.pauseMenu, gm.levelCompleteMenu]);
         crowd.AddComponent<PanelSounds>().Panels.AddRange([gm.pauseMenu, lm.LevelInstructions, gm.Instructions]);
-        WireDriving(world, gm, hud);
+        var steering = WireDriving(world, gm, hud);
         var score = gmObject.AddComponent(screens.Score);
         // Last on the canvas: drawn over everything the replayed run shows.
         var overlay = ReplayOverlayBuilder.Build(ui);
@@ -148,6 +148,8 @@ public static class GamePlayScene
             Camera = camera.Transform,
             Overlay = overlay,
         });
+        steering.Tape = tape;
+        camera.AddComponent(new CameraViews { Follow = world.FollowCamera, Tape = tape });
         var ghost = scene.Create("Ghost").AddComponent(new GhostCar { Tape = tape });
         var race = RaceHudBuilder.Build(hud.Score.Panel.Parent!, screens.Complete, screens.Failed);
         gmObject.AddComponent(new RaceBoard { Ghost = ghost, Tape = tape, Run = world.Run, Hud = race });
@@ -210,7 +212,7 @@ public static class GamePlayScene
     /// Joins the HUD to the car: the pedals, the steering (on screen and from the keyboard, both
     /// through the sideways push), the dashboard, and the highway run's adaptations and game over.
     /// </summary>
-    private static void WireDriving(DrivingWorldObjects world, GameManager gm, Hud hud)
+    private static LaneSteering WireDriving(DrivingWorldObjects world, GameManager gm, Hud hud)
     {
         var gas = Pedal(hud.GasBtn, PedalKind.Throttle, world.Car);
         Pedal(hud.LeftBrakeBtn, PedalKind.Brake, world.Car);
@@ -219,8 +221,9 @@ public static class GamePlayScene
         world.Driver.BrakePedal = rightBrake;
 
         var turn = world.PlayerVehicle.AddComponent(new HighwayTurn { m_Rigidbody = world.PlayerVehicle.GetComponent<Rigidbody>() });
-        hud.SteerLeft.Press(turn, nameof(HighwayTurn.SlideLeft)).Release(turn, nameof(HighwayTurn.Slide));
-        hud.SteerRight.Press(turn, nameof(HighwayTurn.SlideRight)).Release(turn, nameof(HighwayTurn.Slide));
+        var steering = world.PlayerVehicle.AddComponent(new LaneSteering { Turn = turn, Car = world.Car });
+        hud.SteerLeft.Press(steering, nameof(LaneSteering.PressLeft)).Release(steering, nameof(LaneSteering.Release));
+        hud.SteerRight.Press(steering, nameof(LaneSteering.PressRight)).Release(steering, nameof(LaneSteering.Release));
         Light(hud.GasBtn, gas, null, 0, Color.Hex(0x1E8A45));
         Light(hud.LeftBrakeBtn, hud.LeftBrakeBtn.GetComponent<PedalButton>(), null, 0, Color.Hex(0x9E2A22));
         Light(hud.RightBrakeBtn, rightBrake, null, 0, Color.Hex(0x9E2A22));
@@ -230,10 +233,7 @@ public static class GamePlayScene
         // Keys steer only while the on-screen controls are up, as the buttons do; letting go always ends the push.
         world.Driver.Steer = direction =>
         {
-            if (direction == 0) turn.Slide();
-            else if (!controls.ActiveInHierarchy) return;
-            else if (direction < 0) turn.SlideLeft();
-            else turn.SlideRight();
+            if (direction == 0 || controls.ActiveInHierarchy) steering.Steer(direction);
         };
 
         var run = world.Run;
@@ -246,6 +246,7 @@ public static class GamePlayScene
         HighwayAdaptations.Apply(run);
         gm.Run = run;
         run.GameOver += gm.CallFail;
+        return steering;
     }
 
     private static void Light(GameObject button, PedalButton? pedal, HighwayTurn? turn, int direction, Color lit)

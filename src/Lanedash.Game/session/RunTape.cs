@@ -33,6 +33,9 @@ public sealed class RunTape : Behaviour
     /// <summary>Whether this run is a replay being played.</summary>
     public bool Playing { get; private set; }
 
+    /// <summary>How Left and Right steer in this run: the player's choice, or the replay's.</summary>
+    public SteeringMode Steering { get; private set; }
+
     /// <summary>Frames of the run so far (0 in its first).</summary>
     public int Frame => _frame;
 
@@ -72,6 +75,7 @@ public sealed class RunTape : Behaviour
         if (given?.Ghost is not null) engine.World.Physics.StepRemainder = given.StepRemainder;
         var before = new InputState();
         engine.SeenInput.CopyTo(before);
+        Steering = DesktopOptions.Current.Steering;
         _recording = new Replay
         {
             Mode = GuiManager.Mode,
@@ -87,6 +91,7 @@ public sealed class RunTape : Behaviour
             Focus = engine.HasFocus,
             Tape = new ReplayTape(before, engine.HasFocus),
             Path = new List<Vector2>(4096),
+            LaneSteering = Steering == SteeringMode.Lanes,
         };
         var tape = _recording.Tape;
         _onSeen = tape.Add;
@@ -98,6 +103,7 @@ public sealed class RunTape : Behaviour
     {
         var engine = GameEngine.Current;
         Playing = true;
+        Steering = replay.LaneSteering ? SteeringMode.Lanes : SteeringMode.Free;
         Traffic.Seed = replay.Seed;
         engine.World.Physics.StepRemainder = replay.StepRemainder;
         engine.PrimeInput(replay.Before);

@@ -4,8 +4,10 @@ namespace Lanedash.Game.Session;
 
 /// <summary>
 /// The keyboard side of the gameplay panels: Escape or P (the gamepad's Start or B) pauses and
-/// resumes through the same buttons a player clicks. Enter presses the focused button, which is
-/// the panel's default until the arrows move focus (see <see cref="UiFocus"/>).
+/// resumes through the same buttons a player clicks. R (the gamepad's Back) starts the level or
+/// drive again through the restart the panels' Restart buttons call, with its delay and its ads,
+/// unless a scene load is already under way. Enter presses the focused button, which is the
+/// panel's default until the arrows move focus (see <see cref="UiFocus"/>).
 /// </summary>
 public sealed class SessionKeys : Behaviour
 {
@@ -22,6 +24,14 @@ public sealed class SessionKeys : Behaviour
     {
         if (Input.GetActionDown(GameAction.Pause) || Input.GetActionDown(GameAction.Back))
             CatchAll.Run(this, static k => k.TogglePause());
+        if (Input.GetActionDown(GameAction.Restart)) CatchAll.Run(static () => Restart());
+    }
+
+    private static void Restart()
+    {
+        var game = GameManager.instance;
+        if (game.loadingPanel.ActiveSelf) return;
+        game.OnRestartClick();
     }
 
     private void TogglePause()

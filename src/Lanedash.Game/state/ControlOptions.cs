@@ -25,6 +25,12 @@ public sealed record ControlOptions
     public ActionKeys Confirm { get; init; } = Default(GameAction.Confirm);
     public ActionKeys Back { get; init; } = Default(GameAction.Back);
 
+    /// <summary>Starts the level or drive again while driving.</summary>
+    public ActionKeys Restart { get; init; } = Default(GameAction.Restart);
+
+    /// <summary>Steps through the driving views.</summary>
+    public ActionKeys View { get; init; } = Default(GameAction.View);
+
     private static ActionKeys Default(GameAction action) => ActionKeys.Of(InputBindings.Defaults[action]);
 
     public ActionKeys this[GameAction action] => action switch
@@ -35,6 +41,8 @@ public sealed record ControlOptions
         GameAction.Right => Right,
         GameAction.Pause => Pause,
         GameAction.Confirm => Confirm,
+        GameAction.Restart => Restart,
+        GameAction.View => View,
         _ => Back,
     };
 
@@ -47,6 +55,8 @@ public sealed record ControlOptions
         GameAction.Right => this with { Right = keys },
         GameAction.Pause => this with { Pause = keys },
         GameAction.Confirm => this with { Confirm = keys },
+        GameAction.Restart => this with { Restart = keys },
+        GameAction.View => this with { View = keys },
         _ => this with { Back = keys },
     };
 
@@ -72,9 +82,26 @@ public sealed record ControlOptions
         return null;
     }
 
-    /// <summary>Puts these controls into the engine's input.</summary>
+    /// <summary>
+    /// Puts these controls into the engine's input. An action that came later to the game
+    /// (restart, view) leaves out any key or button the player had already given an older
+    /// action, so controls set before it arrived play as they did.
+    /// </summary>
     public void ApplyTo(InputBindings bindings)
     {
-        foreach (var action in Enum.GetValues<GameAction>()) bindings[action] = this[action].Binding;
+        foreach (var action in Enum.GetValues<GameAction>())
+        {
+            var b = this[action].Binding;
+            if (action >= GameAction.Restart)
+            {
+                Key Free(Key k) => k != Key.Null && KeyTakenFrom(action, k) is { } other && other < action ? Key.Null : k;
+                var button = ButtonTakenFrom(action, b.Button) is { } taken && taken < action ? (PadButton?)null : b.Button;
+                b = new ActionBinding(Free(b.Key), Free(b.Alternate), button ?? NoButton);
+            }
+            bindings[action] = b;
+        }
     }
+
+    /// <summary>No gamepad button at all: past the pad's last button.</summary>
+    public const PadButton NoButton = (PadButton)255;
 }

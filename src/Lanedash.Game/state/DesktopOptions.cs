@@ -1,3 +1,5 @@
+using Lanedash.Platform.Vehicle;
+
 namespace Lanedash.Game.State;
 
 /// <summary>
@@ -49,4 +51,10 @@ public sealed record DesktopOptions
 
     /// <summary>Keys and gamepad buttons of the game's actions.</summary>
     public ControlOptions Controls { get; init; } = new();
+
+    /// <summary>Whether Left and Right are held to steer or move the car a lane a tap.</summary>
+    public SteeringMode Steering { get; init; }
+
+    /// <summary>The driving camera's place, stepped with the view key.</summary>
+    public CameraView View { get; init; }
 }

@@ -69,6 +69,9 @@ public sealed record Replay
 
     public ReplayOutcome Outcome { get; set; }
 
+    /// <summary>The run was steered a lane a tap rather than held to steer.</summary>
+    public bool LaneSteering { get; init; }
+
     /// <summary>The world or level it was driven in: "snow", "forest", "desert" or "level-7".</summary>
     public string Tag => TagOf(Mode, Level);
 
@@ -110,6 +113,8 @@ public sealed record Replay
             w.Write(o.Score);
             w.Write(o.CarX);
             w.Write(o.CarZ);
+            // Last, so a file from before it reads as held to steer.
+            w.Write(LaneSteering);
         }
         byte[] packed = body.ToArray();
         using var file = new MemoryStream();
@@ -184,6 +189,7 @@ public sealed record Replay
         var end = (ReplayEnd)r.ReadByte();
         if (end is not (ReplayEnd.Failed or ReplayEnd.Completed)) throw new FormatException("an unknown outcome");
         var outcome = new ReplayOutcome(end, r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt64(), r.ReadSingle(), r.ReadSingle());
+        bool laneSteering = ReadLastFlag(r);
         // Every frame must read whole: a tape that does not is damaged, and is refused before it plays.
         var check = tape.Read();
         var scratch = new InputState();
@@ -204,7 +210,17 @@ public sealed record Replay
             Focus = focus,
             Path = path,
             Outcome = outcome,
+            LaneSteering = laneSteering,
         };
+    }
+
+    /// <summary>A flag written after the outcome, or false for a file that ends with the outcome.</summary>
+    private static bool ReadLastFlag(BinaryReader r)
+    {
+        int b = r.BaseStream.ReadByte();
+        if (b is < 0 or 0) return false;
+        if (b == 1) return true;
+        throw new FormatException("a steering flag out of range");
     }
 
     /// <summary>Reads a replay file; null with one line saying why when it cannot be played (the line says the file <paramref name="refused"/>).</summary>

@@ -14,7 +14,7 @@ namespace Lanedash.Game.Scenes.Menu;
 /// </summary>
 internal static class SettingsPages
 {
-    private const float CardWidth = 680f, CardHeight = 600f, PageTop = 150f, RowHeight = 48f;
+    private const float CardWidth = 680f, CardHeight = 650f, PageTop = 150f, RowHeight = 48f;
 
     /// <summary>The panel and its pages' controller, made once its controls exist; those call it as they are bound then.</summary>
     public static (GameObject Panel, SettingsPanel Pages) Build(GameObject canvas, ClickTarget gui)
@@ -31,11 +31,12 @@ internal static class SettingsPages
             var tab = TextButton(card, "Tab " + SettingsPanel.PageNames[i], SettingsPanel.PageNames[i], Top, new(tabWidth - 8f, 44),
                 new((i - (pageCount - 1) / 2f) * tabWidth, 92), p, nameof(SettingsPanel.ShowPage), i, Plain.WithRadius(12f), 16f);
             tabs[i] = tab.GameObject.GetComponent<UIImage>()!;
-            pages[i] = Node(card, "Page " + SettingsPanel.PageNames[i], Top, new(CardWidth - 60f, 350), new(0, PageTop), active: i == 0);
+            pages[i] = Node(card, "Page " + SettingsPanel.PageNames[i], Top, new(CardWidth - 60f, CardHeight - PageTop - 100f), new(0, PageTop), active: i == 0);
         }
 
         var (values, switches) = BuildRows(pages, p);
-        var (slots, message) = BuildControls(pages[SettingsPanel.ControlsPage], p);
+        int controlRows = SettingsPanel.Rows.Count(r => r.Page == SettingsPanel.ControlsPage);
+        var (slots, message) = BuildControls(pages[SettingsPanel.ControlsPage], controlRows * RowHeight, p);
         Label(pages[SettingsPanel.AccessibilityPage], "Shapes", "Coins are round and gold, stars pointed and blue, on the road and in the HUD.",
             Top, new(CardWidth - 80f, 60), new(0, 2 * RowHeight + 20), 18, MenuPalette.TextMuted, wrap: true);
 
@@ -84,30 +85,31 @@ internal static class SettingsPages
         return (values, switches);
     }
 
-    /// <summary>The table of actions against their key, other key and gamepad button, a reset and the page's message line.</summary>
-    private static (UIText[] Slots, UIText Message) BuildControls(GameObject page, ClickTarget p)
+    /// <summary>The table of actions against their key, other key and gamepad button, a reset and the page's message line, under the page's rows.</summary>
+    private static (UIText[] Slots, UIText Message) BuildControls(GameObject page, float top, ClickTarget p)
     {
-        const float first = 28f, step = 37f, column = 146f, left = 180f;
+        const float step = 31f, column = 146f, left = 180f;
+        float first = top + 26f;
         string[] heads = ["KEY", "OTHER KEY", "GAMEPAD"];
         for (int c = 0; c < heads.Length; c++)
-            Label(page, "Head", heads[c], TopLeft, new(column - 8f, 24), new(left + c * column, 0), 15, MenuPalette.TextMuted, bold: true);
+            Label(page, "Head", heads[c], TopLeft, new(column - 8f, 24), new(left + c * column, top), 15, MenuPalette.TextMuted, bold: true);
         var actions = Enum.GetValues<GameAction>();
         var slots = new UIText[actions.Length * SettingsPanel.SlotsPerAction];
         for (int a = 0; a < actions.Length; a++)
         {
             float y = first + a * step;
-            Label(page, "Action", KeyNames.Of(actions[a]), TopLeft, new(left - 14f, 32), new(10, y), 19, MenuPalette.Text, TextAlign.MiddleLeft, bold: true);
+            Label(page, "Action", KeyNames.Of(actions[a]), TopLeft, new(left - 14f, 28), new(10, y), 18, MenuPalette.Text, TextAlign.MiddleLeft, bold: true);
             for (int c = 0; c < SettingsPanel.SlotsPerAction; c++)
             {
                 int slot = a * SettingsPanel.SlotsPerAction + c;
-                var b = TextButton(page, "Slot " + slot, "", TopLeft, new(column - 8f, 32), new(left + c * column, y), p,
-                    nameof(SettingsPanel.Rebind), slot, Edged.WithRadius(10f), 17f);
+                var b = TextButton(page, "Slot " + slot, "", TopLeft, new(column - 8f, 28), new(left + c * column, y), p,
+                    nameof(SettingsPanel.Rebind), slot, Edged.WithRadius(10f), 16f);
                 slots[slot] = b.GameObject.GetChild(0).GetComponent<UIText>()!;
             }
         }
         float bottom = first + actions.Length * step + 6f;
-        TextButton(page, "Reset", "RESET", TopLeft, new(130, 38), new(10, bottom), p, nameof(SettingsPanel.ResetControls), null, Danger.WithRadius(12f), 18f);
-        var message = Label(page, "Message", "", TopLeft, new(460, 38), new(150, bottom), 17, MenuPalette.TextMuted, TextAlign.MiddleLeft);
+        TextButton(page, "Reset", "RESET", TopLeft, new(130, 36), new(10, bottom), p, nameof(SettingsPanel.ResetControls), null, Danger.WithRadius(12f), 18f);
+        var message = Label(page, "Message", "", TopLeft, new(460, 36), new(150, bottom), 17, MenuPalette.TextMuted, TextAlign.MiddleLeft);
         return (slots, message);
     }
 }

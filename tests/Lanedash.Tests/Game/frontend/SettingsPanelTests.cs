@@ -38,6 +38,8 @@ public class SettingsPanelTests
     [InlineData("Master volume", "Less", 2, "80 %")]
     [InlineData("Music", "More", 5, "100 %")]
     [InlineData("Reduced motion", "Flip", 1, "ON")]
+    [InlineData("Steering", "More", 1, "Lanes")]
+    [InlineData("Steering", "Less", 2, "Free")]
     public void Each_row_changes_its_option_shows_it_and_keeps_it_in_options_json(string label, string operation, int presses, string shown)
     {
         int row = Row(label);
