@@ -50,6 +50,20 @@ public readonly record struct CarPerformance(float MassKg, float PowerPerKg, flo
         new(1500f, 510f, 330f) { Grip = 10.3f, BrakeDeceleration = 16.5f, SteerAssist = 3.2f, MaxLateralSpeed = 9.5f }, // 19 hypercar: the fastest
     ];
 
+    /// <summary>
+    /// The race's rival cars, by model: every race is timed against them, so they keep the
+    /// figures they were set with (all held to the first car's grip, 238 to 260 km/h), whatever
+    /// the showroom's cars of the same model do.
+    /// </summary>
+    public static readonly CarPerformance[] Rivals =
+    [
+        new(1450f, 165f, 238f), new(1400f, 168f, 239f), new(1500f, 170f, 240f), new(1550f, 172f, 241f),
+        new(1600f, 174f, 242f), new(1480f, 178f, 243f), new(1520f, 181f, 244f), new(1450f, 185f, 245f),
+        new(1700f, 186f, 246f), new(1650f, 189f, 247f), new(1420f, 193f, 248f), new(1500f, 197f, 249f),
+        new(1380f, 201f, 250f), new(1460f, 205f, 252f), new(1560f, 209f, 253f), new(1350f, 214f, 255f),
+        new(1400f, 219f, 257f), new(1380f, 225f, 258f), new(1340f, 232f, 260f),
+    ];
+
     /// <summary>The row for a car index, clamped into the table so a bad index still drives.</summary>
     public static CarPerformance ForCar(int index) => Table[Math.Clamp(index, 0, Table.Length - 1)];
 

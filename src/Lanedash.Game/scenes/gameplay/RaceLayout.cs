@@ -67,8 +67,7 @@ public static class RaceLayout
         box.Size = size;
         box.Center = centre;
         var controller = car.AddComponent<CarController>();
-        // Rivals launch on the first car's grip whatever their model, so a race starts as it always has.
-        controller.Performance = CarPerformance.ForCar(model) with { Grip = CarController.TractionLimit };
+        controller.Performance = CarPerformance.Rivals[Math.Clamp(model, 0, CarPerformance.Rivals.Length - 1)];
         var driver = car.AddComponent<AiDriver>();
         driver.LaneX = RoadLayout.LaneCenter(lane);
         driver.TargetSpeedKmh = kmh;

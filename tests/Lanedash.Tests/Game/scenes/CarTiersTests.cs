@@ -123,6 +123,15 @@ public class CarTiersTests
     }
 
     [Fact]
+    public void The_race_rivals_keep_the_figures_the_races_are_timed_with()
+    {
+        Assert.Equal(CarPerformance.Table.Length, CarPerformance.Rivals.Length);
+        Assert.Equal(CarPerformance.Table[0], CarPerformance.Rivals[0]);
+        Assert.All(CarPerformance.Rivals, r => Assert.Equal(CarController.TractionLimit, r.Grip));
+        Assert.InRange(CarPerformance.Rivals.Max(r => r.TopSpeedKmh), 258f, 260f);
+    }
+
+    [Fact]
     public void Dearer_cars_brake_shorter_and_change_lanes_at_least_as_briskly_and_the_dearest_clearly_so()
     {
         var m = Drives.Value;
