@@ -40,7 +40,8 @@ public sealed class ReplaySession
             return true;
         }
         if (runtime.Viewer is { } viewer) (_framesPlayed, _ended) = (viewer.FramesPlayed, viewer.Ended);
-        if (runtime.Headless) return runtime.Viewer is not { Ended: true };
+        // A headless check has its verdict as the outcome comes up, and stops there.
+        if (runtime.Headless) return runtime.Viewer is not { Ended: true } && runtime.Played is null;
         return runtime.Viewer is not null || runtime.Pending is not null;
     }
 

@@ -52,9 +52,7 @@ public sealed class GhostCar : Behaviour
         int mode = GuiManager.Mode;
         if (g.Tape.Playing) return;
         var raced = GivenDrives.Active?.Ghost;
-        var best = raced ?? (Wanted(DesktopOptions.Current.Ghost, mode)
-            ? ReplayLibrary.Best(GameEngine.Current.Options.DataFolder, Replay.TagOf(mode, PlayerPrefs.GetInt(PrefKeys.LevelNumber)))
-            : null);
+        var best = raced ?? (Wanted(DesktopOptions.Current.Ghost, mode) ? KeptBest(Replay.TagOf(mode, PlayerPrefs.GetInt(PrefKeys.LevelNumber))) : null);
         if (best is null || best.Path.Count < 2) return;
         g.Best = best;
         g.Racing = raced is not null;
@@ -69,6 +67,15 @@ public sealed class GhostCar : Behaviour
         foreach (var w in wheels) w.Enabled = false;
         g.Place();
     });
+
+    /// <summary>The best run kept for <paramref name="tag"/>; one that does not read as a run the game made drives no ghost, and the log says why.</summary>
+    private static Replay? KeptBest(string tag)
+    {
+        if (ReplayLibrary.BestFile(GameEngine.Current.Options.DataFolder, tag) is not { } file) return null;
+        var best = Replay.Load(file, out string problem);
+        if (best is null) EngineLog.Write($"No ghost this run: {problem}");
+        return best;
+    }
 
     protected override void LateUpdate()
     {

@@ -50,6 +50,9 @@ public sealed class ReplayViewer : IFramePlayer
 
     public int FramesPlayed => _reader.Position;
 
+    /// <summary>Whether the autopilot drove in the frame handed out last.</summary>
+    public bool Autopilot => _reader.Autopilot;
+
     public int FramesFor(double realSeconds, InputState host)
     {
         if (_runtime.Headless) return Ended ? 0 : 1;
@@ -79,6 +82,13 @@ public sealed class ReplayViewer : IFramePlayer
 
     public bool NextFrame(InputState input, out float realSeconds, out bool focus)
     {
+        // Whatever a file holds after its outcome is not played for long.
+        if (_reader.Position >= (long)Replay.Outcome.Frame + Replay.FramesAfterOutcome)
+        {
+            (realSeconds, focus) = (0f, true);
+            Ended = true;
+            return false;
+        }
         if (_reader.Next(input, out realSeconds, out focus))
         {
             ToThisWindow(input);

@@ -89,12 +89,13 @@ public sealed class RunTape : Behaviour
             Recorded = DateTime.UtcNow,
             Before = before,
             Focus = engine.HasFocus,
-            Tape = new ReplayTape(before, engine.HasFocus),
+            Tape = new ReplayTape(before, engine.HasFocus, autopilot: Autopilot.Engaged),
             Path = new List<Vector2>(4096),
             LaneSteering = Steering == SteeringMode.Lanes,
         };
         var tape = _recording.Tape;
-        _onSeen = tape.Add;
+        // The autopilot taking or giving back the wheel (a script, the monkey) is an input of the frame it came in.
+        _onSeen = (input, seconds, focus) => tape.Add(input, seconds, focus, Autopilot.Engaged);
         engine.InputSeen = _onSeen;
         Overlay.Root.SetActive(false);
     }
@@ -114,6 +115,9 @@ public sealed class RunTape : Behaviour
         var viewer = new ReplayViewer(runtime, replay, Camera, Overlay);
         runtime.Viewer = viewer;
         engine.Player = viewer;
+        // At the moment of the frame the recording read it: the autopilot as that frame had it.
+        _onSeen = (_, _, _) => Autopilot.Engaged = viewer.Autopilot;
+        engine.InputSeen = _onSeen;
         Overlay.Root.SetActive(!runtime.Headless);
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using Lanedash.Engine;
+using Lanedash.Game.Scenes.World;
 
 namespace Lanedash.Game.State;
 
@@ -34,8 +35,35 @@ public readonly record struct ReplayOutcome(ReplayEnd End, int Frame, int CrashF
 /// </summary>
 public sealed record Replay
 {
-    public const int FormatVersion = 1;
+    /// <summary>
+    /// The format written: 2 records the autopilot's switching frame by frame; 1, whose runs kept
+    /// one autopilot setting from start to end, is still read.
+    /// </summary>
+    public const int FormatVersion = 2;
+    public const int OldestFormat = 1;
     public const string Extension = ".ldreplay";
+
+    /// <summary>
+    /// Frames a recording may run on past its outcome: the tape stops as the panel comes up, so
+    /// a file with more was made some other way, and playing stops here whatever it holds.
+    /// </summary>
+    public const int FramesAfterOutcome = 300;
+
+    /// <summary>The longest run a file may hold: more than a day of driving at 60 frames a second, far past any session.</summary>
+    public const int MaxFrames = 6_000_000;
+    public const double MaxSeconds = 24 * 3600;
+
+    /// <summary>Frames of a run last a tenth of a millisecond on average at the very least (a window drawing flat out does not come near it).</summary>
+    public const double ShortestAverageFrame = 1e-4;
+
+    /// <summary>What the deflated part may unpack to: a full-length run is a fraction of it, and nothing larger is ever held.</summary>
+    public const int MaxUnpackedBytes = 32 << 20;
+
+    /// <summary>The campaign levels a run can be in: the 30, and the one "next" leads to after the last.</summary>
+    public const int LastLevel = 31;
+
+    /// <summary>The largest window a run can have been recorded in, as the command line allows.</summary>
+    public const int MaxScreenSide = 16384;
 
     private static ReadOnlySpan<byte> Magic => "LDRP"u8;
 
@@ -145,7 +173,7 @@ public sealed record Replay
             r.ReadBytes(Magic.Length);
             int format = r.ReadUInt16();
             string version = r.ReadString();
-            if (format != FormatVersion || version != GameVersion)
+            if (format < OldestFormat || format > FormatVersion || version != GameVersion)
             {
                 problem = $"it was recorded by another version of the game ({LogText.OneLine(version)}, format {format}; this is {GameVersion}, format {FormatVersion})";
                 return null;
@@ -160,6 +188,11 @@ public sealed record Replay
             }
             return Unpack(packed);
         }
+        catch (ImplausibleReplayException ex)
+        {
+            problem = ex.Message;
+            return null;
+        }
         catch (Exception ex) when (ex is EndOfStreamException or FormatException or InvalidDataException or ArgumentException or IOException or OverflowException)
         {
             problem = "it is damaged (it ends early or holds nonsense)";
@@ -169,31 +202,58 @@ public sealed record Replay
 
     private static Replay Unpack(byte[] packed)
     {
-        using var r = new BinaryReader(new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress), Encoding.UTF8);
+        using var unpacked = new LimitedStream(new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress), MaxUnpackedBytes);
+        using var r = new BinaryReader(unpacked, Encoding.UTF8);
         int mode = r.ReadInt32(), level = r.ReadInt32(), car = r.ReadInt32();
         bool autopilot = r.ReadBoolean();
         int seed = r.ReadInt32();
         double remainder = r.ReadDouble();
         int width = r.ReadInt32(), height = r.ReadInt32();
+        if (mode is < GameMode.None or > GameMode.Campaign) throw new ImplausibleReplayException($"it names no world (mode {mode})");
+        if (mode == GameMode.Campaign && level is < 1 or > LastLevel) throw new ImplausibleReplayException($"it names no level of the career (level {level})");
+        if (car < 0 || car >= CarModels.Count) throw new ImplausibleReplayException($"it names no car of the showroom (car {car})");
+        if (!double.IsFinite(remainder) || remainder is < 0 or >= 1) throw new ImplausibleReplayException("it holds a physics step that is not a small number of seconds");
+        if (!(width == 0 && height == 0) && (width is < 1 or > MaxScreenSide || height is < 1 or > MaxScreenSide))
+            throw new ImplausibleReplayException($"it names a window size no window can have ({width}x{height})");
         var recorded = new DateTime(r.ReadInt64(), DateTimeKind.Utc);
         var beforeTape = ReplayTape.Of(ReadBytes(r), 1, new InputState(), focus: true);
         var before = new InputState();
-        if (!beforeTape.Read().Next(before, out _, out bool focus)) throw new FormatException("no input before the first frame");
+        if (!beforeTape.Read().Next(before, out float zero, out bool focus)) throw new FormatException("no input before the first frame");
+        CheckFrame(before, zero);
         int frames = r.ReadInt32();
         if (frames < 0) throw new FormatException("a negative frame count");
-        var tape = ReplayTape.Of(ReadBytes(r), frames, before, focus);
+        if (frames > MaxFrames) throw new ImplausibleReplayException($"it holds {frames} frames, more than any run can last");
+        var tape = ReplayTape.Of(ReadBytes(r), frames, before, focus, autopilot);
+        // Every frame must read whole and hold what a device can: a tape that does not is refused before it plays.
+        var check = tape.Read();
+        var scratch = new InputState();
+        double seconds = 0;
+        while (check.Next(scratch, out float length, out _))
+        {
+            CheckFrame(scratch, length);
+            seconds += length;
+        }
+        if (seconds > MaxSeconds) throw new ImplausibleReplayException($"it lasts {seconds / 3600:0} hours, longer than any run can");
+        if (frames > 0 && seconds < frames * ShortestAverageFrame) throw new ImplausibleReplayException($"it holds {frames} frames in {seconds:0.###} s, faster than any game runs");
         int points = r.ReadInt32();
-        if (points < 0 || points > 10_000_000) throw new FormatException("a path out of range");
-        var path = new List<Vector2>(points);
-        for (int i = 0; i < points; i++) path.Add(new Vector2(r.ReadSingle(), r.ReadSingle()));
+        if (points < 0 || points > MaxUnpackedBytes / 8) throw new FormatException("a path out of range");
+        // Grown as points arrive: a count the data does not hold costs nothing.
+        var path = new List<Vector2>(Math.Min(points, 1 << 16));
+        for (int i = 0; i < points; i++)
+        {
+            var p = new Vector2(r.ReadSingle(), r.ReadSingle());
+            if (!Plausible(p, 1e9f)) throw new ImplausibleReplayException("its path holds a point that is not a number");
+            path.Add(p);
+        }
         var end = (ReplayEnd)r.ReadByte();
         if (end is not (ReplayEnd.Failed or ReplayEnd.Completed)) throw new FormatException("an unknown outcome");
         var outcome = new ReplayOutcome(end, r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt64(), r.ReadSingle(), r.ReadSingle());
+        if (outcome.Frame < 0 || outcome.CrashFrame < -1 || outcome.CrashFrame > outcome.Frame || outcome.DistanceMetres < 0 || outcome.Score < 0
+            || !Plausible(new Vector2(outcome.CarX, outcome.CarZ), 1e9f))
+            throw new ImplausibleReplayException("it holds an outcome no run can have");
+        if (frames > (long)outcome.Frame + FramesAfterOutcome)
+            throw new ImplausibleReplayException($"it runs on for {frames - outcome.Frame} frames after its outcome at frame {outcome.Frame}");
         bool laneSteering = ReadLastFlag(r);
-        // Every frame must read whole: a tape that does not is damaged, and is refused before it plays.
-        var check = tape.Read();
-        var scratch = new InputState();
-        while (check.Next(scratch, out _, out _)) { }
         return new Replay
         {
             Mode = mode,
@@ -212,6 +272,20 @@ public sealed record Replay
             Outcome = outcome,
             LaneSteering = laneSteering,
         };
+    }
+
+    private static bool Plausible(Vector2 v, float limit) => float.IsFinite(v.X) && float.IsFinite(v.Y) && MathF.Abs(v.X) <= limit && MathF.Abs(v.Y) <= limit;
+
+    /// <summary>Refuses a frame whose length or input no device and no frame of the game can give (a length that is not a number, a stick past its end).</summary>
+    private static void CheckFrame(InputState s, float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0 || seconds > Time.MaximumDeltaTime)
+            throw new ImplausibleReplayException($"it holds a frame of {(float.IsNaN(seconds) ? "no number of" : seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture))} seconds");
+        const float Pixels = 1e6f;
+        bool ok = Plausible(s.PointerPosition, Pixels) && Plausible(s.PointerDelta, Pixels) && float.IsFinite(s.Wheel) && MathF.Abs(s.Wheel) <= Pixels
+            && Plausible(s.LeftStick, 1f) && s.LeftTrigger is >= 0f and <= 1f && s.RightTrigger is >= 0f and <= 1f;
+        foreach (var t in s.Touches) ok &= Plausible(t.Position, Pixels) && Plausible(t.DeltaPosition, Pixels);
+        if (!ok) throw new ImplausibleReplayException("it holds an input no device can give");
     }
 
     /// <summary>A flag written after the outcome, or false for a file that ends with the outcome.</summary>
@@ -247,7 +321,7 @@ public sealed record Replay
     private static byte[] ReadBytes(BinaryReader r)
     {
         int n = r.ReadInt32();
-        if (n < 0 || n > 256 * 1024 * 1024) throw new FormatException("a length out of range");
+        if (n < 0 || n > MaxUnpackedBytes) throw new FormatException("a length out of range");
         var b = r.ReadBytes(n);
         if (b.Length != n) throw new EndOfStreamException();
         return b;

@@ -28,8 +28,11 @@ public static partial class ReplayLibrary
     }
 
     /// <summary>The best replay of a world or level, or null when there is none that plays.</summary>
-    public static Replay? Best(string? dataFolder, string tag) =>
-        dataFolder is null || !Usable(FolderOf(dataFolder)) || SafeFile.KindOf(BestPath(dataFolder, tag)) != EntryKind.Regular ? null : Replay.Load(BestPath(dataFolder, tag), out _);
+    public static Replay? Best(string? dataFolder, string tag) => BestFile(dataFolder, tag) is { } file ? Replay.Load(file, out _) : null;
+
+    /// <summary>The file of the best run of a world or level, when a plain file is kept there in the data folder's own replays folder.</summary>
+    public static string? BestFile(string? dataFolder, string tag) =>
+        dataFolder is null || !Usable(FolderOf(dataFolder)) || SafeFile.KindOf(BestPath(dataFolder, tag)) != EntryKind.Regular ? null : BestPath(dataFolder, tag);
 
     /// <summary>
     /// Whether the replays folder is the data folder's own: a link there would lead the game's

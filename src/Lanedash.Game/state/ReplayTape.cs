@@ -7,32 +7,37 @@ namespace Lanedash.Game.State;
 /// <summary>
 /// The frames of a replay, packed: each frame writes only what changed since the frame before
 /// it (a mask, then the changed keys, pointer, buttons, touches, gamepad, focus and frame
-/// length), so a frame where the player holds what they held costs one byte. Written while the
-/// run is driven, into a buffer made large at the start so the frames allocate nothing.
+/// length, and whether the autopilot drives), so a frame where the player holds what they held
+/// costs two bytes. Written while the run is driven, into a buffer made large at the start so the
+/// frames allocate nothing.
 /// </summary>
 public sealed class ReplayTape
 {
     private const int KeysBit = 1, PointerBit = 2, ButtonsBit = 4, DeltaBit = 8, WheelBit = 16, TouchesBit = 32,
-        PadBit = 64, SticksBit = 128, FocusBit = 256, LengthBit = 512;
+        PadBit = 64, SticksBit = 128, FocusBit = 256, LengthBit = 512, AutopilotBit = 1024, KnownBits = 2047;
 
     private byte[] _bytes;
     private int _length;
     // Where the tape starts, and the last frame added (what the next one is written against).
     private readonly InputState _start = new(), _last = new();
-    private readonly bool _startFocus;
-    private bool _lastFocus;
+    private readonly bool _startFocus, _startAutopilot;
+    private bool _lastFocus, _lastAutopilot;
     private float _lastSeconds;
 
-    /// <summary>A tape to write, starting from <paramref name="before"/> (the input of the frame before the first) and <paramref name="focus"/>.</summary>
-    public ReplayTape(InputState before, bool focus, int capacity = 64 * 1024)
+    /// <summary>
+    /// A tape to write, starting from <paramref name="before"/> (the input of the frame before
+    /// the first), <paramref name="focus"/> and whether the autopilot drives then.
+    /// </summary>
+    public ReplayTape(InputState before, bool focus, int capacity = 64 * 1024, bool autopilot = false)
     {
         _bytes = new byte[Math.Max(16, capacity)];
         before.CopyTo(_start);
         before.CopyTo(_last);
         _startFocus = _lastFocus = focus;
+        _startAutopilot = _lastAutopilot = autopilot;
     }
 
-    private ReplayTape(byte[] bytes, int frames, InputState before, bool focus)
+    private ReplayTape(byte[] bytes, int frames, InputState before, bool focus, bool autopilot)
     {
         _bytes = bytes;
         _length = bytes.Length;
@@ -40,17 +45,18 @@ public sealed class ReplayTape
         before.CopyTo(_start);
         before.CopyTo(_last);
         _startFocus = _lastFocus = focus;
+        _startAutopilot = _lastAutopilot = autopilot;
     }
 
     /// <summary>A tape read from a file: its bytes, its frame count, and where it starts.</summary>
-    public static ReplayTape Of(byte[] bytes, int frames, InputState before, bool focus) => new(bytes, frames, before, focus);
+    public static ReplayTape Of(byte[] bytes, int frames, InputState before, bool focus, bool autopilot = false) => new(bytes, frames, before, focus, autopilot);
 
     public int Frames { get; private set; }
 
     public ReadOnlySpan<byte> Bytes => _bytes.AsSpan(0, _length);
 
-    /// <summary>Adds a frame: what the game saw, the frame's real length and the focus.</summary>
-    public void Add(InputState input, float seconds, bool focus)
+    /// <summary>Adds a frame: what the game saw, the frame's real length, the focus and whether the autopilot drives.</summary>
+    public void Add(InputState input, float seconds, bool focus, bool autopilot = false)
     {
         Reserve(64);
         int maskAt = _length;
@@ -99,9 +105,11 @@ public sealed class ReplayTape
         }
         if (focus != _lastFocus) { mask |= FocusBit; _bytes[_length++] = (byte)(focus ? 1 : 0); }
         if (BitConverter.SingleToInt32Bits(seconds) != BitConverter.SingleToInt32Bits(_lastSeconds)) { mask |= LengthBit; Write(seconds); }
+        if (autopilot != _lastAutopilot) { mask |= AutopilotBit; _bytes[_length++] = (byte)(autopilot ? 1 : 0); }
         BinaryPrimitives.WriteUInt16LittleEndian(_bytes.AsSpan(maskAt), (ushort)mask);
         input.CopyTo(_last);
         _lastFocus = focus;
+        _lastAutopilot = autopilot;
         _lastSeconds = seconds;
         Frames++;
     }
@@ -123,10 +131,14 @@ public sealed class ReplayTape
             _tape = tape;
             tape._start.CopyTo(_state);
             _focus = tape._startFocus;
+            Autopilot = tape._startAutopilot;
         }
 
         /// <summary>Frames read so far.</summary>
         public int Position { get; private set; }
+
+        /// <summary>Whether the autopilot drove in the frame read last (before the first: as the run began).</summary>
+        public bool Autopilot { get; private set; }
 
         /// <summary>The next frame into <paramref name="input"/>; false at the end. A tape cut short throws <see cref="FormatException"/>.</summary>
         public bool Next(InputState input, out float seconds, out bool focus)
@@ -136,6 +148,7 @@ public sealed class ReplayTape
             if (Position >= _tape.Frames) return false;
             var b = _tape._bytes.AsSpan(0, _tape._length);
             int mask = BinaryPrimitives.ReadUInt16LittleEndian(Take(b, 2));
+            if ((mask & ~KnownBits) != 0) throw new FormatException("a frame of an unknown kind");
             if ((mask & KeysBit) != 0)
             {
                 int n = ReadVar(b);
@@ -176,6 +189,7 @@ public sealed class ReplayTape
             }
             if ((mask & FocusBit) != 0) _focus = Take(b, 1)[0] != 0;
             if ((mask & LengthBit) != 0) _seconds = ReadFloat(b);
+            if ((mask & AutopilotBit) != 0) Autopilot = Take(b, 1)[0] != 0;
             _state.CopyTo(input);
             seconds = _seconds;
             focus = _focus;
