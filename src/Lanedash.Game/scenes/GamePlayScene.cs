@@ -224,11 +224,11 @@ public static class GamePlayScene
         var steering = world.PlayerVehicle.AddComponent(new LaneSteering { Turn = turn, Car = world.Car });
         hud.SteerLeft.Press(steering, nameof(LaneSteering.PressLeft)).Release(steering, nameof(LaneSteering.Release));
         hud.SteerRight.Press(steering, nameof(LaneSteering.PressRight)).Release(steering, nameof(LaneSteering.Release));
-        Light(hud.GasBtn, gas, null, 0, Color.Hex(0x1E8A45));
-        Light(hud.LeftBrakeBtn, hud.LeftBrakeBtn.GetComponent<PedalButton>(), null, 0, Color.Hex(0x9E2A22));
-        Light(hud.RightBrakeBtn, rightBrake, null, 0, Color.Hex(0x9E2A22));
-        Light(hud.SteerLeft.GameObject, null, turn, -1, Color.White.WithAlpha(0.55f));
-        Light(hud.SteerRight.GameObject, null, turn, 1, Color.White.WithAlpha(0.55f));
+        Light(hud.GasBtn, gas, null, 0, Color.Hex(0x1E8A45), Color.Hex(0x2ECC71));
+        Light(hud.LeftBrakeBtn, hud.LeftBrakeBtn.GetComponent<PedalButton>(), null, 0, Color.Hex(0x9E2A22), Color.Hex(0xFF3B30));
+        Light(hud.RightBrakeBtn, rightBrake, null, 0, Color.Hex(0x9E2A22), Color.Hex(0xFF3B30));
+        Light(hud.SteerLeft.GameObject, null, turn, -1, Color.White.WithAlpha(0.55f), null);
+        Light(hud.SteerRight.GameObject, null, turn, 1, Color.White.WithAlpha(0.55f), null);
         var controls = hud.Controls;
         // Keys steer only while the on-screen controls are up, as the buttons do; letting go always ends the push.
         world.Driver.Steer = direction =>
@@ -249,9 +249,21 @@ public static class GamePlayScene
         return steering;
     }
 
-    private static void Light(GameObject button, PedalButton? pedal, HighwayTurn? turn, int direction, Color lit)
+    private static void Light(GameObject button, PedalButton? pedal, HighwayTurn? turn, int direction, Color lit, Color? litHighContrast)
     {
-        button.AddComponent(new LitWhileHeld { Pedal = pedal, Turn = turn, Direction = direction, Image = button.GetComponent<UIImage>()!, Lit = lit });
+        var ribs = new List<UIImage>();
+        for (int i = 0; i < button.ChildCount; i++)
+            if (button.GetChild(i).Name.StartsWith("Rib", StringComparison.Ordinal) && button.GetChild(i).GetComponent<UIImage>() is { } rib) ribs.Add(rib);
+        button.AddComponent(new LitWhileHeld
+        {
+            Pedal = pedal,
+            Turn = turn,
+            Direction = direction,
+            Image = button.GetComponent<UIImage>()!,
+            Lit = lit,
+            LitHighContrast = litHighContrast,
+            Ribs = [.. ribs],
+        });
     }
 
     private static PedalButton Pedal(GameObject button, PedalKind kind, CarController car)

@@ -66,4 +66,38 @@ public class AccessibilityTests
         game.Frames(1);
         Assert.Equal((plateColour, timerColour), (plate.Color, timer.Color));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pedals_look_pressed_only_while_held_in_either_look(bool highContrast)
+    {
+        using var game = SessionRun.Start(mode: 2);
+        OptionsStore.Current.Change(o => o with { HighContrastHud = highContrast });
+        game.Seconds(8);
+        var gas = SessionRun.Gm.GasBtn.GetComponent<LitWhileHeld>()!;
+        var brake = SessionRun.Gm.RightBrakeBtn.GetComponent<LitWhileHeld>()!;
+        Assert.NotEmpty(gas.Ribs);
+        var (restPlate, restRib) = (gas.Image.Color, gas.Ribs[0].Color);
+        if (highContrast)
+        {
+            // At rest a black plate with dim ribs, like the other plates of the look.
+            Assert.Equal(HighContrastHud.Plate, restPlate);
+            Assert.True(restRib.A < 0.5f);
+        }
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.True(game.RunScript("press Up\nframes 3").Succeeded);
+            Assert.True(gas.IsLit);
+            Assert.False(brake.IsLit);
+            Assert.NotEqual(restPlate, gas.Image.Color);
+            Assert.Equal(highContrast ? gas.LitHighContrast : gas.Lit, gas.Image.Color);
+            if (highContrast) Assert.NotEqual(restRib, gas.Ribs[0].Color);
+            // The brake beside it, not held, keeps its look at rest.
+            Assert.Equal(highContrast ? HighContrastHud.Plate : brake.Image.Color, brake.Image.Color);
+            Assert.True(game.RunScript("release Up\nframes 3").Succeeded);
+            Assert.False(gas.IsLit);
+            Assert.Equal((restPlate, restRib), (gas.Image.Color, gas.Ribs[0].Color));
+        }
+    }
 }
