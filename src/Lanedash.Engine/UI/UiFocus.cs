@@ -95,7 +95,7 @@ public sealed class UiFocus
         if (Input.GetKeyDown(Key.Up)) return new(0, -1);
         if (Input.GetKeyDown(Key.Down)) return new(0, 1);
         bool left = Input.GetKeyDown(Key.Left) || Input.GamepadLeftDown, right = Input.GetKeyDown(Key.Right) || Input.GamepadRightDown;
-        if (!(left || right) || ArrowsKept) return Vector2.Zero;
+        if (!(left || right) || ArrowsKept || Focused?.GameObject.GetComponent<ChangesWithSideArrows>() is not null) return Vector2.Zero;
         pad = Input.GamepadLeftDown || Input.GamepadRightDown;
         return new(left ? -1 : 1, 0);
     }
@@ -133,7 +133,10 @@ public sealed class UiFocus
         if (!b.Focusable || b.OnClick.Count == 0 || !UiSystem.IsClickable(b)) return false;
         var rt = b.GameObject.GetComponent<RectTransform>()!;
         if (!rt.BlocksRaycasts) return false;
-        return _ui.HitTest(Centre(b))?.GameObject.GetComponentInParent<UIButton>() == b;
+        var at = _ui.HitTest(Centre(b))?.GameObject.GetComponentInParent<UIButton>();
+        if (at == b) return true;
+        // A mouse-only control laid on a focusable one (a settings row's arrows) does not hide it.
+        return at is { Focusable: false } && at.GameObject.Parent?.GetComponentInParent<UIButton>() == b;
     }
 
     private static Vector2 Centre(UIButton b)
@@ -169,7 +172,10 @@ public sealed class UiFocus
             var d = Centre(b) - at;
             float ahead = Vector2.Dot(d, direction);
             if (ahead <= 1f) continue;
-            float aside = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
+            // Sideways, a wide button (a settings row) is in line wherever this one's centre falls within it.
+            var rt = b.GameObject.GetComponent<RectTransform>()!;
+            float half = MathF.Abs(direction.X) * rt.ScreenSize.Y / 2f + MathF.Abs(direction.Y) * rt.ScreenSize.X / 2f;
+            float aside = MathF.Max(0f, MathF.Abs(direction.X * d.Y - direction.Y * d.X) - half);
             float score = ahead + 2f * aside;
             if (score < bestScore)
             {
@@ -183,3 +189,6 @@ public sealed class UiFocus
 
 /// <summary>Marks a panel that uses the left and right keys itself; focus then moves with up, down and Tab only.</summary>
 public sealed class KeepsSideArrows : Component;
+
+/// <summary>Marks a button whose value left and right change (a settings row): focus stays on it when they are pressed.</summary>
+public sealed class ChangesWithSideArrows : Component;

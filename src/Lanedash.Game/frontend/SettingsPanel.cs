@@ -127,7 +127,17 @@ public sealed class SettingsPanel : Behaviour
     protected override void Update()
     {
         if (_listening >= 0) Listen();
+        else SideArrows();
         Refresh();
+    }
+
+    /// <summary>Left and right change the value of the row that has the focus.</summary>
+    private void SideArrows()
+    {
+        bool left = Input.GetKeyDown(Key.Left) || Input.GamepadLeftDown, right = Input.GetKeyDown(Key.Right) || Input.GamepadRightDown;
+        if (left == right || Ui?.Focus.Focused is not { } focused || focused.GameObject.GetComponent<ChangesWithSideArrows>() is null) return;
+        if (focused.OnClick.Count == 0 || focused.OnClick[0].Argument is not { } row || (uint)row >= (uint)Rows.Count) return;
+        ChangeRow(row, left ? -1 : 1);
     }
 
     private void ChangeRow(int row, int direction)

@@ -70,17 +70,23 @@ internal static class SettingsPages
         {
             var row = rows[i];
             var line = Node(pages[row.Page], "Row " + row.Label, Top, new(CardWidth - 60f, RowHeight - 8f), new(0, onPage[row.Page]++ * RowHeight));
+            // The row itself is what keys and the pad focus: up and down go row by row, left and right
+            // change its value, Enter steps it on; the mouse has the switch and the arrows on it.
+            Image(line, Color.Clear, 12f);
+            p.Bind(line.AddComponent<UIButton>(), row.IsSwitch ? nameof(SettingsPanel.Flip) : nameof(SettingsPanel.More), i);
+            line.AddComponent<ChangesWithSideArrows>();
             Label(line, "Label", row.Label, Left, new(300, 40), new(10, 0), 22, MenuPalette.Text, TextAlign.MiddleLeft, bold: true);
             if (row.IsSwitch)
             {
                 var button = TextButton(line, "Switch", "", Right, new(200, 42), new(-10, 0), p, nameof(SettingsPanel.Flip), i, Plain.WithRadius(12f), 20f);
+                button.Focusable = false;
                 values[i] = button.GameObject.GetChild(0).GetComponent<UIText>()!;
                 switches[i] = button.GameObject.GetComponent<UIImage>()!;
                 continue;
             }
-            TextButton(line, "Less", "<", Right, new(46, 42), new(-264, 0), p, nameof(SettingsPanel.Less), i, Plain.WithRadius(12f), 24f);
+            TextButton(line, "Less", "<", Right, new(46, 42), new(-264, 0), p, nameof(SettingsPanel.Less), i, Plain.WithRadius(12f), 24f).Focusable = false;
             values[i] = Label(line, "Value", "", Right, new(200, 42), new(-60, 0), 20, MenuPalette.AccentLight, bold: true);
-            TextButton(line, "More", ">", Right, new(46, 42), new(-10, 0), p, nameof(SettingsPanel.More), i, Plain.WithRadius(12f), 24f);
+            TextButton(line, "More", ">", Right, new(46, 42), new(-10, 0), p, nameof(SettingsPanel.More), i, Plain.WithRadius(12f), 24f).Focusable = false;
         }
         return (values, switches);
     }

@@ -53,6 +53,48 @@ public class SettingsPanelTests
         Assert.Equal(shown, SettingsPanel.Rows[row].Show(saved));
     }
 
+    /// <summary>The settings row the keys have the focus on, or -1.</summary>
+    private static int FocusedRow(TestGame game) =>
+        game.Engine.Ui.Focus.Focused is { } b && b.GameObject.GetComponent<ChangesWithSideArrows>() is not null ? b.OnClick[0].Argument!.Value : -1;
+
+    /// <summary>Every page that has rows of values.</summary>
+    public static TheoryData<int> PagesWithRows => [.. SettingsPanel.Rows.Select(r => r.Page).Distinct()];
+
+    [Theory]
+    [MemberData(nameof(PagesWithRows))]
+    public void Up_and_down_reach_every_row_and_left_and_right_change_the_focused_one(int page)
+    {
+        using var game = OpenSettings(page);
+        var rows = Enumerable.Range(0, SettingsPanel.Rows.Count).Where(r => SettingsPanel.Rows[r].Page == page).ToList();
+        game.Engine.Ui.Focus.Focus(game.Engine.Ui.Focus.Reachable.Single(b => b.OnClick.Any(c => c.Method == nameof(GuiManager.closeSetting))));
+        // From the panel's close button up to the tabs: every row of the page on the way, top to bottom when read back.
+        var seen = new List<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.True(game.RunScript("tap Up\nframes 1").Succeeded);
+            if (FocusedRow(game) is >= 0 and var r && !seen.Contains(r)) seen.Add(r);
+        }
+        seen.Reverse();
+        Assert.Equal(rows, seen);
+        // Down to the top row, then row by row, changing each with the side arrows alone.
+        while (FocusedRow(game) != rows[0]) Assert.True(game.RunScript("tap Down\nframes 1").Succeeded);
+        foreach (int row in rows)
+        {
+            Assert.Equal(row, FocusedRow(game));
+            string before = Panel.RowValues[row].Text;
+            var options = DesktopOptions.Current;
+            Assert.True(game.RunScript("tap Right\nframes 1").Succeeded);
+            // A choice at its last value stays; left then steps it back.
+            if (Panel.RowValues[row].Text == before) Assert.True(game.RunScript("tap Left\nframes 1").Succeeded);
+            Assert.NotEqual(before, Panel.RowValues[row].Text);
+            Assert.NotEqual(options, DesktopOptions.Current);
+            Assert.Equal(row, FocusedRow(game));
+            Assert.True(game.RunScript("tap Down\nframes 1").Succeeded);
+        }
+        Assert.Equal(page, Panel.Page);
+        Assert.True(GuiManager.instance.settingPanel.ActiveSelf);
+    }
+
     [Fact]
     public void Window_sizes_stop_at_what_the_display_holds()
     {
