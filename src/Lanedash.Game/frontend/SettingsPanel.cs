@@ -74,7 +74,11 @@ public sealed class SettingsPanel : Behaviour
     private (int, int) _shownWindow;
 
     /// <summary>A slot is waiting for its key or button: keys go to it, not to the menus.</summary>
-    public static bool IsListening => GuiManager.instance?.Settings is { _listening: >= 0 } p && p.GameObject.ActiveInHierarchy;
+    public static bool IsListening => Shown is { _listening: >= 0 } p && p.GameObject.ActiveInHierarchy;
+
+    /// <summary>The panel on screen now, in the menu or over the paused game.</summary>
+    public static SettingsPanel? Shown { get => ShownLocal.Value; private set => ShownLocal.Value = value; }
+    private static readonly EngineLocal<SettingsPanel?> ShownLocal = new();
 
     public int Page => _page;
 
@@ -118,11 +122,16 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void OnEnable()
     {
+        Shown = this;
         _shown = null;
         StopListening();
     }
 
-    protected override void OnDisable() => StopListening();
+    protected override void OnDisable()
+    {
+        StopListening();
+        if (Shown == this) Shown = null;
+    }
 
     protected override void Update()
     {
@@ -192,7 +201,7 @@ public sealed class SettingsPanel : Behaviour
     private static void Set(GameAction action, ActionKeys keys, string said)
     {
         OptionsStore.Current.Change(o => o with { Controls = o.Controls.With(action, keys) });
-        GuiManager.instance?.Settings?.Say(said, false);
+        Shown?.Say(said, false);
     }
 
     private void Say(string text, bool refused)

@@ -93,6 +93,7 @@ public static class GamePlayScene
             levelFailMenu = screens.Failed,
             loadingPanel = screens.Loading,
             pauseMenu = screens.Pause,
+            settingsMenu = screens.Settings,
             Controls = hud.Controls,
             ChaseCamera = camera,
             FadePanel = screens.Fade,
@@ -129,7 +130,7 @@ public static class GamePlayScene
             BelowInstructions = screens.BelowInstructions,
         }));
         gmObject.AddComponent(replay);
-        var keys = gmObject.AddComponent(new SessionKeys { PauseButton = hud.PauseButton, ResumeButton = screens.Resume });
+        var keys = gmObject.AddComponent(new SessionKeys { PauseButton = hud.PauseButton, ResumeButton = screens.Resume, Settings = screens.Settings });
         keys.DefaultButtons.AddRange([screens.Resume, screens.Next, screens.Retry, screens.Start]);
         foreach (var b in keys.DefaultButtons) b.IsDefault = true;
 
@@ -187,7 +188,7 @@ public static class GamePlayScene
     private sealed record Screens(
         Hud Hud, GameObject TrafficLights, GameObject Instructions,
         GameObject Briefing, UIText MainInstructions, UIText BelowInstructions, UIButton Start,
-        GameObject Pause, UIButton Resume, GameObject Complete, UIButton Next, UIText Payout, UIText Total, GameObject DoubleCoins,
+        GameObject Pause, UIButton Resume, GameObject Settings, GameObject Complete, UIButton Next, UIText Payout, UIText Total, GameObject DoubleCoins,
         GameObject Failed, UIButton Retry, ScoreKeeper Score, GameObject Loading, GameObject Fade);
 
     private static Screens BuildCanvas(GameObject ui, PendingClicks gm, PendingClicks lm, ReplayButton replay, DrivingWorldObjects world, GameObject camera)
@@ -200,11 +201,14 @@ public static class GamePlayScene
         var instructions = PanelsBuilder.HowToDrive(ui);
         var briefing = PanelsBuilder.Briefing(ui, lm, out var main, out var below, out var start);
         var pause = PanelsBuilder.Pause(ui, gm, out var resume);
+        // The menu's settings panel, over the paused game; closing it goes back to the pause.
+        var settings = Menu.SettingsPages.Build(ui, gm, nameof(GameManager.OnSettingsCloseClick), privacy: null).Panel;
+        settings.SetActive(false);
         var complete = PanelsBuilder.LevelComplete(ui, gm, replay, out var next, out var payout, out var total, out var doubleCoins);
         var failed = PanelsBuilder.LevelFailed(ui, gm, replay, score, out var retry);
         var loading = PanelsBuilder.Loading(ui, out _);
         var fade = IntroBuilder.Fade(ui);
-        return new Screens(hud, lights, instructions, briefing, main, below, start, pause, resume, complete, next, payout, total, doubleCoins,
+        return new Screens(hud, lights, instructions, briefing, main, below, start, pause, resume, settings, complete, next, payout, total, doubleCoins,
             failed, retry, score, loading, fade);
     }
 

@@ -214,6 +214,23 @@ public sealed partial class GameManager : Behaviour
         AdCalls.PauseInterstitial();
     });
 
+    /// <summary>The settings panel over the paused game; set by the scene, none where it has no such panel.</summary>
+    public GameObject? settingsMenu;
+
+    /// <summary>The pause panel's Settings: the settings panel takes its place, the game stays paused.</summary>
+    public void OnSettingsClick() => CatchAll.Run(this, static g =>
+    {
+        g.pauseMenu.SetActive(false);
+        g.settingsMenu!.SetActive(true);
+    });
+
+    /// <summary>Back from the settings to the pause panel.</summary>
+    public void OnSettingsCloseClick() => CatchAll.Run(this, static g =>
+    {
+        g.settingsMenu!.SetActive(false);
+        g.pauseMenu.SetActive(true);
+    });
+
     public void OnResumeClick() => CatchAll.Run(this, static g =>
     {
         Time.TimeScale = 1f;

@@ -17,6 +17,9 @@ public sealed class SessionKeys : Behaviour
     /// <summary>The pause panel's resume button.</summary>
     public required UIButton ResumeButton;
 
+    /// <summary>The settings panel over the pause, which Escape (B) closes back to the pause.</summary>
+    public GameObject? Settings;
+
     /// <summary>Default buttons of the panels, topmost first: focus falls on them as their panel shows.</summary>
     public List<UIButton> DefaultButtons = [];
 
@@ -36,6 +39,12 @@ public sealed class SessionKeys : Behaviour
 
     private void TogglePause()
     {
+        if (Settings is { ActiveInHierarchy: true })
+        {
+            // A slot waiting for its key takes the key itself.
+            if (!Frontend.SettingsPanel.IsListening) GameManager.instance.OnSettingsCloseClick();
+            return;
+        }
         if (UiSystem.IsClickable(ResumeButton)) UiSystem.Click(ResumeButton);
         else if (!AnyPanelUp() && UiSystem.IsClickable(PauseButton)) UiSystem.Click(PauseButton);
     }

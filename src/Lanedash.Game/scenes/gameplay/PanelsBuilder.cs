@@ -44,10 +44,11 @@ public static class PanelsBuilder
     public static GameObject Pause(GameObject canvas, ClickTarget gm, out UIButton resume)
     {
         var panel = Modal(canvas, "Pause Menu", 0.6f);
-        var card = PopCard(panel, new(480, 430), "PAUSED");
+        var card = PopCard(panel, new(480, 500), "PAUSED");
         resume = PushButton(card, "Resume", "RESUME", new(0.5f, 0f), new(340, 78), new(0, 120), gm, nameof(GameManager.OnResumeClick), Go, 34f);
         PushButton(card, "Restart", "RESTART", new(0.5f, 0f), new(340, 64), new(0, 210), gm, nameof(GameManager.OnRestartClick), Blue);
-        PushButton(card, "Home", "MAIN MENU", new(0.5f, 0f), new(340, 64), new(0, 290), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478));
+        PushButton(card, "Settings", "SETTINGS", new(0.5f, 0f), new(340, 64), new(0, 286), gm, nameof(GameManager.OnSettingsClick), Blue);
+        PushButton(card, "Home", "MAIN MENU", new(0.5f, 0f), new(340, 64), new(0, 362), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478));
         Prompt(Text(card, "Hint", "Esc / P resumes", new(0.5f, 1f), new(400, 30), new(0, -26), 20f, MutedInk), "Start / B resumes");
         return panel;
     }

@@ -17,8 +17,16 @@ internal static class SettingsPages
     private const float CardWidth = 680f, CardHeight = 600f, PageTop = 150f, RowHeight = 48f;
 
     /// <summary>The panel and its pages' controller, made once its controls exist; those call it as they are bound then.</summary>
-    public static (GameObject Panel, SettingsPanel Pages) Build(GameObject canvas, ClickTarget gui)
+    public static (GameObject Panel, SettingsPanel Pages) Build(GameObject canvas, ClickTarget gui) =>
+        Build(canvas, gui, nameof(GuiManager.closeSetting), nameof(GuiManager.privacy));
+
+    /// <summary>
+    /// The same panel for another screen: its close button calls <paramref name="close"/> on
+    /// <paramref name="owner"/>, and the privacy button, where <paramref name="privacy"/> is given, that.
+    /// </summary>
+    public static (GameObject Panel, SettingsPanel Pages) Build(GameObject canvas, ClickTarget owner, string close, string? privacy)
     {
+        var gui = owner;
         var (panel, card) = Dialog(canvas, "settingPanel", new(CardWidth, CardHeight), "SETTINGS");
         var p = new PendingClicks();
 
@@ -40,9 +48,8 @@ internal static class SettingsPages
         Label(pages[SettingsPanel.AccessibilityPage], "Shapes", "Coins are round and gold, stars pointed and blue, on the road and in the HUD.",
             Top, new(CardWidth - 80f, 60), new(0, 2 * RowHeight + 20), 18, MenuPalette.TextMuted, wrap: true);
 
-        TextButton(card, "Privacy", "PRIVACY POLICY", Bottom, new(280, 60), new(-150, -24), gui, nameof(GuiManager.privacy),
-            null, Plain, fontSize: 24);
-        TextButton(card, "Close", "CLOSE", Bottom, new(240, 60), new(150, -24), gui, nameof(GuiManager.closeSetting), null, Accent, 26).IsDefault = true;
+        if (privacy is not null) TextButton(card, "Privacy", "PRIVACY POLICY", Bottom, new(280, 60), new(-150, -24), gui, privacy, null, Plain, fontSize: 24);
+        TextButton(card, "Close", "CLOSE", Bottom, new(240, 60), new(privacy is null ? 0 : 150, -24), gui, close, null, Accent, 26).IsDefault = true;
         var settings = p.BindTo(panel.AddComponent(new SettingsPanel
         {
             Pages = pages,

@@ -136,6 +136,9 @@ public class LayoutTests
             gm.OnPauseClick();
             game.Seconds(0.5);
             Check("paused", Banners.Top | Banners.BottomRight);
+            gm.OnSettingsClick();
+            Check("settings over the pause", Banners.Top | Banners.BottomRight);
+            gm.OnSettingsCloseClick();
             gm.OnResumeClick();
             game.Frames(2);
             gm.CallFail();

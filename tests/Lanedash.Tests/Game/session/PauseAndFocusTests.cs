@@ -132,4 +132,54 @@ public class PauseAndFocusTests
             """);
         Assert.True(result.Succeeded, result.ToString());
     }
+
+    [Theory]
+    [InlineData("click GameManager.OnSettingsCloseClick")]
+    [InlineData("tap Escape")]
+    public void The_pause_panel_opens_the_settings_over_the_paused_game_and_comes_back_to_the_pause(string back)
+    {
+        using var game = SessionRun.Start(mode: 2);
+        game.Seconds(8);
+        var result = game.RunScript($"""
+            click GameManager.OnPauseClick
+            click GameManager.OnSettingsClick
+            frames 1
+            expect active GameManager.settingsMenu
+            expect inactive GameManager.pauseMenu
+            expect timescale 0.01
+            click SettingsPanel.ShowPage 2
+            click SettingsPanel.Less {Lanedash.Game.Frontend.SettingsPanel.Rows.ToList().FindIndex(r => r.Label == "Master volume")}
+            frames 1
+            {back}
+            frames 2
+            expect inactive GameManager.settingsMenu
+            expect active GameManager.pauseMenu
+            expect timescale 0.01
+            tap Escape
+            frames 2
+            expect inactive GameManager.pauseMenu
+            expect timescale 1
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+        Assert.Equal(90, Lanedash.Game.State.DesktopOptions.Current.MasterVolume);
+    }
+
+    [Fact]
+    public void A_settings_slot_waiting_for_its_key_over_the_pause_takes_escape_itself()
+    {
+        using var game = SessionRun.Start(mode: 2);
+        game.Seconds(8);
+        var result = game.RunScript("""
+            click GameManager.OnPauseClick
+            click GameManager.OnSettingsClick
+            click SettingsPanel.ShowPage 1
+            click SettingsPanel.Rebind 0
+            frames 1
+            tap Escape
+            frames 2
+            expect active GameManager.settingsMenu
+            expect text SettingsPanel.Message Esc is already Pause
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+    }
 }
