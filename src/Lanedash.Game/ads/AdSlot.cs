@@ -13,13 +13,10 @@ internal sealed class AdSlot(string name, AdFormat format, string unit)
     public AdFormat Format { get; } = format;
     public string Unit { get; set; } = unit;
     public AdSize Size { get; init; } = AdSize.Banner;
-    public AdPosition Position { get; init; } = AdPosition.Top;
+    public AdPosition Position { get; set; } = AdPosition.Top;
 
     /// <summary>A banner requested once, kept hidden until shown (the two large ones).</summary>
     public bool Kept { get; init; }
-
-    /// <summary>An interstitial asked for again once closed (all but the splash's).</summary>
-    public bool ReloadWhenClosed { get; init; }
 
     /// <summary>The word in a rewarded slot's log lines: "" for the gameplay video, "Cash" for the free coins.</summary>
     public string LogWord { get; init; } = "";
@@ -44,9 +41,9 @@ internal sealed class AdSlot(string name, AdFormat format, string unit)
         new("LargeBannerview", AdFormat.Banner, settings.LargeBannerBottomRightUnit) { Size = AdSize.MediumRectangle, Position = AdPosition.BottomRight, Kept = true },
         new("LargeBannerviewBL", AdFormat.Banner, settings.LargeBannerBottomLeftUnit) { Size = AdSize.MediumRectangle, Position = AdPosition.BottomLeft, Kept = true },
         new("interstitialSplash", AdFormat.Interstitial, settings.SplashInterstitialUnit),
-        new("interstitialLevelComplete", AdFormat.Interstitial, settings.LevelCompleteInterstitialUnit) { ReloadWhenClosed = true },
-        new("interstitialPause", AdFormat.Interstitial, settings.PauseInterstitialUnit) { ReloadWhenClosed = true },
-        new("interstitialExit", AdFormat.Interstitial, settings.ExitInterstitialUnit) { ReloadWhenClosed = true },
+        new("interstitialLevelComplete", AdFormat.Interstitial, settings.LevelCompleteInterstitialUnit),
+        new("interstitialPause", AdFormat.Interstitial, settings.PauseInterstitialUnit),
+        new("interstitialExit", AdFormat.Interstitial, settings.ExitInterstitialUnit),
         new("GamePlayrewardedAd", AdFormat.Rewarded, settings.GamePlayRewardedUnit),
         new("CashrewardedAd", AdFormat.Rewarded, settings.MenuRewardedUnit) { LogWord = "Cash" },
     ];

@@ -33,21 +33,34 @@ public sealed class AdsManager_MS : Behaviour
     private AdSlot GamePlayVideo => Slots[7];
     private AdSlot CashVideo => Slots[8];
 
-    internal BannerView? SmallBannerview => SmallBanner.Ad as BannerView;
-    internal BannerView? LargeBannerview => LargeBannerBR.Ad as BannerView;
-    internal BannerView? LargeBannerviewBL => LargeBannerBL.Ad as BannerView;
-    internal InterstitialAd? interstitialSplash => SplashInterstitial.Ad as InterstitialAd;
-    internal InterstitialAd? interstitialLevelComplete => LevelCompleteInterstitial.Ad as InterstitialAd;
-    internal InterstitialAd? interstitialPause => PauseInterstitial.Ad as InterstitialAd;
-    internal InterstitialAd? interstitialExit => ExitInterstitial.Ad as InterstitialAd;
-    internal RewardedAd? GamePlayrewardedAd => GamePlayVideo.Ad as RewardedAd;
-    internal RewardedAd? CashrewardedAd => CashVideo.Ad as RewardedAd;
+    // The units, places, handles and flags under the names scripts and the scenes use, each
+    // over its slot of the table. A unit or place set before start-up is what the slot requests.
+    internal string SmallbannerID { get => SmallBanner.Unit; set => SmallBanner.Unit = value; }
+    internal string LargeBannerBRID { get => LargeBannerBR.Unit; set => LargeBannerBR.Unit = value; }
+    internal string LargeBannerBLID { get => LargeBannerBL.Unit; set => LargeBannerBL.Unit = value; }
+    internal string interstitialIDSplash { get => SplashInterstitial.Unit; set => SplashInterstitial.Unit = value; }
+    internal string interstitialIDLevelComplete { get => LevelCompleteInterstitial.Unit; set => LevelCompleteInterstitial.Unit = value; }
+    internal string interstitialIDPause { get => PauseInterstitial.Unit; set => PauseInterstitial.Unit = value; }
     internal string interstitialIDExit { get => ExitInterstitial.Unit; set => ExitInterstitial.Unit = value; }
-    internal bool SmallBannerOnceLoaded => SmallBanner.OnceLoaded;
-    internal bool LargeBannerOnceLoad => LargeBannerBR.OnceLoaded;
-    internal bool LargeBannerBLOnceLoad => LargeBannerBL.OnceLoaded;
+    internal string MainMenuRewardedID { get => CashVideo.Unit; set => CashVideo.Unit = value; }
+    internal string GamePlayRewardedID { get => GamePlayVideo.Unit; set => GamePlayVideo.Unit = value; }
+    internal AdPosition SmallbannerPosition { get => SmallBanner.Position; set => SmallBanner.Position = value; }
+    internal AdPosition LargebannerPosition { get => LargeBannerBR.Position; set => LargeBannerBR.Position = value; }
+    internal AdPosition LargebannerPositionBL { get => LargeBannerBL.Position; set => LargeBannerBL.Position = value; }
+    internal BannerView? SmallBannerview { get => SmallBanner.Ad as BannerView; set => SmallBanner.Ad = value; }
+    internal BannerView? LargeBannerview { get => LargeBannerBR.Ad as BannerView; set => LargeBannerBR.Ad = value; }
+    internal BannerView? LargeBannerviewBL { get => LargeBannerBL.Ad as BannerView; set => LargeBannerBL.Ad = value; }
+    internal InterstitialAd? interstitialExit { get => ExitInterstitial.Ad as InterstitialAd; set => ExitInterstitial.Ad = value; }
+    internal InterstitialAd? interstitialLevelComplete { get => LevelCompleteInterstitial.Ad as InterstitialAd; set => LevelCompleteInterstitial.Ad = value; }
+    internal InterstitialAd? interstitialSplash { get => SplashInterstitial.Ad as InterstitialAd; set => SplashInterstitial.Ad = value; }
+    internal InterstitialAd? interstitialPause { get => PauseInterstitial.Ad as InterstitialAd; set => PauseInterstitial.Ad = value; }
+    internal bool SmallBannerOnceLoaded { get => SmallBanner.OnceLoaded; set => SmallBanner.OnceLoaded = value; }
+    internal bool LargeBannerOnceLoad { get => LargeBannerBR.OnceLoaded; set => LargeBannerBR.OnceLoaded = value; }
+    internal bool LargeBannerBLOnceLoad { get => LargeBannerBL.OnceLoaded; set => LargeBannerBL.OnceLoaded = value; }
     internal bool ReqRewardedAdVedio { get => GamePlayVideo.Wanted; set => GamePlayVideo.Wanted = value; }
     internal bool ReqRewardedCashVedio { get => CashVideo.Wanted; set => CashVideo.Wanted = value; }
+    internal RewardedAd? GamePlayrewardedAd { get => GamePlayVideo.Ad as RewardedAd; set => GamePlayVideo.Ad = value; }
+    internal RewardedAd? CashrewardedAd { get => CashVideo.Ad as RewardedAd; set => CashVideo.Ad = value; }
 
     /// <summary>Use the network's sample units for every slot; the one field a scene sets.</summary>
     public bool enableTestMode;
@@ -136,9 +149,9 @@ public sealed class AdsManager_MS : Behaviour
 
     // ---- the named operations, one line each over their slot ----
 
-    public void RequestSmallBanner() => CatchAll.Run(() => RequestBanner(SmallBanner));
-    internal void RequestLargeBanner() => CatchAll.Run(() => RequestBanner(LargeBannerBR));
-    internal void RequestLargeBannerBL() => CatchAll.Run(() => RequestBanner(LargeBannerBL));
+    public void RequestSmallBanner() => CatchAll.Run(() => RequestBanner(SmallBanner, HandleAdLoaded));
+    internal void RequestLargeBanner() => CatchAll.Run(() => RequestBanner(LargeBannerBR, HandleLargeBannerAdLoaded));
+    internal void RequestLargeBannerBL() => CatchAll.Run(() => RequestBanner(LargeBannerBL, HandleLargeBannerAdLoadedBL));
     public void ShowSmallAdmobBanner() => CatchAll.Run(() => ShowBanner(SmallBanner));
     public void HideSmallAdmobBanner() => CatchAll.Run(() => HideBanner(SmallBanner, onceLoaded: false));
     public void ShowLargeAdmobBannerBR() => CatchAll.Run(() => ShowBanner(LargeBannerBR));
@@ -146,17 +159,17 @@ public sealed class AdsManager_MS : Behaviour
     public void ShowLargeAdmobBannerBL() => CatchAll.Run(() => ShowBanner(LargeBannerBL, log: "ShowLargeAdmobBannerBL"));
     public void HideLargeAdmobBannerBL() => CatchAll.Run(() => HideBanner(LargeBannerBL, log: "HideLargeAdmobBannerBL"));
 
-    internal void RequestInterstitialExit() => CatchAll.Run(() => RequestInterstitial(ExitInterstitial));
-    internal void RequestInterstitial_LevelComplete() => CatchAll.Run(() => RequestInterstitial(LevelCompleteInterstitial));
-    internal void RequestPauseInterstitial() => CatchAll.Run(() => RequestInterstitial(PauseInterstitial));
-    public void RequestInterstitial_Splash() => CatchAll.Run(() => RequestInterstitial(SplashInterstitial));
+    internal void RequestInterstitialExit() => CatchAll.Run(() => RequestInterstitial(ExitInterstitial, HandleInterstitialLoaded, HandleInterstitialClosed));
+    internal void RequestInterstitial_LevelComplete() => CatchAll.Run(() => RequestInterstitial(LevelCompleteInterstitial, HandleInterstitial_LevelCompleteLoaded, HandleInterstitial_LevelCompleteClosed));
+    internal void RequestPauseInterstitial() => CatchAll.Run(() => RequestInterstitial(PauseInterstitial, HandlePauseInterstitialLoaded, HandlePauseInterstitialClosed));
+    public void RequestInterstitial_Splash() => CatchAll.Run(() => RequestInterstitial(SplashInterstitial, HandleInterstitial_SplashLoaded, HandleInterstitial_SplashClosed));
     public void ShowInterstitial_LevelComplete() => CatchAll.Run(() => ShowFullScreen(LevelCompleteInterstitial));
     public void ShowPauseInterstitial() => CatchAll.Run(() => ShowFullScreen(PauseInterstitial));
     public void showDirectInterstitialPause() => CatchAll.Run(() => ShowDirect(PauseInterstitial, notReady: "not readyINTR"));
     public void showDirectInterstitialExit() => CatchAll.Run(() => ShowDirect(ExitInterstitial));
 
-    internal void RequestGamePlayRewardAD() => CatchAll.Run(() => RequestRewarded(GamePlayVideo));
-    internal void RequestRewardCashAd() => CatchAll.Run(() => RequestRewarded(CashVideo));
+    internal void RequestGamePlayRewardAD() => CatchAll.Run(() => RequestRewarded(GamePlayVideo, new(HandleGamePlayRewardedAdLoaded, HandleGamePlayRewardedAdOpening, HandleGamePlayRewardedAdFailedToShow, HandleUserEarnedGamePlayReward, HandleGamePlayRewardedAdClosed)));
+    internal void RequestRewardCashAd() => CatchAll.Run(() => RequestRewarded(CashVideo, new(HandleCashRewardedAdLoaded, HandleCashRewardedAdOpening, HandleCashRewardedAdFailedToShow, HandleCashEarnedReward, HandleCashRewardedAdClosed)));
     public void Show_Direct_RewardedVedio() => CatchAll.Run(() => ShowFullScreen(GamePlayVideo));
     public void ShowRewardedVedio() => CatchAll.Run(() => ShowFullScreen(GamePlayVideo));
     public void ShowGamePlayVedio() => CatchAll.Run(() => ShowFullScreen(GamePlayVideo));
@@ -178,24 +191,52 @@ public sealed class AdsManager_MS : Behaviour
         if (AdRewards.RaiseSplashInterstitialReady()) splashinst = false;
     });
 
-    // The network's events that tests and scripts raise by hand.
-    internal void HandleGamePlayRewardedAdLoaded(object? sender, EventArgs args) => VideoLoaded(GamePlayVideo);
+    /// <summary>A new default ad request: no keywords, extras or targeting; one for every load.</summary>
+    internal static AdRequest CreateAdRequest() => new();
+
+    // ---- the network's events, one handler each, attached to every new ad of its slot ----
+    // The network raises them on its own thread; each request hands them to the frame loop.
+
+    internal void HandleAdLoaded(object? sender, EventArgs args) => CatchAll.Run(() => BannerLoaded(SmallBanner));
+    internal void HandleLargeBannerAdLoaded(object? sender, EventArgs args) => CatchAll.Run(() => BannerLoaded(LargeBannerBR));
+    internal void HandleLargeBannerAdLoadedBL(object? sender, EventArgs args) => CatchAll.Run(() => BannerLoaded(LargeBannerBL));
+
+    // An interstitial's load changes nothing; a close asks for the next ad, but the splash's.
+    internal void HandleInterstitialLoaded(object? sender, EventArgs args) { }
+    internal void HandleInterstitialClosed(object? sender, EventArgs args) => CatchAll.Run(() => { if (DeviceQualifies) RequestInterstitialExit(); });
+    internal void HandleInterstitial_LevelCompleteLoaded(object? sender, EventArgs args) { }
+    internal void HandleInterstitial_LevelCompleteClosed(object? sender, EventArgs args) => CatchAll.Run(() => { if (DeviceQualifies) RequestInterstitial_LevelComplete(); });
+    internal void HandlePauseInterstitialLoaded(object? sender, EventArgs args) { }
+    internal void HandlePauseInterstitialClosed(object? sender, EventArgs args) => CatchAll.Run(() => { if (DeviceQualifies) RequestPauseInterstitial(); });
+    internal void HandleInterstitial_SplashLoaded(object? sender, EventArgs args) { }
+    internal void HandleInterstitial_SplashClosed(object? sender, EventArgs args) { }
+
+    internal void HandleGamePlayRewardedAdLoaded(object? sender, EventArgs args) => VideoEvent(GamePlayVideo, "Loaded");
+    internal void HandleCashRewardedAdLoaded(object? sender, EventArgs args) => VideoEvent(CashVideo, "Loaded");
+    internal void HandleGamePlayRewardedAdOpening(object? sender, EventArgs args) => VideoEvent(GamePlayVideo, "Opening");
+    internal void HandleCashRewardedAdOpening(object? sender, EventArgs args) => VideoEvent(CashVideo, "Opening");
+    internal void HandleGamePlayRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) => VideoFailedToShow(GamePlayVideo, args.Message);
+    internal void HandleCashRewardedAdFailedToShow(object? sender, AdErrorEventArgs args) => VideoFailedToShow(CashVideo, args.Message);
+    internal void HandleUserEarnedGamePlayReward(object? sender, RewardEventArgs args) => Earned(GamePlayVideo);
     internal void HandleCashEarnedReward(object? sender, RewardEventArgs args) => Earned(CashVideo);
+    internal void HandleGamePlayRewardedAdClosed(object? sender, EventArgs args) => VideoClosed(GamePlayVideo);
     internal void HandleCashRewardedAdClosed(object? sender, EventArgs args) => VideoClosed(CashVideo);
 
     // ---- what every slot of a format does ----
 
-    private static void RequestBanner(AdSlot slot)
+    private static void RequestBanner(AdSlot slot, EventHandler<EventArgs> loaded)
     {
         if (!DeviceQualifies || (slot.Kept && slot.Ad is not null)) return;
         var banner = new BannerView(slot.Unit, slot.Size, slot.Position);
         slot.Ad = banner;
-        banner.Loaded += OnMainThread<EventArgs>((_, _) => CatchAll.Run(() =>
-        {
-            if (DeviceQualifies) slot.OnceLoaded = true;
-        }));
-        banner.LoadAd(new AdRequest());
+        banner.Loaded += OnMainThread(loaded);
+        banner.LoadAd(CreateAdRequest());
         if (slot.Kept) banner.Hide();
+    }
+
+    private static void BannerLoaded(AdSlot slot)
+    {
+        if (DeviceQualifies) slot.OnceLoaded = true;
     }
 
     private void ShowBanner(AdSlot slot, string? log = null)
@@ -215,19 +256,16 @@ public sealed class AdsManager_MS : Behaviour
         (slot.Ad as BannerView)?.Hide();
     }
 
-    private void RequestInterstitial(AdSlot slot)
+    private void RequestInterstitial(AdSlot slot, EventHandler<EventArgs> loaded, EventHandler<EventArgs> closed)
     {
         if (!DeviceQualifies) return;
         if (slot == SplashInterstitial) FireBaseInit.instance.Custom_Analytics("Splash_Interstitial_Requested");
         slot.Ad = null;
         var ad = new InterstitialAd(slot.Unit);
         slot.Ad = ad;
-        if (slot.ReloadWhenClosed)
-            ad.Closed += OnMainThread<EventArgs>((_, _) => CatchAll.Run(() =>
-            {
-                if (DeviceQualifies) RequestInterstitial(slot);
-            }));
-        ad.LoadAd(new AdRequest());
+        ad.Loaded += OnMainThread(loaded);
+        ad.Closed += OnMainThread(closed);
+        ad.LoadAd(CreateAdRequest());
     }
 
     private void ShowFullScreen(AdSlot slot)
@@ -243,22 +281,25 @@ public sealed class AdsManager_MS : Behaviour
         else if (notReady is not null) Debug.Log(notReady);
     }
 
-    private void RequestRewarded(AdSlot slot)
+    /// <summary>A rewarded slot's five handlers, in the order they are attached.</summary>
+    private readonly record struct VideoHandlers(
+        EventHandler<EventArgs> Loaded, EventHandler<EventArgs> Opening, EventHandler<AdErrorEventArgs> FailedToShow,
+        EventHandler<RewardEventArgs> EarnedReward, EventHandler<EventArgs> Closed);
+
+    private static void RequestRewarded(AdSlot slot, VideoHandlers on)
     {
         if (!DeviceQualifies || !slot.Wanted) return;
         slot.Ad = null;
         var ad = new RewardedAd(slot.Unit);
         slot.Ad = ad;
-        ad.Loaded += OnMainThread<EventArgs>((_, _) => VideoLoaded(slot));
-        ad.Opening += OnMainThread<EventArgs>((_, _) => VideoEvent(slot, "Opening"));
-        ad.FailedToShow += OnMainThread<AdErrorEventArgs>((_, e) => VideoFailedToShow(slot, e.Message));
-        ad.EarnedReward += OnMainThread<RewardEventArgs>((_, _) => Earned(slot));
-        ad.Closed += OnMainThread<EventArgs>((_, _) => VideoClosed(slot));
-        ad.LoadAd(new AdRequest());
+        ad.Loaded += OnMainThread(on.Loaded);
+        ad.Opening += OnMainThread(on.Opening);
+        ad.FailedToShow += OnMainThread(on.FailedToShow);
+        ad.EarnedReward += OnMainThread(on.EarnedReward);
+        ad.Closed += OnMainThread(on.Closed);
+        ad.LoadAd(CreateAdRequest());
         slot.Wanted = false;
     }
-
-    private static void VideoLoaded(AdSlot slot) => VideoEvent(slot, "Loaded");
 
     private static void VideoEvent(AdSlot slot, string what) => CatchAll.Run(() =>
     {
@@ -284,6 +325,7 @@ public sealed class AdsManager_MS : Behaviour
         if (!DeviceQualifies) return;
         Debug.Log($"Handle{slot.LogWord}RewardedAdClosed event received");
         slot.Wanted = true;
-        RequestRewarded(slot);
+        if (slot == CashVideo) RequestRewardCashAd();
+        else RequestGamePlayRewardAD();
     });
 }
