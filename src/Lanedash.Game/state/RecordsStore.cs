@@ -8,7 +8,9 @@ namespace Lanedash.Game.State;
 /// The bests of the long drive in each world (snow, forest, desert), kept in records.json in the
 /// data folder: best score, best distance, top speed. A drive that beats one of them is written
 /// at once, atomically; a file that cannot be read is kept aside under a dated name and the run
-/// starts from no bests; keys the game does not know are written back as they were.
+/// starts from no bests; a world whose entry cannot be read starts from no bests alone, its entry
+/// kept in the file under another key once a new best takes its place; keys the game does not
+/// know are written back as they were.
 /// </summary>
 public sealed class RecordsStore
 {
@@ -21,6 +23,8 @@ public sealed class RecordsStore
 
     private readonly JsonObject _file;
     private readonly Dictionary<string, DriveRecord> _bests = new(StringComparer.Ordinal);
+    // The worlds whose entry could not be read, and why.
+    private readonly Dictionary<string, string> _unreadable = new(StringComparer.Ordinal);
     private bool _failing;
 
     private RecordsStore(string? path, JsonObject file)
@@ -45,6 +49,12 @@ public sealed class RecordsStore
 
     public DriveRecord Bests(string world) => _bests.TryGetValue(world, out var b) ? b : default;
 
+    /// <summary>The worlds whose entry in the file could not be read, each with why; they start from no bests.</summary>
+    public IReadOnlyDictionary<string, string> Unreadable => _unreadable;
+
+    /// <summary>The key an unreadable entry of <paramref name="world"/> is kept under when a new best takes its place.</summary>
+    public static string AsideKey(string world) => world + "-unreadable";
+
     /// <summary>
     /// Counts a finished drive in <paramref name="world"/>: each figure that beats the world's
     /// best becomes the best, and the file is written if any did. Returns which ones did.
@@ -56,6 +66,14 @@ public sealed class RecordsStore
         if (beaten == NewBest.None) return beaten;
         var bests = before.Best(drive);
         _bests[world] = bests;
+        if (_unreadable.Remove(world) && _file[world] is { } unreadable)
+        {
+            // The entry that could not be read is kept beside the new one, never written over.
+            _file.Remove(world);
+            string aside = AsideKey(world);
+            for (int n = 2; _file.ContainsKey(aside); n++) aside = $"{AsideKey(world)}-{n}";
+            _file[aside] = unreadable;
+        }
         _file[world] = new JsonObject { [ScoreKey] = bests.Score, [DistanceKey] = bests.DistanceMetres, [SpeedKey] = bests.TopSpeedKmh };
         Save();
         return beaten;
@@ -82,7 +100,12 @@ public sealed class RecordsStore
             return new RecordsStore(null, []);
         }
         string? problem = Parse(content, out var store, path);
-        if (problem is null) return store!;
+        if (problem is null)
+        {
+            foreach (var (world, reason) in store!._unreadable)
+                EngineLog.Write($"Records in {shown}: the {world} entry could not be read ({reason}); {world} starts from no bests, the other worlds keep theirs, and the entry is kept as \"{AsideKey(world)}\" once a new best is written");
+            return store;
+        }
         string aside = PreferenceStore.AsidePath(path, clock);
         try
         {
@@ -112,12 +135,16 @@ public sealed class RecordsStore
             foreach (var world in Worlds)
             {
                 if (!file.TryGetPropertyValue(world, out var node) || node is null) continue;
-                if (node is not JsonObject o) return $"\"{world}\" is not an object";
+                if (node is not JsonObject o)
+                {
+                    result._unreadable[world] = "it is not an object";
+                    continue;
+                }
                 long score = 0;
                 int distance = 0, speed = 0;
                 string? bad = Figure(o, ScoreKey, long.MaxValue, ref score) ?? Figure(o, DistanceKey, int.MaxValue, ref distance) ?? Figure(o, SpeedKey, int.MaxValue, ref speed);
-                if (bad is not null) return $"\"{world}\".{bad}";
-                result._bests[world] = new DriveRecord(score, distance, speed);
+                if (bad is not null) result._unreadable[world] = bad;
+                else result._bests[world] = new DriveRecord(score, distance, speed);
             }
             store = result;
             return null;

@@ -57,10 +57,7 @@ public class RecordsTests
     [InlineData("{ \"snow\": { \"bestScore\": 1")]
     [InlineData("[1, 2]")]
     [InlineData("")]
-    [InlineData("{ \"snow\": 12 }")]
-    [InlineData("{ \"snow\": { \"bestScore\": -5 } }")]
-    [InlineData("{ \"forest\": { \"topSpeed\": 1.5 } }")]
-    [InlineData("{ \"desert\": { \"bestDistance\": \"far\" } }")]
+    [InlineData("{ \"snow\": { \"bestScore\": 1, \"bestScore\": 2 } }")]
     public void An_unreadable_file_gives_one_line_no_bests_and_is_kept_aside_whole(string content)
     {
         string folder = NewFolder();
@@ -75,6 +72,41 @@ public class RecordsTests
         RecordsStore.Current.Submit("snow", new DriveRecord(1, 2, 3));
         Assert.Equal(new DriveRecord(1, 2, 3), RecordsStore.Load(folder).Bests("snow"));
         Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData("snow", "12", "it is not an object")]
+    [InlineData("snow", "{ \"bestScore\": -5 }", "\"bestScore\" is not a whole number of 0 or more")]
+    [InlineData("forest", "{ \"topSpeed\": 1.5 }", "\"topSpeed\" is not a whole number of 0 or more")]
+    [InlineData("desert", "{ \"bestDistance\": \"far\" }", "\"bestDistance\" is not a whole number of 0 or more")]
+    [InlineData("desert", "{ \"bestScore\": 1e400 }", "\"bestScore\" is not a whole number of 0 or more")]
+    public void A_bad_entry_of_one_world_costs_that_world_alone_and_is_kept_when_a_best_replaces_it(string world, string entry, string why)
+    {
+        string folder = NewFolder();
+        var good = new Dictionary<string, string> { ["snow"] = "{ \"bestScore\": 10, \"bestDistance\": 20, \"topSpeed\": 30 }", ["forest"] = "{ \"bestScore\": 40, \"bestDistance\": 50, \"topSpeed\": 60 }", ["desert"] = "{ \"bestScore\": 70, \"bestDistance\": 80, \"topSpeed\": 90 }" };
+        good[world] = entry;
+        string content = "{ " + string.Join(", ", good.Select(p => $"\"{p.Key}\": {p.Value}")) + ", \"note\": \"mine\" }";
+        File.WriteAllText(RecordsPath(folder), content);
+        using var game = new TestGame(dataFolder: folder).StartIn("Boot");
+        var store = RecordsStore.Current;
+        Assert.Equal(default, store.Bests(world));
+        var kept = new Dictionary<string, DriveRecord> { ["snow"] = new(10, 20, 30), ["forest"] = new(40, 50, 60), ["desert"] = new(70, 80, 90) };
+        foreach (var other in RecordsStore.Worlds.Where(w => w != world)) Assert.Equal(kept[other], store.Bests(other));
+        var line = Assert.Single(game.Log, l => l.StartsWith("Records", StringComparison.Ordinal));
+        Assert.Contains($"the {world} entry could not be read ({why})", line, StringComparison.Ordinal);
+        // Nothing set aside whole, nothing written yet: the file is as the player left it.
+        Assert.Empty(Directory.GetFiles(folder, RecordsStore.FileName + ".unreadable-*"));
+        Assert.Equal(content, File.ReadAllText(RecordsPath(folder)));
+
+        // A best in that world takes the entry's place; the entry is kept beside it, the rest as it was.
+        store.Submit(world, new DriveRecord(1, 2, 3));
+        var again = RecordsStore.Load(folder);
+        Assert.Equal(new DriveRecord(1, 2, 3), again.Bests(world));
+        Assert.Empty(again.Unreadable);
+        var saved = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(RecordsPath(folder)))!.AsObject();
+        Assert.Equal(System.Text.Json.Nodes.JsonNode.Parse(entry)!.ToJsonString(), saved[RecordsStore.AsideKey(world)]!.ToJsonString());
+        Assert.Equal("mine", (string?)saved["note"]);
+        foreach (var other in RecordsStore.Worlds.Where(w => w != world)) Assert.Equal(kept[other], again.Bests(other));
     }
 
     [Fact]
