@@ -17,6 +17,9 @@ public sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream? file) => _file = file;
 
+    /// <summary>Whether the folder is really locked (a read-only folder runs without a lock).</summary>
+    public bool Held => _file is not null;
+
     /// <summary>
     /// Takes the lock of <paramref name="folder"/>; null when another running game holds it, or
     /// when something other than a plain file of the game's stands at the lock's name (a link, a

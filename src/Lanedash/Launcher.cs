@@ -2,6 +2,7 @@ using Lanedash.Cli;
 using Lanedash.Desktop;
 using Lanedash.Engine;
 using Lanedash.Game.Scenes;
+using Lanedash.Game.State;
 
 namespace Lanedash;
 
@@ -56,6 +57,11 @@ public static class Launcher
         }
         var options = cli.EngineOptionsFor(dataFolder);
         OpenLog(dataFolder);
+        // With the folder locked no other game writes there: whatever temporary file a save left
+        // (a game killed mid-write, whichever process id it had) is stale.
+        if (folderLock.Held)
+            foreach (string folder in new[] { dataFolder, ReplayLibrary.FolderOf(dataFolder) })
+                if (PreferenceStore.ClearTemporaries(folder) is > 0 and var n) EngineLog.Write($"Removed {n} temporary file{(n == 1 ? "" : "s")} a save cut short left in {LogText.OneLine(folder)}");
         try
         {
             if (cli.MonkeyFrames is { } monkeyFrames)

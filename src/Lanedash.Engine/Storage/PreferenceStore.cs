@@ -12,7 +12,7 @@ namespace Lanedash.Engine;
 /// moved aside, never deleted; a file the game may not read, or that is not a plain file of a
 /// sane size, is left alone and never saved over.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private bool _dirty;
@@ -234,6 +234,35 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
+
+    /// <summary>
+    /// Removes every temporary file the game's saves leave in <paramref name="folder"/> (a
+    /// writer killed mid-save), whatever process wrote it: only for a folder whose lock this game
+    /// holds, where no other game writes. Files of other names, and anything that is not a plain
+    /// file, are left alone.
+    /// </summary>
+    public static int ClearTemporaries(string folder)
+    {
+        int removed = 0;
+        try
+        {
+            if (SafeFile.KindOf(folder) != EntryKind.Directory) return 0;
+            foreach (var temp in Directory.EnumerateFiles(folder, ".*.tmp"))
+            {
+                if (!IsTemporaryName(Path.GetFileName(temp)) || SafeFile.KindOf(temp) != EntryKind.Regular) continue;
+                TryDelete(temp);
+                if (!File.Exists(temp)) removed++;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    /// <summary>Whether <paramref name="name"/> is one <see cref="WriteAtomically"/> gives its temporary files: ".NAME.PID-RANDOM.tmp".</summary>
+    public static bool IsTemporaryName(string name) => TemporaryName().IsMatch(name);
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\..+\.[0-9]{1,10}-[0-9a-f]{8}\.tmp\z", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    private static partial System.Text.RegularExpressions.Regex TemporaryName();
 
     private static bool ProcessIsAlive(int pid)
     {
