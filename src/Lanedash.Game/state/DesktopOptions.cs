@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     [OptionRange(360, 4320)] public int WindowHeight { get; init; } = 720;
     public bool Vsync { get; init; } = true;
 
+    /// <summary>Where the window was last closed (with the size above), to open there again.</summary>
+    public WindowPlace Window { get; init; } = new();
+
     /// <summary>Frames a second the window draws at most; 0 draws as many as it can.</summary>
     [OptionRange(0, 1000)] public int FrameCap { get; init; }
 

@@ -75,8 +75,8 @@ public sealed class DesktopHost : IDisposable
         // Below this every screen can no longer be laid out whole and clear of the banners.
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         SetWindowIcon();
-        if (cli.Fullscreen) Raylib.ToggleBorderlessWindowed();
         var engine = new GameEngine(game, options);
+        var window = new WindowKeeper(cli, playersRun: beforeFrame is null);
         try
         {
             using var host = new DesktopHost(engine, options.DataFolder ?? Environment.CurrentDirectory) { _scripted = beforeFrame is not null };
@@ -87,9 +87,12 @@ public sealed class DesktopHost : IDisposable
             double? fixedStep = beforeFrame is null ? null : 1.0 / options.FramesPerSecond;
             var stats = cli.FrameStats is not null ? new FrameStats(cli.FrameStats) : cli.Bench is not null ? new FrameStats(null) : null;
             var display = new DisplayApplier(cli);
+            engine.Start();
+            // Once the options are read, before the first frame shows the splash and its notices.
+            window.Place(engine, OptionsStore.Current.Options);
+            if (cli.Fullscreen) Raylib.ToggleBorderlessWindowed();
             int monitor = Raylib.GetCurrentMonitor();
             (engine.DisplayWidth, engine.DisplayHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            engine.Start();
             int loads = engine.Scenes.LoadCount;
             bool tookOver = false;
             Scene? collectedFor = null;
@@ -113,6 +116,7 @@ public sealed class DesktopHost : IDisposable
                     CollectAfterBuild();
                 }
                 display.Apply(OptionsStore.Current.Options);
+                window.FollowScale();
                 if (cli.RenderScale is null) host.FollowRenderScale(OptionsStore.Current.Options.RenderScale);
                 host.MaxFps = cli.MaxFps ?? display.FrameCap;
                 host.ReadDevices();
@@ -128,6 +132,7 @@ public sealed class DesktopHost : IDisposable
                 stats?.FrameShown(new FrameWork(host._scene.Triangles, host._scene.Draws, drawnAt, loading), host._passes);
                 host.WaitForNextFrame();
             }
+            window.Remember();
             stats?.Write(engine.Audio);
             return exitCode?.Invoke() ?? 0;
         }
@@ -162,10 +167,14 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The smallest window the game lays out whole; the window refuses to shrink below it.</summary>
     public const int MinWidth = 960, MinHeight = 540;
 
-    /// <summary>How the game's window opens: resizable, sharp on high-DPI screens, anti-aliased where a GPU draws it.</summary>
+    /// <summary>
+    /// How the game's window opens: resizable, anti-aliased where a GPU draws it. Its size is in
+    /// the display's own pixels at every desktop scale (see <see cref="WindowKeeper"/>): the
+    /// library's high-DPI mode would scale the picture a second time and show only its top-left.
+    /// </summary>
     public static ConfigFlags WindowFlags(bool vsync)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.ResizableWindow;
         if (RendererProbe.HasGpu()) flags |= ConfigFlags.Msaa4xHint;
         return vsync ? flags | ConfigFlags.VSyncHint : flags;
     }
@@ -288,6 +297,7 @@ public sealed class DesktopHost : IDisposable
 
     private void Draw()
     {
+        PixelSpace.Restore();
         int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
         var (w, h) = _target.Begin(width, height, _scale.Value);
         // Under a panel that covers the whole window, such as the loading screen, the world is not drawn.
@@ -309,7 +319,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             Draw();
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            var image = ReadWindowPixels();
             byte[]? png = EncodePng(image);
             Raylib.UnloadImage(image);
             Raylib.EndDrawing();
@@ -338,6 +348,16 @@ public sealed class DesktopHost : IDisposable
         if (data is null) return null;
         try { return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null; }
         finally { Raylib.MemFree(data); }
+    }
+
+    /// <summary>
+    /// The window's picture, pixel for pixel. The library's own reader takes the window's size
+    /// times the desktop's scale, which on a scaled desktop reads past the picture.
+    /// </summary>
+    private static unsafe Image ReadWindowPixels()
+    {
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+        return new Image { Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public void Dispose()

@@ -36,8 +36,9 @@ internal sealed class DisplayApplier(CommandLine cli)
             fullscreen = o.Fullscreen;
         }
         var wanted = (o.WindowWidth, o.WindowHeight);
-        bool sized = _asked == wanted;
-        if (!fullscreen && !sized && (!first || !cli.SizeGiven) && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != wanted)
+        // The window was sized and placed for the start (see WindowKeeper); later a new size is the player's choice.
+        bool sized = first || _asked == wanted;
+        if (!fullscreen && !sized && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != wanted)
             Raylib.SetWindowSize(o.WindowWidth, o.WindowHeight);
         _asked = first && cli.SizeGiven ? (cli.Width, cli.Height) : wanted;
         bool measuring = cli.NoVsync;
@@ -45,7 +46,7 @@ internal sealed class DisplayApplier(CommandLine cli)
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         FrameCap = measuring ? 0 : o.FrameCap;
         if (first && o == new DesktopOptions()) return;
-        var (width, height) = first && cli.SizeGiven ? (cli.Width, cli.Height) : (o.WindowWidth, o.WindowHeight);
+        var (width, height) = first ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : (o.WindowWidth, o.WindowHeight);
         string mode = fullscreen ? "fullscreen" : $"{width}x{height} in a window";
         string cap = measuring || o.FrameCap == 0 ? "no frame cap" : $"at most {o.FrameCap} frames a second";
         EngineLog.Write($"Display: {mode}, vsync {(o.Vsync && !measuring ? "on" : "off")}, {cap}");

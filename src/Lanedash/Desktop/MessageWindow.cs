@@ -24,6 +24,7 @@ internal static class MessageWindow
             {
                 if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
                 Raylib.BeginDrawing();
+                PixelSpace.Restore();
                 Raylib.ClearBackground(new Color(24, 28, 40, 255));
                 int width = Raylib.MeasureText(message, 20);
                 Raylib.DrawText(message, Math.Max(16, (720 - width) / 2), 56, 20, Color.RayWhite);

@@ -76,6 +76,7 @@ public sealed class ScaledTarget : IDisposable
             OpenGl.CopyTexels(texture.Id, 0, h - 1, 0, th - 1, tw, 1);
         }
         Raylib.EndTextureMode();
+        PixelSpace.Restore();
         // Render textures are stored bottom row first.
         var source = new Rectangle(0, 0, _width, -_height);
         Rlgl.DisableColorBlend();

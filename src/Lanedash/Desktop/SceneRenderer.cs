@@ -172,6 +172,7 @@ public sealed partial class SceneRenderer : IDisposable
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_seeThrough, 0, _seeThroughCount);
         Raylib.EndMode3D();
+        PixelSpace.Restore();
         Rlgl.SetCullFace(1);
         if (_flushOften) Flush();
     }

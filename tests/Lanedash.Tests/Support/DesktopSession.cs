@@ -37,14 +37,18 @@ public sealed class DesktopSession : IDisposable
         // The window manager is up once it owns the screen; until then a window would come up unmanaged.
         WaitUntil(() => Tool("wmctrl", "-m").Output.Contains("Openbox", StringComparison.OrdinalIgnoreCase), 15, "openbox did not take the display");
         // Set after the window manager connects: the server forgets its resources when its last client leaves.
+        SetDpi(dpi);
+    }
+
+    /// <summary>Sets the desktop's scale (Xft.dpi: 96 is 100 %, 144 is 150 %), as a desktop's settings do.</summary>
+    public void SetDpi(int dpi)
+    {
         var merge = Start("xrdb", ["-merge"]);
         merge.RedirectStandardInput = true;
-        using (var xrdb = Process.Start(merge)!)
-        {
-            xrdb.StandardInput.Write($"Xft.dpi: {dpi}\n");
-            xrdb.StandardInput.Close();
-            xrdb.WaitForExit(10_000);
-        }
+        using var xrdb = Process.Start(merge)!;
+        xrdb.StandardInput.Write($"Xft.dpi: {dpi}\n");
+        xrdb.StandardInput.Close();
+        if (!xrdb.WaitForExit(10_000) || xrdb.ExitCode != 0) throw new InvalidOperationException("xrdb could not set the desktop's scale");
     }
 
     /// <summary>What the game has printed so far.</summary>
