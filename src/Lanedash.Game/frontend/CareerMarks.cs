@@ -30,5 +30,11 @@ public sealed class CareerMarks : Behaviour
             Entries[i].Color = done ? DoneColor : OpenColor;
             Entries[i].GradientBottom = done ? DoneBottom : OpenBottom;
         }
+        // Keys and the pad start on the next level to play (the last one once all are done), not on a finished one.
+        int next = Math.Clamp(played, 0, Entries.Length - 1);
+        for (int i = 0; i < Entries.Length; i++)
+            if (Entries[i].GameObject.GetComponent<UIButton>() is { } entry) entry.IsDefault = i == next;
+        if (GameEngine.IsRunning && Entries.Length > 0 && Entries[next].GameObject.GetComponent<UIButton>() is { } button && button.GameObject.ActiveInHierarchy)
+            GameEngine.Current.Ui.Focus.Focus(button);
     }
 }

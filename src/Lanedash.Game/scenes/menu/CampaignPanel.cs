@@ -2,6 +2,8 @@ using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
 using Lanedash.Game.Scenes.Ui;
+using Lanedash.Game.Session;
+using Lanedash.Game.State;
 using static Lanedash.Game.Scenes.Menu.MenuLook;
 using static Lanedash.Game.Scenes.Ui.UiKit;
 
@@ -43,6 +45,7 @@ internal static class CampaignPanel
                 gui, nameof(GuiManager.selectLevel), level, Accent, 38);
             entry.GameObject.GetComponent<UIImage>()!.CornerRadius = 18f;
             levels[i] = entry.GameObject;
+            Mission(entry.GameObject, level);
             marks.Done[i] = DoneBadge(entry.GameObject);
             marks.Entries[i] = entry.GameObject.GetComponent<UIImage>()!;
             if (i == 0)
@@ -51,9 +54,49 @@ internal static class CampaignPanel
                 continue;
             }
             entry.GameObject.SetActive(false);
-            locks[i - 1] = ModePanels.LockMark(slot, $"Level {level} opens when you finish level {level - 1}");
+            Mission(locks[i - 1] = ModePanels.LockMark(slot, $"Level {level} opens when you finish level {level - 1}"), level);
         }
         return (panel, levels, locks);
+    }
+
+    /// <summary>The words on a tile for what a level asks and where it is driven.</summary>
+    public static (string Kind, string World) MissionOf(int level) =>
+        (CampaignRules.Of(level).Kind switch
+        {
+            MissionKind.Speed => "SPEED",
+            MissionKind.Distance => "DISTANCE",
+            _ => "PICKUPS",
+        },
+        CampaignRules.WorldOf(level) switch
+        {
+            GameMode.Snow => "SNOW",
+            GameMode.Desert => "DESERT",
+            _ => "FOREST",
+        });
+
+    /// <summary>The level's mission along the tile's top and its world on a strip in the world's colour along its foot.</summary>
+    private static void Mission(GameObject tile, int level)
+    {
+        var (kind, world) = MissionOf(level);
+        // The number (or the lock) moves up to make room for the two lines at the foot; the finished tick keeps its corner.
+        for (int i = 0; i < tile.ChildCount; i++)
+            if (tile.GetChild(i).Name is "Caption" or "Icon" && tile.GetChild(i).GetComponent<RectTransform>() is { } up)
+            {
+                bool lockIcon = tile.GetChild(i).Name == "Icon";
+                up.AnchoredPosition += new Vector2(0, lockIcon ? -17 : -12);
+                if (lockIcon) up.GameObject.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+                if (tile.GetChild(i).GetComponent<UIText>() is { } number) number.FontSize = 32;
+            }
+        Label(tile, "Kind", kind, Bottom, new(Tile - 8, 14), new(0, -27), 11, MenuPalette.Text, bold: true);
+        var colour = CampaignRules.WorldOf(level) switch
+        {
+            GameMode.Snow => MenuPalette.Snow,
+            GameMode.Desert => MenuPalette.Desert,
+            _ => MenuPalette.Forest,
+        };
+        var strip = Node(tile, "World", Bottom, new(Tile - 16, 18), new(0, -6));
+        Image(strip, colour.WithAlpha(0.9f), 9f).RaycastTarget = false;
+        Label(strip, "Name", world, Center, new(Tile - 16, 18), Vector2.Zero, 12, MenuPalette.TextDark, bold: true);
     }
 
     /// <summary>A finished level's mark: a tick on a dark disc in the tile's corner, hidden until the level is done.</summary>

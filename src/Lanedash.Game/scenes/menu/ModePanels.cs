@@ -55,14 +55,25 @@ internal static class ModePanels
         Shade(panel);
         ShowroomPanel.BackButton(panel, gui, nameof(GuiManager.CloseLongDriveMode));
         ShowroomPanel.Heading(panel, "LONG DRIVE", "Choose your world");
-        // Three cards of 320 fit the narrowest canvas, a 4:3 window's.
-        ModeCard(panel, "Snow", "SNOW", "Icy pines and falling snow", new(-350, 30), gui, nameof(GuiManager.OpenSnowMode),
-            MenuPalette.Snow, c => MenuIcons.Snowflake(c, 110, MenuPalette.Snow), width: 320).IsDefault = true;
-        ModeCard(panel, "Forest", "FOREST", "Green hills and tall trees", new(0, 30), gui, nameof(GuiManager.OpenForestMode),
-            MenuPalette.Forest, c => MenuIcons.Pine(c, 120, MenuPalette.Forest), width: 320);
-        ModeCard(panel, "Desert", "DESERT", "Dunes, cacti and heat haze", new(350, 30), gui, nameof(GuiManager.OpenDesertMode),
-            MenuPalette.Desert, c => MenuIcons.Cactus(c, 110, MenuPalette.Forest), width: 320);
+        // Three cards of 320 fit the narrowest canvas, a 4:3 window's; each tells the world's bests under its description.
+        Bests(ModeCard(panel, "Snow", "SNOW", "Icy pines and falling snow", new(-350, 40), gui, nameof(GuiManager.OpenSnowMode),
+            MenuPalette.Snow, c => MenuIcons.Snowflake(c, 110, MenuPalette.Snow), width: 320, height: LongDriveCardHeight), "snow").IsDefault = true;
+        Bests(ModeCard(panel, "Forest", "FOREST", "Green hills and tall trees", new(0, 40), gui, nameof(GuiManager.OpenForestMode),
+            MenuPalette.Forest, c => MenuIcons.Pine(c, 120, MenuPalette.Forest), width: 320, height: LongDriveCardHeight), "forest");
+        Bests(ModeCard(panel, "Desert", "DESERT", "Dunes, cacti and heat haze", new(350, 40), gui, nameof(GuiManager.OpenDesertMode),
+            MenuPalette.Desert, c => MenuIcons.Cactus(c, 110, MenuPalette.Forest), width: 320, height: LongDriveCardHeight), "desert");
         return panel;
+    }
+
+    private const float LongDriveCardHeight = 380f;
+
+    /// <summary>The world's bests on its card, in two lines under the description, read each time the panel shows.</summary>
+    private static UIButton Bests(UIButton card, string world)
+    {
+        var first = Label(card.GameObject, "Best Score", "", Top, new(280, 22), new(0, 306), 17, MenuPalette.AccentLight, bold: true);
+        var second = Label(card.GameObject, "Best Drive", "", Top, new(280, 22), new(0, 330), 17, MenuPalette.AccentLight, bold: true);
+        card.GameObject.AddComponent(new WorldBests { World = world, Score = first, Drive = second });
+        return card;
     }
 
     /// <summary>Darkens the 3D stage behind a panel without hiding it.</summary>
@@ -75,9 +86,9 @@ internal static class ModePanels
 
     /// <summary>A big card button: icon, title, one line of description and a coloured foot.</summary>
     private static UIButton ModeCard(GameObject panel, string name, string title, string description, Vector2 offset,
-        ClickTarget target, string method, Color theme, Action<GameObject> icon, float width = 400)
+        ClickTarget target, string method, Color theme, Action<GameObject> icon, float width = 400, float height = 330)
     {
-        var b = Button(panel, name, Center, new(width, 330), offset, target, method, null, Plain.WithRadius(28f));
+        var b = Button(panel, name, Center, new(width, height), offset, target, method, null, Plain.WithRadius(28f));
         var img = b.GameObject.GetComponent<UIImage>()!;
         img.OutlineWidth = 3f;
         img.OutlineColor = theme.WithAlpha(0.8f);

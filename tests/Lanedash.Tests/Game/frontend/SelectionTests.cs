@@ -21,6 +21,66 @@ public class SelectionTests
     [InlineData(5, 6)]
     [InlineData(29, 30)]
     [InlineData(30, 30)]
+    public void The_career_grid_starts_on_the_next_level_to_play_and_enter_plays_it(int played, int next)
+    {
+        using var run = OnModePanel(p => p.SetInt("LevelPlayed", played));
+        run.Click(nameof(GuiManager.OpenCompaignMode));
+        run.Game.Frames(2);
+        var focused = run.Game.Engine.Ui.Focus.Focused;
+        Assert.NotNull(focused);
+        Assert.Contains(focused!.OnClick, c => c.Method == nameof(GuiManager.selectLevel) && c.Argument == next);
+        run.Press(Lanedash.Engine.Key.Enter);
+        Assert.Equal(next, run.Prefs.GetInt("levelNumber"));
+    }
+
+    [Theory]
+    [InlineData(1, "SPEED", "SNOW")]
+    [InlineData(2, "PICKUPS", "DESERT")]
+    [InlineData(7, "DISTANCE", "SNOW")]
+    [InlineData(12, "PICKUPS", "FOREST")]
+    [InlineData(22, "DISTANCE", "SNOW")]
+    [InlineData(30, "PICKUPS", "FOREST")]
+    public void Each_career_tile_says_what_its_level_asks_and_where_open_or_locked(int level, string kind, string world)
+    {
+        using var run = OnModePanel(p => p.SetInt("LevelPlayed", 6));
+        run.Click(nameof(GuiManager.OpenCompaignMode));
+        var tile = (level <= 7 ? run.Gui.levels[level - 1] : run.Gui.locks[level - 2]);
+        Assert.True(tile.ActiveInHierarchy);
+        var texts = new List<Lanedash.Engine.UIText>();
+        tile.GetComponentsInChildren(texts);
+        var shown = texts.Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Text).ToList();
+        Assert.Contains(kind, shown);
+        Assert.Contains(world, shown);
+        // The words follow the level's own rule and world.
+        var rule = Lanedash.Game.Session.CampaignRules.Of(level).Kind;
+        Assert.Equal(kind, rule switch { Lanedash.Game.Session.MissionKind.Speed => "SPEED", Lanedash.Game.Session.MissionKind.Distance => "DISTANCE", _ => "PICKUPS" });
+    }
+
+    [Fact]
+    public void The_long_drive_cards_tell_each_world_s_bests()
+    {
+        using var game = GameRun.Start("Menu", frames: 1, prepare: g => File.WriteAllText(Path.Combine(g.DataFolder, Lanedash.Game.State.RecordsStore.FileName),
+            """{ "desert": { "bestScore": 45210, "bestDistance": 3214, "topSpeed": 212 } }"""));
+        game.Seconds(0.4);
+        var gui = GuiManager.instance;
+        gui.play();
+        gui.selectCar();
+        gui.OpenLongDriveMode();
+        game.Frames(2);
+        var bests = new List<WorldBests>();
+        game.Engine.Scenes.Active!.FindAll(bests);
+        Assert.Equal(["snow", "forest", "desert"], bests.Select(b => b.World));
+        var desert = bests.Single(b => b.World == "desert");
+        Assert.Equal("BEST 45,210", desert.Score.Text);
+        Assert.Equal("3.21 KM  ·  212 KM/H", desert.Drive.Text);
+        Assert.All(bests.Where(b => b.World != "desert"), b => Assert.Equal(WorldBests.None, b.Score.Text));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(5, 6)]
+    [InlineData(29, 30)]
+    [InlineData(30, 30)]
     [InlineData(45, 30)]
     public void Campaign_progress_opens_the_next_level_and_keeps_the_rest_locked(int played, int open)
     {
