@@ -102,6 +102,66 @@ public sealed record ControlOptions
         }
     }
 
+    /// <summary>
+    /// These controls as the settings panel would have let the player make them: an action that
+    /// has no key, takes one of the window's keys, or shares a key or button with another action
+    /// (pause and back excepted) is back to its defaults, and so is each action it clashed with,
+    /// until nothing clashes. <paramref name="why"/> names what was refused, null when nothing was.
+    /// An action that came later to the game keeps giving way to an older one on its default key,
+    /// as <see cref="ApplyTo"/> plays it.
+    /// </summary>
+    public ControlOptions Checked(out string? why)
+    {
+        var reset = new HashSet<GameAction>();
+        var reasons = new List<string>();
+        var actions = Enum.GetValues<GameAction>();
+        for (bool more = true; more;)
+        {
+            more = false;
+            var layout = this;
+            foreach (var a in reset) layout = layout.With(a, Default(a));
+            void Refuse(GameAction a, string reason)
+            {
+                if (!reasons.Contains(reason)) reasons.Add(reason);
+                if (reset.Add(a)) more = true;
+            }
+            foreach (var action in actions)
+            {
+                var keys = layout[action];
+                foreach (var k in (ReadOnlySpan<Key>)[keys.Key, keys.Alternate])
+                    if (IsReserved(k)) Refuse(action, $"{k} is the window's own key");
+                if (keys.Key == Key.Null && keys.Alternate == Key.Null) Refuse(action, $"{action} has no key");
+                foreach (var other in actions)
+                {
+                    if (other <= action || MayShare(action, other)) continue;
+                    // A later action on its own default gives way, as it always has.
+                    bool older = other < GameAction.Restart;
+                    var theirs = layout[other];
+                    foreach (var k in (ReadOnlySpan<Key>)[theirs.Key, theirs.Alternate])
+                        if (keys.Binding.Uses(k) && (older || k != Default(other).Key && k != Default(other).Alternate))
+                        {
+                            if (older) Refuse(action, $"{k} plays {action} and {other}");
+                            Refuse(other, $"{k} plays {action} and {other}");
+                        }
+                    if (keys.Button != NoButton && keys.Button == theirs.Button && (older || theirs.Button != Default(other).Button))
+                    {
+                        if (older) Refuse(action, $"{keys.Button} plays {action} and {other}");
+                        Refuse(other, $"{keys.Button} plays {action} and {other}");
+                    }
+                }
+            }
+        }
+        if (reset.Count == 0)
+        {
+            why = null;
+            return this;
+        }
+        var result = this;
+        foreach (var a in reset) result = result.With(a, Default(a));
+        why = $"{string.Join("; ", reasons)}: {string.Join(", ", actions.Where(reset.Contains))} {(reset.Count == 1 ? "is" : "are")} back to {(reset.Count == 1 ? "its" : "their")} defaults";
+        return result;
+    }
+
     /// <summary>No gamepad button at all: past the pad's last button.</summary>
     public const PadButton NoButton = (PadButton)255;
 }

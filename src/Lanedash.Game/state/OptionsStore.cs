@@ -55,7 +55,19 @@ public sealed class OptionsStore
             return new OptionsStore(null, [], new DesktopOptions());
         }
         string? problem = Parse(content, line => EngineLog.Write($"Options in {shown}: {line}"), out var file, out var options);
-        if (problem is null) return new OptionsStore(path, file, options);
+        if (problem is null)
+        {
+            // Controls the settings panel would have refused are not played as the file has them.
+            var controls = options.Controls.Checked(out string? refused);
+            if (refused is not null)
+            {
+                string notice = $"Options in {shown}: the controls were refused ({refused})";
+                EngineLog.Write(notice);
+                if (GameEngine.IsRunning) GameEngine.Current.Notices.Add(notice);
+                options = options with { Controls = controls };
+            }
+            return new OptionsStore(path, file, options);
+        }
         string aside = PreferenceStore.AsidePath(path, clock);
         try
         {

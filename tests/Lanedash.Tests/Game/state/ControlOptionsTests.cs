@@ -103,4 +103,83 @@ public class ControlOptionsTests
         using var other = new TestGame().StartIn("Boot");
         Assert.Equal(InputBindings.Defaults[GameAction.Confirm], Input.Bindings[GameAction.Confirm]);
     }
+
+    private static ActionKeys Keys(Key key, Key alternate, PadButton button) => new() { Key = key, Alternate = alternate, Button = button };
+
+    /// <summary>Layouts a hand-edited options.json can hold, each with the actions that go back to their defaults.</summary>
+    public static TheoryData<string, GameAction[], string> Layouts => new()
+    {
+        { "all seven on Enter", [GameAction.Gas, GameAction.Brake, GameAction.Left, GameAction.Right, GameAction.Pause, GameAction.Confirm, GameAction.Back], "Enter plays Gas and Brake" },
+        { "F11 steers left", [GameAction.Left], "F11 is the window's own key" },
+        { "F12 as the second key of right", [GameAction.Right], "F12 is the window's own key" },
+        { "gas with no key at all", [GameAction.Gas], "Gas has no key" },
+        { "gas on the brake's S", [GameAction.Gas, GameAction.Brake], "S plays Gas and Brake" },
+        { "brake and left on one button", [GameAction.Brake, GameAction.Left], "X plays Brake and Left" },
+        { "restart on the gas's W", [GameAction.Restart], "W plays Gas and Restart" },
+        { "pause and back on one key", [], "" },
+        { "gas on R, restart's default", [], "" },
+        { "a layout of the player's own", [], "" },
+    };
+
+    private static ControlOptions Made(string layout)
+    {
+        var d = Defaults;
+        return layout switch
+        {
+            "all seven on Enter" => Enum.GetValues<GameAction>().Where(a => a < GameAction.Restart).Aggregate(d, (c, a) => c.With(a, Keys(Key.Enter, Key.Null, d[a].Button))),
+            "F11 steers left" => d with { Left = Keys(Key.F11, Key.A, PadButton.Left) },
+            "F12 as the second key of right" => d with { Right = Keys(Key.Right, Key.F12, PadButton.Right) },
+            "gas with no key at all" => d with { Gas = Keys(Key.Null, Key.Null, PadButton.RT) },
+            "gas on the brake's S" => d with { Gas = Keys(Key.S, Key.Null, PadButton.RT) },
+            "brake and left on one button" => d with { Brake = d.Brake with { Button = PadButton.X }, Left = d.Left with { Button = PadButton.X } },
+            "restart on the gas's W" => d with { Restart = Keys(Key.W, Key.Null, PadButton.Back) },
+            "pause and back on one key" => d with { Pause = Keys(Key.Q, Key.Null, PadButton.Start), Back = Keys(Key.Q, Key.Backspace, PadButton.B) },
+            "gas on R, restart's default" => d with { Gas = Keys(Key.R, Key.Null, PadButton.RT) },
+            _ => d with { Gas = Keys(Key.I, Key.Null, PadButton.RB), Brake = Keys(Key.K, Key.Null, PadButton.LB), Left = Keys(Key.J, Key.Null, PadButton.X), Right = Keys(Key.L, Key.Null, PadButton.Y) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_layout_the_panel_would_refuse_puts_the_clashing_actions_back_to_their_defaults(string layout, GameAction[] reset, string why)
+    {
+        var made = Made(layout);
+        var checkedLayout = made.Checked(out string? refused);
+        foreach (var action in Enum.GetValues<GameAction>())
+            Assert.Equal(reset.Contains(action) ? Defaults[action] : made[action], checkedLayout[action]);
+        if (reset.Length == 0)
+        {
+            Assert.Null(refused);
+            Assert.Same(made, checkedLayout);
+            return;
+        }
+        Assert.Contains(why, refused, StringComparison.Ordinal);
+        Assert.EndsWith(string.Join(", ", reset) + (reset.Length == 1 ? " is back to its defaults" : " are back to their defaults"), refused, StringComparison.Ordinal);
+        // What comes out is a layout the panel accepts.
+        checkedLayout.Checked(out string? again);
+        Assert.Null(again);
+    }
+
+    [Fact]
+    public void A_refused_layout_in_options_json_is_said_once_in_the_log_and_on_the_splash_and_the_defaults_play()
+    {
+        string folder = Directory.CreateTempSubdirectory("lanedash-controls-").FullName;
+        string path = Path.Combine(folder, DesktopOptions.FileName);
+        string content = """{ "controls": { "gas": { "key": "Enter", "alternate": "Null" }, "brake": { "key": "Enter", "alternate": "Null" }, "left": { "key": "F11" }, "right": { "key": "L" } }, "vsync": false }""";
+        File.WriteAllText(path, content);
+        using var game = new TestGame(dataFolder: folder).StartIn("Boot");
+        game.Frames(2);
+        string line = Assert.Single(game.Log, l => l.StartsWith("Options in", StringComparison.Ordinal));
+        Assert.Equal($"Options in {path}: the controls were refused (Enter plays Gas and Brake; Enter plays Gas and Confirm; Enter plays Brake and Confirm; F11 is the window's own key: Gas, Brake, Left, Confirm are back to their defaults)", line);
+        foreach (var action in new[] { GameAction.Gas, GameAction.Brake, GameAction.Left, GameAction.Confirm })
+            Assert.Equal(InputBindings.Defaults[action], Input.Bindings[action]);
+        // The rest of the file holds: the player's right key and the display.
+        Assert.Equal(Key.L, Input.Bindings[GameAction.Right].Key);
+        Assert.False(OptionsStore.Current.Options.Vsync);
+        var notice = game.Engine.Scenes.Live.SelectMany(s => s.Roots).Select(r => r.FindChild(Lanedash.Game.Scenes.Boot.StartNotice.ObjectName)).Single(n => n is not null)!;
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Contains(line, notice.GetComponent<UIText>()!.Text, StringComparison.Ordinal);
+        // The file is left as it was until the player changes an option.
+        Assert.Equal(content, File.ReadAllText(path));
+    }
 }
