@@ -128,12 +128,12 @@ public sealed class DesktopHost : IDisposable
                 bool loading = engine.Scenes.IsLoading || tookOver;
                 loads = engine.Scenes.LoadCount;
                 float drawnAt = host._scale.Value;
-                if (host._scale.FrameDone(host._busyMs, loading)) EngineLog.Write($"The 3D view is drawn at {host._scale.Value * 100:0}% of the window");
+                if (host._scale.FrameDone(host._busyMs, loading)) EngineLog.Write($"The 3D view is drawn at {host._scale.Value * 100:0}% of the window: {host._scale.Why}");
                 stats?.FrameShown(new FrameWork(host._scene.Triangles, host._scene.Draws, drawnAt, loading), host._passes);
                 host.WaitForNextFrame();
             }
             window.Remember();
-            stats?.Write(engine.Audio);
+            stats?.Write(engine.Audio, host._scale);
             return exitCode?.Invoke() ?? 0;
         }
         finally

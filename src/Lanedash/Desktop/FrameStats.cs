@@ -13,7 +13,8 @@ public readonly record struct FrameWork(int Triangles, int Draws, float RenderSc
 /// and 99th percentile), the CPU time each frame took on the main thread and on all other
 /// threads (a software renderer's own workers among them), the triangles and draws handed to
 /// the renderer, time from process start to the first drawn frame, peak memory, bytes allocated
-/// per frame once the run has settled, and how the frames fared while a scene loaded. The window
+/// per frame once the run has settled, how the frames fared while a scene loaded and, with the
+/// automatic render scale, the steps it took (with --pass-times, what each part of a frame cost). The window
 /// benchmark reads it; --bench prints it. Last come the sound device's underruns and the share
 /// of one core the mixer took.
 /// </summary>
@@ -99,7 +100,7 @@ public sealed class FrameStats
     }
 
     /// <summary>Writes the figures; <paramref name="audio"/> is null where nothing plays (the empty-window benchmark).</summary>
-    public void Write(AudioMixer? audio = null)
+    public void Write(AudioMixer? audio = null, RenderScale? scale = null)
     {
         var sb = new StringBuilder();
         void Line(string key, double value, string format) => sb.Append(key).Append(' ').Append(value.ToString(format, CultureInfo.InvariantCulture)).Append('\n');
@@ -123,6 +124,13 @@ public sealed class FrameStats
         Line("triangles", Percentile(Sorted(steady, s => s.Triangles), 0.5), "0");
         Line("draws", Percentile(Sorted(steady, s => s.Draws), 0.5), "0");
         Line("render_scale", RenderScale, "0.00");
+        if (scale is { Automatic: true })
+        {
+            // The automatic scale's steps over the whole run.
+            Line("scale_steps_down", scale.StepsDown, "0");
+            Line("scale_steps_up", scale.StepsUp, "0");
+            Line("scale_steps_undone", scale.StepsUndone, "0");
+        }
         Line("first_frame_ms", _firstFrameMs, "0");
         Line("peak_mb", ProcessFacts.PeakResidentBytes() / (1024.0 * 1024.0), "0.0");
         Line("bytes_per_frame", bytes / (double)frames, "0.0");

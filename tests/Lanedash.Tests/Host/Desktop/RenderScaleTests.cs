@@ -4,7 +4,9 @@ namespace Lanedash.Tests.Host.Desktop;
 
 /// <summary>
 /// The automatic render scale against a model machine: a frame costs a fixed part plus a part
-/// that grows with the pixels (the square of the scale), with some jitter.
+/// that grows with the pixels (the square of the scale), with some jitter; a machine whose
+/// stretch of a scaled picture costs more than its smaller pixels save; and a machine whose
+/// full-size frames meet the budget but for a few slow ones.
 /// </summary>
 public class RenderScaleTests
 {
@@ -22,10 +24,10 @@ public class RenderScaleTests
         return trace;
     }
 
-    private static Func<int, float, double> Machine(double fixedMs, double pixelMs, int seed = 1)
+    private static Func<int, float, double> Machine(double fixedMs, double pixelMs, double stretchMs = 0, int seed = 1)
     {
         var random = new Random(seed);
-        return (_, s) => (fixedMs + pixelMs * s * s) * (0.9 + 0.2 * random.NextDouble());
+        return (_, s) => (fixedMs + pixelMs * s * s + (s < 1f ? stretchMs : 0)) * (0.9 + 0.2 * random.NextDouble());
     }
 
     private static int Changes(ReadOnlySpan<float> trace)
@@ -38,9 +40,9 @@ public class RenderScaleTests
     [Theory]
     // A machine with room to spare keeps the full picture.
     [InlineData(3.0, 5.0, 1.0, 1.0)]
-    // One that cannot fill the full picture in time settles where its frames fit.
-    [InlineData(3.0, 14.0, 0.8, 0.9)]
-    [InlineData(3.0, 30.0, 0.5, 0.6)]
+    // One that cannot fill the full picture in time settles where its frames fit, trying the next step up now and then.
+    [InlineData(3.0, 14.0, 0.8, 0.95)]
+    [InlineData(3.0, 30.0, 0.5, 0.7)]
     // One that cannot keep up even at the floor stops there.
     [InlineData(20.0, 30.0, 0.5, 0.5)]
     public void Settles_where_the_frames_fit_and_stays_there(double fixedMs, double pixelMs, float lowest, float highest)
@@ -49,10 +51,50 @@ public class RenderScaleTests
         var settled = trace.AsSpan(10_000);
         foreach (var s in settled) Assert.InRange(s, lowest, highest);
         Assert.All(trace, s => Assert.InRange(s, RenderScale.Floor, 1f));
-        // Hysteresis: after the first half it changes seldom, if at all, rather than every second.
-        Assert.InRange(Changes(settled), 0, 4);
-        if (fixedMs + pixelMs * lowest * lowest < Budget * 0.8)
-            Assert.True(fixedMs + pixelMs * settled[^1] * settled[^1] < Budget, $"settled at {settled[^1]}, where a frame takes longer than the budget");
+        // After the first half it changes seldom, if at all: a try up that misses waits longer each time.
+        Assert.InRange(Changes(settled), 0, 8);
+        // Most of the time it is where the frames fit.
+        int fitting = 0;
+        foreach (var s in settled)
+            if ((fixedMs + pixelMs * s * s) * 1.1 < Budget || s == RenderScale.Floor) fitting++;
+        Assert.True(fitting > settled.Length * 0.9, $"{fitting} of {settled.Length} frames at a scale whose frames fit");
+    }
+
+    [Fact]
+    public void Moves_a_twentieth_at_a_time()
+    {
+        var trace = Drive(RenderScale.Auto(), 6_000, Machine(3, 40));
+        for (int i = 1; i < trace.Length; i++) Assert.InRange(Math.Abs(trace[i] - trace[i - 1]), 0f, RenderScale.Step + 0.001f);
+        // Down to where the frames fit: 13 ms at the floor, 15 at the step above it.
+        Assert.InRange(trace[^1], RenderScale.Floor, RenderScale.Floor + RenderScale.Step + 0.001f);
+    }
+
+    [Theory]
+    // The stretch of a scaled picture over the window costs more than the pixels it saves.
+    [InlineData(12.0, 6.0, 6.0)]
+    // Or the frame hardly depends on the pixels at all.
+    [InlineData(18.0, 0.5, 0.0)]
+    public void A_step_that_makes_the_frames_no_faster_is_taken_back(double fixedMs, double pixelMs, double stretchMs)
+    {
+        var scale = RenderScale.Auto();
+        var trace = Drive(scale, 20_000, Machine(fixedMs, pixelMs, stretchMs));
+        Assert.True(scale.StepsUndone > 0);
+        int full = 0;
+        foreach (var s in trace)
+            if (s == 1f) full++;
+        // It tries now and then (every half minute at most), never lower than one step.
+        Assert.True(full > trace.Length * 0.9, $"{full} of {trace.Length} frames at full size");
+        Assert.All(trace, s => Assert.InRange(s, 1f - RenderScale.Step, 1f));
+    }
+
+    [Fact]
+    public void Full_size_frames_that_meet_the_budget_keep_it_at_full_size_through_slow_moments()
+    {
+        var calm = Machine(6, 6);
+        var random = new Random(3);
+        // One frame in twenty-five well over the budget, and now and then a slow moment of under half a second.
+        var trace = Drive(RenderScale.Auto(), 20_000, (i, s) => i % 25 == 0 ? 24 : i % 3000 < 24 && i > 3000 ? 15 + 6 * random.NextDouble() : calm(i, s));
+        Assert.All(trace, s => Assert.Equal(1f, s));
     }
 
     [Fact]
@@ -61,7 +103,7 @@ public class RenderScaleTests
         var heavy = Machine(3, 40);
         var light = Machine(3, 4, seed: 2);
         var trace = Drive(RenderScale.Auto(), 8_000, (i, s) => i < 3_000 ? heavy(i, s) : light(i, s));
-        Assert.Equal(0.5f, trace[2_999]);
+        Assert.InRange(trace[2_999], RenderScale.Floor, RenderScale.Floor + RenderScale.Step + 0.001f);
         Assert.Equal(1f, trace[^1]);
     }
 
