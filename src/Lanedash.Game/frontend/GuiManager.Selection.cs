@@ -57,6 +57,14 @@ public sealed partial class GuiManager
         Mode = s.mode;
     });
 
+    /// <summary>The Daily Drive: today's world, car and traffic, through the same loading timeline as a world's.</summary>
+    public void OpenDailyDrive() => CatchAll.Run(this, static g =>
+    {
+        if (g._loadStarted) return;
+        GivenDrives.Begin(DailyDrive.Of(DailyDrive.Today));
+        g.StartLoading(g.LongDriveMode);
+    });
+
     public void selectLevel(int levelNumber) => CatchAll.Run((g: this, levelNumber), static s =>
     {
         if (s.g._loadStarted) return;

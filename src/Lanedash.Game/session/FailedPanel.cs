@@ -60,7 +60,9 @@ public sealed class FailedPanel : Behaviour
             Message.Text = cause + " Try the level again?";
             return;
         }
-        Message.Text = $"{cause} Your drive on the {world} highway is over.";
+        Message.Text = GivenDrives.Active?.Day is { } day
+            ? $"{cause} Your Daily Drive of {day.ToString("d MMMM", CultureInfo.InvariantCulture)} on the {world} highway is over."
+            : $"{cause} Your drive on the {world} highway is over.";
         var figures = Score.Drive;
         var bests = Score.BestsBefore;
         var beaten = Score.NewBests;

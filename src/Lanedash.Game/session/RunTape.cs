@@ -158,8 +158,10 @@ public sealed class RunTape : Behaviour
         replay.Outcome = outcome;
         var runtime = ReplayRuntime.Current;
         runtime.Last = replay;
-        // A given drive's run is no best of the world: its car may be lent and its traffic is not its own.
-        runtime.LastPath = ReplayLibrary.Save(GameEngine.Current.Options.DataFolder, replay, asBest: GivenDrives.Active is null);
+        // A given drive's run is no best of the world: its car may be lent and its traffic is not
+        // its own. A Daily Drive's is kept as the best of its day.
+        var given = GivenDrives.Active;
+        runtime.LastPath = ReplayLibrary.Save(GameEngine.Current.Options.DataFolder, replay, asBest: given is null, day: given?.Day);
     }
 
     private void StopRecording()

@@ -108,10 +108,14 @@ public sealed class ScoreKeeper : Behaviour
         {
             var store = RecordsStore.Current;
             string world = RecordsStore.WorldOf(GameMode.Current)!;
-            var before = store.Bests(world);
+            // A Daily Drive counts against its day's bests; a race against a ghost for none.
+            var given = GivenDrives.Active;
+            var day = given?.Day;
+            var before = day is { } d ? store.DailyBests(d) : store.Bests(world);
             var drive = k.Drive;
             k.BestsBefore = before;
-            k.NewBests = k.KeepsRecords ? store.Submit(world, drive) : drive.Beats(before);
+            k.NewBests = !k.KeepsRecords || given is { Day: null } ? drive.Beats(before)
+                : day is { } today ? store.SubmitDaily(today, drive) : store.Submit(world, drive);
         });
     }
 

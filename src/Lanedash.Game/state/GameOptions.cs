@@ -8,4 +8,7 @@ public sealed record GameOptions
 
     /// <summary>Seconds between two interstitials (--ads-interstitial-gap); null leaves it to settings.json.</summary>
     public double? InterstitialMinGapSeconds { get; init; }
+
+    /// <summary>The day the Daily Drive is of (--date); null: today, by the clock (UTC).</summary>
+    public DateOnly? Date { get; init; }
 }

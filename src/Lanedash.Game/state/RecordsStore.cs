@@ -5,8 +5,9 @@ using Lanedash.Engine;
 namespace Lanedash.Game.State;
 
 /// <summary>
-/// The bests of the long drive in each world (snow, forest, desert), kept in records.json in the
-/// data folder: best score, best distance, top speed. A drive that beats one of them is written
+/// The bests of the long drive in each world (snow, forest, desert), and of the Daily Drive of
+/// each of the last 30 days, kept in records.json in the data folder: best score, best
+/// distance, top speed. A drive that beats one of them is written
 /// at once, atomically; a file that cannot be read is kept aside under a dated name and the run
 /// starts from no bests; a world whose entry cannot be read starts from no bests alone, its entry
 /// kept in the file under another key once a new best takes its place; keys the game does not
@@ -21,8 +22,12 @@ public sealed class RecordsStore
 
     private const string ScoreKey = "bestScore", DistanceKey = "bestDistance", SpeedKey = "topSpeed";
 
+    /// <summary>The Daily Drive's bests, one entry a day under the day's name ("2027-01-03").</summary>
+    public const string DailyKey = "daily";
+
     private readonly JsonObject _file;
     private readonly Dictionary<string, DriveRecord> _bests = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<DateOnly, DriveRecord> _daily = [];
     // The worlds whose entry could not be read, and why.
     private readonly Dictionary<string, string> _unreadable = new(StringComparer.Ordinal);
     private bool _failing;
@@ -74,10 +79,47 @@ public sealed class RecordsStore
             for (int n = 2; _file.ContainsKey(aside); n++) aside = $"{AsideKey(world)}-{n}";
             _file[aside] = unreadable;
         }
-        _file[world] = new JsonObject { [ScoreKey] = bests.Score, [DistanceKey] = bests.DistanceMetres, [SpeedKey] = bests.TopSpeedKmh };
+        _file[world] = Figures(bests);
         Save();
         return beaten;
     }
+
+    /// <summary>The Daily Drive's bests of the days kept, oldest first.</summary>
+    public IReadOnlyDictionary<DateOnly, DriveRecord> Daily => _daily;
+
+    public DriveRecord DailyBests(DateOnly day) => _daily.TryGetValue(day, out var b) ? b : default;
+
+    /// <summary>
+    /// Counts a finished Daily Drive of <paramref name="day"/> as <see cref="Submit"/> counts a
+    /// world's. Days <see cref="DailyDrive.KeptDays"/> or more before the latest go as it is
+    /// written; an entry of the file that could not be read stays as it was.
+    /// </summary>
+    public NewBest SubmitDaily(DateOnly day, DriveRecord drive)
+    {
+        var before = DailyBests(day);
+        var beaten = drive.Beats(before);
+        if (beaten == NewBest.None) return beaten;
+        _daily[day] = before.Best(drive);
+        int oldest = _daily.Keys.Max().DayNumber - DailyDrive.KeptDays;
+        foreach (var old in _daily.Keys.Where(d => d.DayNumber <= oldest).ToList()) _daily.Remove(old);
+        if (_file[DailyKey] is not JsonObject days)
+        {
+            if (_file[DailyKey] is { } unreadable)
+            {
+                _file.Remove(DailyKey);
+                _file[AsideKey(DailyKey)] = unreadable;
+            }
+            _file[DailyKey] = days = [];
+        }
+        foreach (var name in days.Select(p => p.Key).ToList())
+            if (DailyDrive.Parse(name) is { } d && (d.DayNumber <= oldest || _daily.ContainsKey(d))) days.Remove(name);
+        _unreadable.Remove($"{DailyKey} {DailyDrive.Name(day)}");
+        foreach (var (d, b) in _daily) days[DailyDrive.Name(d)] = Figures(b);
+        Save();
+        return beaten;
+    }
+
+    private static JsonObject Figures(DriveRecord b) => new() { [ScoreKey] = b.Score, [DistanceKey] = b.DistanceMetres, [SpeedKey] = b.TopSpeedKmh };
 
     /// <summary>
     /// The bests of a run with <paramref name="dataFolder"/>; none, in memory, when it is null.
@@ -140,17 +182,37 @@ public sealed class RecordsStore
                     result._unreadable[world] = "it is not an object";
                     continue;
                 }
-                long score = 0;
-                int distance = 0, speed = 0;
-                string? bad = Figure(o, ScoreKey, long.MaxValue, ref score) ?? Figure(o, DistanceKey, int.MaxValue, ref distance) ?? Figure(o, SpeedKey, int.MaxValue, ref speed);
-                if (bad is not null) result._unreadable[world] = bad;
-                else result._bests[world] = new DriveRecord(score, distance, speed);
+                if (Record(o, out var bests) is { } bad) result._unreadable[world] = bad;
+                else result._bests[world] = bests;
+            }
+            // The Daily Drive's days, each on its own as the worlds are.
+            if (file.TryGetPropertyValue(DailyKey, out var daily) && daily is not null)
+            {
+                if (daily is not JsonObject days) result._unreadable[DailyKey] = "it is not an object";
+                else
+                    foreach (var (name, entry) in days)
+                    {
+                        if (DailyDrive.Parse(name) is not { } day) result._unreadable[$"{DailyKey} {LogText.OneLine(name, 40)}"] = "it is not a day";
+                        else if (entry is not JsonObject o) result._unreadable[$"{DailyKey} {name}"] = "it is not an object";
+                        else if (Record(o, out var bests) is { } bad) result._unreadable[$"{DailyKey} {name}"] = bad;
+                        else result._daily[day] = bests;
+                    }
             }
             store = result;
             return null;
         }
         catch (ArgumentException) { return "a key appears twice"; }
         catch (InvalidOperationException) { return "a key or a text is not valid text"; }
+    }
+
+    // The three figures of an entry; returns what is wrong with one, or null.
+    private static string? Record(JsonObject o, out DriveRecord record)
+    {
+        long score = 0;
+        int distance = 0, speed = 0;
+        string? bad = Figure(o, ScoreKey, long.MaxValue, ref score) ?? Figure(o, DistanceKey, int.MaxValue, ref distance) ?? Figure(o, SpeedKey, int.MaxValue, ref speed);
+        record = new DriveRecord(score, distance, speed);
+        return bad;
     }
 
     // A whole number from 0 to max, or absent (0); returns what is wrong with it, or null.

@@ -4,19 +4,23 @@ namespace Lanedash.Game.State;
 
 /// <summary>
 /// The replays kept in the data folder's "replays" folder: the last <see cref="RecentKept"/>
-/// runs under dated names (the oldest removed as new ones come), and the best run of each world
-/// and of each campaign level as "best-TAG". Each file is written atomically; a write that fails
-/// costs that replay and one log line.
+/// runs under dated names (the oldest removed as new ones come), the best run of each world
+/// and of each campaign level as "best-TAG", and the best Daily Drive of each of the last 30
+/// days as "daily-DATE". Each file is written atomically; a write that fails costs that replay
+/// and one log line.
 /// </summary>
 public static partial class ReplayLibrary
 {
     public const string FolderName = "replays";
     public const int RecentKept = 20;
-    private const string BestPrefix = "best-";
+    private const string BestPrefix = "best-", DailyPrefix = "daily-";
 
     public static string FolderOf(string dataFolder) => Path.Combine(dataFolder, FolderName);
 
     public static string BestPath(string dataFolder, string tag) => Path.Combine(FolderOf(dataFolder), BestPrefix + tag + Replay.Extension);
+
+    /// <summary>Where the best Daily Drive of <paramref name="day"/> is kept.</summary>
+    public static string DailyPath(string dataFolder, DateOnly day) => Path.Combine(FolderOf(dataFolder), DailyPrefix + DailyDrive.Name(day) + Replay.Extension);
 
     /// <summary>Whether <paramref name="replay"/> is a better run than <paramref name="best"/>: a higher score in a long drive, a level won sooner in the campaign.</summary>
     public static bool Beats(Replay replay, Replay? best)
@@ -34,6 +38,10 @@ public static partial class ReplayLibrary
     public static string? BestFile(string? dataFolder, string tag) =>
         dataFolder is null || !Usable(FolderOf(dataFolder)) || SafeFile.KindOf(BestPath(dataFolder, tag)) != EntryKind.Regular ? null : BestPath(dataFolder, tag);
 
+    /// <summary>The replay the game kept at <paramref name="path"/> in a replays folder, or null when there is none that plays.</summary>
+    public static Replay? Kept(string path) =>
+        !Usable(Path.GetDirectoryName(path)!) || SafeFile.KindOf(path) != EntryKind.Regular ? null : Replay.Load(path, out _);
+
     /// <summary>
     /// Whether the replays folder is the data folder's own: a link there would lead the game's
     /// writing and its pruning to some other folder, whose files are not the game's to delete.
@@ -50,8 +58,12 @@ public static partial class ReplayLibrary
     [System.Text.RegularExpressions.GeneratedRegex(@"^[0-9]{8}-[0-9]{6}-[0-9]{3}-(snow|forest|desert|level-[0-9]{1,10}|mode-[0-9]{1,10})\.ldreplay\z", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
     private static partial System.Text.RegularExpressions.Regex RecentName();
 
-    /// <summary>Keeps a finished run: as the latest, and (<paramref name="asBest"/>) as the best of its world or level when it beats the one kept. Returns the latest's path, or null.</summary>
-    public static string? Save(string? dataFolder, Replay replay, bool asBest = true)
+    /// <summary>
+    /// Keeps a finished run: as the latest, and when it beats the one kept, as the best of its
+    /// world or level (<paramref name="asBest"/>) or of the Daily Drive of <paramref name="day"/>.
+    /// Returns the latest's path, or null.
+    /// </summary>
+    public static string? Save(string? dataFolder, Replay replay, bool asBest = true, DateOnly? day = null)
     {
         if (dataFolder is null) return null;
         string folder = FolderOf(dataFolder);
@@ -66,8 +78,10 @@ public static partial class ReplayLibrary
         {
             byte[] bytes = replay.ToBytes();
             PreferenceStore.WriteAtomically(path, bytes);
-            if (asBest && Beats(replay, Best(dataFolder, tag))) PreferenceStore.WriteAtomically(BestPath(dataFolder, tag), bytes);
+            string? best = day is { } d ? DailyPath(dataFolder, d) : asBest ? BestPath(dataFolder, tag) : null;
+            if (best is not null && Beats(replay, Kept(best))) PreferenceStore.WriteAtomically(best, bytes);
             Prune(folder);
+            if (day is { } today) PruneDaily(folder, today);
             return path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -86,6 +100,24 @@ public static partial class ReplayLibrary
             .Where(f => IsRecentName(Path.GetFileName(f)) && SafeFile.KindOf(f) == EntryKind.Regular).ToArray();
         Array.Sort(files, StringComparer.Ordinal);
         return files;
+    }
+
+    /// <summary>The days whose best Daily Drive is kept, with the file of each, oldest first.</summary>
+    public static SortedDictionary<DateOnly, string> DailyRuns(string dataFolder)
+    {
+        var runs = new SortedDictionary<DateOnly, string>();
+        string folder = FolderOf(dataFolder);
+        if (SafeFile.KindOf(folder) != EntryKind.Directory) return runs;
+        foreach (var f in Directory.GetFiles(folder, DailyPrefix + "*" + Replay.Extension))
+            if (DailyDrive.Parse(Path.GetFileNameWithoutExtension(f)[DailyPrefix.Length..]) is { } day && SafeFile.KindOf(f) == EntryKind.Regular) runs[day] = f;
+        return runs;
+    }
+
+    // Only the days the records keep keep their run.
+    private static void PruneDaily(string folder, DateOnly today)
+    {
+        foreach (var (day, file) in DailyRuns(Path.GetDirectoryName(folder)!))
+            if (day.DayNumber <= today.DayNumber - DailyDrive.KeptDays) File.Delete(file);
     }
 
     private static void Prune(string folder)

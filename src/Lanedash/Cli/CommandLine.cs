@@ -94,6 +94,7 @@ public sealed class CommandLine
         new("--fullscreen", null, "start in borderless fullscreen", (c, _) => c.Fullscreen = true),
         new("--frames", "N", "stop a headless run without a script after N frames", (c, v) => c.Frames = Whole(v, 0, int.MaxValue)),
         new("--autoplay", null, "the car drives itself in every run", (c, _) => c.Game = c.Game with { Autoplay = true }),
+        new("--date", "YYYY-MM-DD", "the day the Daily Drive is of, in place of today (UTC)", (c, v) => c.Game = c.Game with { Date = DailyDrive.Parse(v) ?? throw new FormatException("expected a date such as 2027-01-03") }),
         new("--ads-fill", "P", "share of ad requests that fill (0-1)", (c, v) => c.Ads = c.Ads with { FillRate = Decimal(v, 0, 1) }),
         new("--ads-interstitial-gap", "S", "seconds between two interstitials (>= 0; 0 turns the cap off; default 180 or settings.json's)", (c, v) => c.Game = c.Game with { InterstitialMinGapSeconds = Decimal(v, 0, double.MaxValue) }),
         new("--ads-latency", "S", "seconds an ad request takes (>= 0)", (c, v) => c.Ads = c.Ads with { LatencySeconds = Decimal(v, 0, double.MaxValue) }),

@@ -56,12 +56,14 @@ internal static class ModePanels
         ShowroomPanel.BackButton(panel, gui, nameof(GuiManager.CloseLongDriveMode));
         ShowroomPanel.Heading(panel, "LONG DRIVE", "Choose your world");
         // Three cards of 320 fit the narrowest canvas, a 4:3 window's; each tells the world's bests under its description.
-        Bests(ModeCard(panel, "Snow", "SNOW", "Icy pines and falling snow", new(-350, 40), gui, nameof(GuiManager.OpenSnowMode),
+        // They sit high enough to leave the Daily Drive's strip clear below them at 21:9, where the canvas is shortest.
+        Bests(ModeCard(panel, "Snow", "SNOW", "Icy pines and falling snow", new(-350, 0), gui, nameof(GuiManager.OpenSnowMode),
             MenuPalette.Snow, c => MenuIcons.Snowflake(c, 110, MenuPalette.Snow), width: 320, height: LongDriveCardHeight), "snow").IsDefault = true;
-        Bests(ModeCard(panel, "Forest", "FOREST", "Green hills and tall trees", new(0, 40), gui, nameof(GuiManager.OpenForestMode),
+        Bests(ModeCard(panel, "Forest", "FOREST", "Green hills and tall trees", new(0, 0), gui, nameof(GuiManager.OpenForestMode),
             MenuPalette.Forest, c => MenuIcons.Pine(c, 120, MenuPalette.Forest), width: 320, height: LongDriveCardHeight), "forest");
-        Bests(ModeCard(panel, "Desert", "DESERT", "Dunes, cacti and heat haze", new(350, 40), gui, nameof(GuiManager.OpenDesertMode),
+        Bests(ModeCard(panel, "Desert", "DESERT", "Dunes, cacti and heat haze", new(350, 0), gui, nameof(GuiManager.OpenDesertMode),
             MenuPalette.Desert, c => MenuIcons.Cactus(c, 110, MenuPalette.Forest), width: 320, height: LongDriveCardHeight), "desert");
+        DailyDriveBuilder.Build(panel, gui);
         return panel;
     }
 
