@@ -83,16 +83,21 @@ public class GhostRaceTests
                 if (!quick.Positions.TryGetValue(frame, out var was) || ghost.Ended) return;
                 var at = ghost.Body!.Transform.Position;
                 float off = Vector2.Distance(new(was.X, was.Z), new(at.X, at.Z));
-                if (off > worst) where = $"at frame {frame} of driving: {at}, recorded {was}";
                 // Where a point of the path was taken, exactly there.
-                if (frame % 3 == 0) Assert.True(off < 1e-3f, $"{off} m off {where}");
-                worst = MathF.Max(worst, off);
+                if (frame % 3 == 0) Assert.True(off < 1e-3f, $"{off} m off at frame {frame}: {at}, recorded {was}");
+                // In between it goes straight from one point to the next; the car that stops dead
+                // as the level is won does so inside the path's last step, which is left out.
+                else if (frame < (quick.Replay.Path.Count - 2) * 3)
+                {
+                    if (off > worst) where = $"at frame {frame} of driving: {at}, recorded {was}";
+                    worst = MathF.Max(worst, off);
+                }
                 compared++;
                 // The HUD's gap is the ghost's lead along the road.
                 Assert.Equal((int)MathF.Round(at.Z - tape.Run.PlayerCar!.Transform.Position.Z), b.GapMetres);
             });
             Assert.True(compared > 600, $"{compared} frames compared");
-            // Between the path's points (a twentieth of a second apart) the ghost goes straight from one to the next.
+            // Between the path's points (a twentieth of a second apart), within a few centimetres.
             Assert.True(worst < 0.05f, $"the ghost was {worst} m from where the recorded car was {where}");
             Assert.Equal(RaceWinner.Ghost, board.Verdict!.Value.Winner);
             var panel = SessionRun.Gm.levelCompleteMenu;
