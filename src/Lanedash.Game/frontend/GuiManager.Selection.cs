@@ -1,6 +1,5 @@
 using System.Collections;
 using Lanedash.Engine;
-using Lanedash.Game.Scenes;
 using Lanedash.Game.State;
 
 namespace Lanedash.Game.Frontend;
@@ -87,7 +86,7 @@ public sealed partial class GuiManager
     private IEnumerator loadScene()
     {
         yield return new WaitForSeconds(5f);
-        sync = SceneManager.LoadSceneAsync(GameScenes.GamePlay);
+        sync = SceneManager.LoadSceneAsync(SceneNames.GamePlay);
         sync.AllowSceneActivation = false;
         while (sync.Progress < 0.9f) yield return null;
         yield return new WaitForSeconds(1f);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Lanedash.Engine;
-using Lanedash.Game.Session;
 using Lanedash.Game.State;
 using Lanedash.Platform.Vehicle;
 
@@ -25,7 +24,7 @@ public sealed class ShowroomCard : Behaviour
         new("TOP SPEED", p => p.ReachedTopSpeedKmh(), v => v.ToString("0", CultureInfo.InvariantCulture) + " km/h", v => v / 340f),
         new("0-100 KM/H", p => p.ZeroToHundredSeconds(), v => v.ToString("0.0", CultureInfo.InvariantCulture) + " s", v => (7f - v) / 5f),
         new("ACCELERATION", p => p.PullAtSpeed, v => v.ToString("0.0", CultureInfo.InvariantCulture) + " m/s²", v => v / CarPerformance.BestGrip),
-        new("LANE CHANGE", p => p.LaneChangeSeconds(HighwayTurn.PushForce), v => v.ToString("0.00", CultureInfo.InvariantCulture) + " s", v => (1f - v) / 0.5f),
+        new("LANE CHANGE", p => p.LaneChangeSeconds(LaneChange.PushForce), v => v.ToString("0.00", CultureInfo.InvariantCulture) + " s", v => (1f - v) / 0.5f),
     ];
 
     public required GuiManager gui;

@@ -96,7 +96,7 @@ public sealed class Splash : Behaviour
             s.loadbanner = false;
         });
         yield return TwoSeconds;
-        CatchAll.Run(static () => SceneManager.LoadScene(1));
+        CatchAll.Run(static () => SceneManager.LoadScene(SceneNames.MenuIndex));
     }
 
     public void RequestSplashInster() => CatchAll.Run(static () =>

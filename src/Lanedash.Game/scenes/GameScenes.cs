@@ -7,12 +7,12 @@ using Lanedash.Platform.JavaBridge;
 
 namespace Lanedash.Game.Scenes;
 
-/// <summary>The game's scenes in build order: 0 boot splash, 1 menu, 2 "GamePlay".</summary>
+/// <summary>The game's scenes in build order (<see cref="SceneNames"/>): 0 boot splash, 1 menu, 2 "GamePlay".</summary>
 public static class GameScenes
 {
-    public const string Boot = "Boot";
-    public const string Menu = "Menu";
-    public const string GamePlay = "GamePlay";
+    public const string Boot = SceneNames.Boot;
+    public const string Menu = SceneNames.Menu;
+    public const string GamePlay = SceneNames.GamePlay;
 
     public static GameDefinition Definition() => new()
     {

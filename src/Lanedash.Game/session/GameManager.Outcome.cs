@@ -163,7 +163,7 @@ public sealed partial class GameManager
 
     public void loadRestartLevel() => CatchAll.Run(static () => SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex));
 
-    public void loadHomeScreen() => CatchAll.Run(static () => SceneManager.LoadScene(1));
+    public void loadHomeScreen() => CatchAll.Run(static () => SceneManager.LoadScene(SceneNames.MenuIndex));
 
     // The panels every way out of the level closes, then the loading panel.
     private void LeaveLevelPanels()

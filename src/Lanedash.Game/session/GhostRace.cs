@@ -1,6 +1,5 @@
 using Lanedash.Engine;
 using Lanedash.Engine.Automation;
-using Lanedash.Game.Scenes;
 using Lanedash.Game.State;
 
 namespace Lanedash.Game.Session;
@@ -13,7 +12,7 @@ public static class GhostRace
     {
         GameEngine.Current.Player = null;
         GivenDrives.Begin(GivenDrive.RaceOf(ghost));
-        SceneManager.LoadScene(GameScenes.GamePlay);
+        SceneManager.LoadScene(SceneNames.GamePlay);
     }
 
     public static ScriptCommand Command() => new()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanedash.Engine;
+using Lanedash.Game.State;
 
 namespace Lanedash.Game.Session;
 
@@ -12,7 +13,7 @@ namespace Lanedash.Game.Session;
 [ExecutionOrder(-100)]
 public sealed class HighwayTurn : Behaviour
 {
-    public const float PushForce = 10000f;
+    public const float PushForce = LaneChange.PushForce;
 
     private static readonly Vector3 LeftPush = new(-PushForce, 0f, 0f);
     private static readonly Vector3 RightPush = new(PushForce, 0f, 0f);

@@ -1,6 +1,5 @@
 using Lanedash.Engine;
 using Lanedash.Game.Frontend;
-using Lanedash.Game.Scenes;
 using Lanedash.Game.State;
 
 namespace Lanedash.Game.Session;
@@ -73,7 +72,7 @@ public sealed class ReplayRuntime
         Pending = replay;
         Played = null;
         Viewer = null;
-        SceneManager.LoadScene(GameScenes.GamePlay);
+        SceneManager.LoadScene(SceneNames.GamePlay);
     }
 
     /// <summary>Ends the replay being watched and goes back to the menu with the player's own state.</summary>
@@ -91,6 +90,6 @@ public sealed class ReplayRuntime
             (Autopilot.Engaged, Autopilot.MovesOn) = (_autopilot, _movesOn);
         }
         Time.TimeScale = 1f;
-        SceneManager.LoadScene(1);
+        SceneManager.LoadScene(SceneNames.MenuIndex);
     }
 }

@@ -1,4 +1,4 @@
-using Lanedash.Game.Scenes.World;
+using Lanedash.Platform.Vehicle;
 
 namespace Lanedash.Game.State;
 
@@ -31,7 +31,7 @@ public static class GhostFile
     {
         if (replay.Mode is < GameMode.Snow or > GameMode.Campaign) return $"it names no world (mode {replay.Mode})";
         if (replay.Mode == GameMode.Campaign && replay.Level is < 1 or > LastLevel) return $"it names no level of the career (level {replay.Level})";
-        if (replay.Car < 0 || replay.Car >= CarModels.Count) return $"it names no car of the showroom (car {replay.Car})";
+        if (replay.Car < 0 || replay.Car >= CarPerformance.Table.Length) return $"it names no car of the showroom (car {replay.Car})";
         var path = replay.Path;
         if (path.Count < 2) return "it holds no path to drive";
         for (int i = 0; i < path.Count; i++)

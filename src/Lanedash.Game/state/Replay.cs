@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using Lanedash.Engine;
-using Lanedash.Game.Scenes.World;
+using Lanedash.Platform.Vehicle;
 
 namespace Lanedash.Game.State;
 
@@ -211,7 +211,7 @@ public sealed record Replay
         int width = r.ReadInt32(), height = r.ReadInt32();
         if (mode is < GameMode.None or > GameMode.Campaign) throw new ImplausibleReplayException($"it names no world (mode {mode})");
         if (mode == GameMode.Campaign && level is < 1 or > LastLevel) throw new ImplausibleReplayException($"it names no level of the career (level {level})");
-        if (car < 0 || car >= CarModels.Count) throw new ImplausibleReplayException($"it names no car of the showroom (car {car})");
+        if (car < 0 || car >= CarPerformance.Table.Length) throw new ImplausibleReplayException($"it names no car of the showroom (car {car})");
         if (!double.IsFinite(remainder) || remainder is < 0 or >= 1) throw new ImplausibleReplayException("it holds a physics step that is not a small number of seconds");
         if (!(width == 0 && height == 0) && (width is < 1 or > MaxScreenSide || height is < 1 or > MaxScreenSide))
             throw new ImplausibleReplayException($"it names a window size no window can have ({width}x{height})");

@@ -1,14 +1,16 @@
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Text.RegularExpressions;
 
 namespace Lanedash.Tests.Architecture;
 
 /// <summary>
 /// Reads what every type of the game's assemblies uses (base types, signatures, and every
-/// type, method and field its method bodies name) and checks that no namespace depends on
-/// another in a circle.
+/// type, method and field its method bodies name) and what every source file names that the
+/// compiler leaves no trace of (its <c>using</c> directives, and the constants and enum values it
+/// copies in), and checks that no namespace depends on another in a circle.
 /// </summary>
-public class NamespaceCycleTests
+public partial class NamespaceCycleTests
 {
     private static readonly Assembly[] Assemblies =
     [
@@ -52,14 +54,179 @@ public class NamespaceCycleTests
         Assert.Contains("Lanedash.Engine", graph["Lanedash.Game.Ads"].Keys);
     }
 
+    [Fact]
+    public void The_controllers_use_no_scene_builder_and_the_game_s_state_uses_nothing_of_the_game()
+    {
+        // The scenes build the objects and hand them to the controllers; a controller loads a
+        // scene by its name or index of SceneNames, and may use the shared kit and the world's
+        // content, never a builder.
+        string[] builders = ["Lanedash.Game.Scenes", "Lanedash.Game.Scenes.Boot", "Lanedash.Game.Scenes.Menu", "Lanedash.Game.Scenes.Gameplay"];
+        var graph = DependencyGraph();
+        foreach (string controller in (string[])["Lanedash.Game.Frontend", "Lanedash.Game.Session", "Lanedash.Game.Ads", "Lanedash.Game.Sound", "Lanedash.Game.Analytics", "Lanedash.Game.State", "Lanedash.Game.Scenes.World", "Lanedash.Game.Scenes.Ui"])
+            foreach (string builder in builders)
+                Assert.False(graph[controller].TryGetValue(builder, out string? why), $"{controller} uses {builder}: {why}");
+        var upward = graph["Lanedash.Game.State"].Where(u => u.Key.StartsWith("Lanedash.Game", StringComparison.Ordinal)).Select(u => $"{u.Key} ({u.Value})");
+        Assert.Empty(upward);
+    }
+
+    [Fact]
+    public void A_circle_made_of_constants_alone_is_seen()
+    {
+        // Neither file's compiled code names the other: the constants are copied in, the using
+        // and the enum value leave no trace. Only the sources show the circle.
+        (string, string)[] files =
+        [
+            ("A/Names.cs", """
+                using Lanedash.Fixture.B;
+
+                namespace Lanedash.Fixture.A;
+
+                public static class Names
+                {
+                    public const string First = "first";
+                    public static int Pick() => (int)Kind.Second;
+                }
+                """),
+            ("B/Kind.cs", """
+                namespace Lanedash.Fixture.B;
+
+                public enum Kind { First, Second }
+
+                public static class Labels
+                {
+                    public const string Shown = Lanedash.Fixture.A.Names.First + "!";
+                }
+                """),
+        ];
+        Constant[] constants = [new("Names", "First", "Lanedash.Fixture.A"), new("Kind", "Second", "Lanedash.Fixture.B"), new("Kind", "First", "Lanedash.Fixture.B")];
+        var graph = new Dictionary<string, Dictionary<string, string>>();
+        AddSourceUses(graph, files, constants);
+        Assert.Contains("Lanedash.Fixture.B", graph["Lanedash.Fixture.A"].Keys);
+        Assert.Contains("Lanedash.Fixture.A", graph["Lanedash.Fixture.B"].Keys);
+        Assert.Contains(StronglyConnected(graph), c => c.Count == 2);
+
+        // Without the constant, the way back is gone and so is the circle.
+        files[1].Item2 = files[1].Item2.Replace("Lanedash.Fixture.A.Names.First + ", "", StringComparison.Ordinal);
+        graph.Clear();
+        AddSourceUses(graph, files, constants);
+        Assert.DoesNotContain(StronglyConnected(graph), c => c.Count > 1);
+    }
+
+    [Fact]
+    public void The_source_reader_sees_the_game_s_using_directives_and_constants()
+    {
+        var graph = new Dictionary<string, Dictionary<string, string>>();
+        AddSourceUses(graph, SourceFiles(), Constants());
+        // The launcher names the scenes' definition through a using; the gameplay scene's
+        // builder reads the ad layer's positions, an enum of the ads network.
+        Assert.Contains("Lanedash.Game.Scenes", graph["Lanedash"].Keys);
+        Assert.True(graph.Count > 20, "the sources were not found");
+    }
+
     private static string Why(Dictionary<string, Dictionary<string, string>> graph, List<string> cycle)
     {
         var lines = from a in cycle from b in cycle where a != b && graph[a].ContainsKey(b) select $"\n  {a} -> {b} ({graph[a][b]})";
         return string.Concat(lines);
     }
 
+    /// <summary>A constant or enum value, which the compiler copies into the code that names it.</summary>
+    private sealed record Constant(string Type, string Name, string Namespace);
+
+    /// <summary>Every constant and enum value of the game's assemblies.</summary>
+    private static List<Constant> Constants()
+    {
+        const BindingFlags Statics = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var constants = new List<Constant>();
+        foreach (var assembly in Assemblies)
+            foreach (var type in assembly.GetTypes())
+                foreach (var f in type.GetFields(Statics))
+                    if (f.IsLiteral && !type.Name.Contains('<', StringComparison.Ordinal)) constants.Add(new(type.Name, f.Name, NamespaceOf(type)));
+        return constants;
+    }
+
+    /// <summary>The game's source files (path, text), found from the test's folder up to the solution.</summary>
+    private static List<(string, string)> SourceFiles()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lanedash.slnx"))) dir = dir.Parent;
+        Assert.True(dir is not null, "the solution's folder was not found above " + AppContext.BaseDirectory);
+        var files = new List<(string, string)>();
+        foreach (string path in Directory.EnumerateFiles(Path.Combine(dir.FullName, "src"), "*.cs", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(dir.FullName, path);
+            if (relative.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ||
+                relative.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
+            files.Add((relative, File.ReadAllText(path)));
+        }
+        return files;
+    }
+
+    [GeneratedRegex(@"^\s*namespace\s+([\w.]+)", RegexOptions.Multiline)]
+    private static partial Regex NamespaceLine();
+
+    [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(Lanedash[\w.]*)\s*;", RegexOptions.Multiline)]
+    private static partial Regex UsingLine();
+
+    [GeneratedRegex(@"(?<![\w.])[A-Za-z_]\w*(?:\s*\.\s*[A-Za-z_]\w*)+")]
+    private static partial Regex DottedName();
+
+    [GeneratedRegex(@"//[^\n]*")]
+    private static partial Regex LineComment();
+
+    /// <summary>
+    /// Adds what each source file names without a trace in the compiled code: its <c>using</c>
+    /// directives and the constants and enum values it names (as <c>Type.Name</c>, with or
+    /// without the namespace before it). A type name two namespaces declare counts for the one
+    /// the file can see: its own namespace or one above, one it uses, or the one written out.
+    /// </summary>
+    private static void AddSourceUses(Dictionary<string, Dictionary<string, string>> graph, IEnumerable<(string Path, string Text)> files, IReadOnlyCollection<Constant> constants)
+    {
+        var byName = constants.ToLookup(c => (c.Type, c.Name));
+        var sources = files.Select(f => (f.Path, Text: LineComment().Replace(f.Text, ""), Namespace: NamespaceLine().Match(f.Text))).Where(f => f.Namespace.Success).ToList();
+        var namespaces = sources.Select(f => f.Namespace.Groups[1].Value).ToHashSet();
+        foreach (var (path, text, declared) in sources)
+        {
+            string from = declared.Groups[1].Value;
+            if (!graph.TryGetValue(from, out var uses)) graph[from] = uses = [];
+            var imported = new List<string>();
+            foreach (Match u in UsingLine().Matches(text))
+            {
+                // A using names a namespace, or (static, or an alias of a type) a type of one.
+                string name = u.Groups[1].Value;
+                string to = namespaces.Contains(name) ? name : name[..Math.Max(0, name.LastIndexOf('.'))];
+                imported.Add(to);
+                if (to != from) uses.TryAdd(to, $"{path}: {u.Value.Trim()}");
+            }
+            foreach (Match m in DottedName().Matches(text))
+            {
+                string[] parts = Array.ConvertAll(m.Value.Split('.'), s => s.Trim());
+                for (int i = 0; i + 1 < parts.Length; i++)
+                {
+                    var candidates = byName[(parts[i], parts[i + 1])].ToList();
+                    if (candidates.Count == 0) continue;
+                    string written = string.Join('.', parts[..i]);
+                    bool Visible(Constant c) => written.Length > 0
+                        ? c.Namespace == written || c.Namespace.EndsWith("." + written, StringComparison.Ordinal)
+                        : c.Namespace == from || from.StartsWith(c.Namespace + ".", StringComparison.Ordinal) || imported.Contains(c.Namespace);
+                    var seen = candidates.Where(Visible).Select(c => c.Namespace).Distinct().ToList();
+                    if (seen is [var to] && to != from && to.StartsWith("Lanedash", StringComparison.Ordinal))
+                        uses.TryAdd(to, $"{path}: {parts[i]}.{parts[i + 1]}");
+                }
+            }
+        }
+        foreach (var target in graph.Values.SelectMany(v => v.Keys).ToList()) graph.TryAdd(target, []);
+    }
+
     /// <summary>Namespace to the namespaces it uses, each with one type that shows the use.</summary>
     private static Dictionary<string, Dictionary<string, string>> DependencyGraph()
+    {
+        var graph = CompiledGraph();
+        AddSourceUses(graph, SourceFiles(), Constants());
+        return graph;
+    }
+
+    /// <summary>What the compiled code shows: namespace to the namespaces it uses.</summary>
+    private static Dictionary<string, Dictionary<string, string>> CompiledGraph()
     {
         var graph = new Dictionary<string, Dictionary<string, string>>();
         foreach (var assembly in Assemblies)
