@@ -135,6 +135,8 @@ public static class GamePlayScene
         foreach (var b in keys.DefaultButtons) b.IsDefault = true;
 
         sound.Stills.AddRange([gm.pauseMenu, gm.levelCompleteMenu]);
+        sound.Results.AddRange([gm.levelCompleteMenu, gm.levelFailMenu]);
+        sound.After = Songs.Menu;
         crowd.AddComponent<PanelSounds>().Panels.AddRange([gm.pauseMenu, lm.LevelInstructions, gm.Instructions]);
         var steering = WireDriving(world, gm, hud);
         var score = gmObject.AddComponent(screens.Score);

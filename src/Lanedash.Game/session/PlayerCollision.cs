@@ -10,6 +10,9 @@ namespace Lanedash.Game.Session;
 /// </summary>
 public sealed class PlayerCollision : Behaviour
 {
+    /// <summary>A pickup's chime over the drive: heard plainly, without lifting the drive's loudness.</summary>
+    public const float PickupVolume = 0.6f;
+
     /// <summary>The handler created last; nothing reads it.</summary>
     public static PlayerCollision instance { get => LivePlayerCollision.Value!; set => LivePlayerCollision.Value = value; }
     private static readonly EngineLocal<PlayerCollision?> LivePlayerCollision = new();
@@ -23,14 +26,14 @@ public sealed class PlayerCollision : Behaviour
         if (pickup.CompareTag("Stars"))
         {
             Collect(trigger);
-            GameSounds.Effect(SoundBank.Coin);
+            GameSounds.Effect(SoundBank.Coin, PickupVolume);
             GameManager.Coin++;
             handler.CheckLevelStatus();
         }
         else if (pickup.CompareTag("Coin"))
         {
             Collect(trigger);
-            GameSounds.Effect(SoundBank.Star);
+            GameSounds.Effect(SoundBank.Star, PickupVolume);
             GameManager.Star++;
             handler.CheckLevelStatus();
         }

@@ -53,7 +53,7 @@ public sealed class CarAudio : Behaviour
         var audio = car.AddComponent<CarAudio>();
         audio.Car = controller;
         audio.Engine = new EngineSound((uint)(17 + index * 31), 0.85f + 0.1f * (index % 4));
-        var source = Source(car, audio.Engine, 0.48f);
+        var source = Source(car, audio.Engine, 0.3f);
         source.Spatial = true;
         source.MinDistance = 5f;
         source.MaxDistance = 160f;

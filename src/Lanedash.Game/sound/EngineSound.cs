@@ -96,7 +96,7 @@ public sealed class EngineSound : SoundGenerator
             float v = _body.Low * 0.5f + _low.Band * 1.1f + _high.Band * (0.5f + 0.5f * _load)
                 + _exhaust.Band * 0.2f * _load + _honk.Band * 0.15f * _load
                 + _intake.Band * (0.04f + 0.12f * _load) + _combustion.Band * (0.05f + 0.3f * _load);
-            left[i] = v * _gain + _pop.Band * 5f * _level;
+            left[i] = v * _gain + _pop.Band * 8f * _level;
         }
     }
 
@@ -141,7 +141,7 @@ public sealed class EngineSound : SoundGenerator
         _limiting = _rpm > LimiterRpm && _load > 0.8f;
         _limiterClock = _limiting ? (_limiterClock + dt) % 0.09f : 0f;
         // An open throttle is louder as well as harder; the first touch of it is heard most.
-        _gain = _level * (0.11f + 0.47f * MathF.Pow(_load, 0.35f)) * (1f + 0.8f * _bark);
+        _gain = _level * (0.22f + 0.2f * MathF.Pow(_load, 0.35f)) * (1f + 0.8f * _bark);
         float hz = FiringHz(_rpm);
         _body.Set(hz * 2.5f, 0.7f, sampleRate);
         _low.Set((320f + _rpm * 0.05f) * _character, 1.6f, sampleRate);

@@ -121,6 +121,6 @@ public sealed class RoadSound(uint seed = 3) : SoundGenerator
         _rumbleGain = MathF.Pow(rolling, 0.8f) * 0.18f;
         _hissGain = MathF.Pow(Math.Clamp(v / 60f, 0f, 1.3f), 1.5f) * 0.09f;
         float wind = Math.Clamp((v - 14f) / 45f, 0f, 1.2f);
-        _windGain = wind * wind * 0.35f;
+        _windGain = wind * wind * 0.25f;
     }
 }

@@ -113,9 +113,9 @@ public sealed class DriveMixTests(DriveRenders drive, ITestOutputHelper output) 
         }
     }
 
-    /// <summary>Where the events that make a sound of their own begin.</summary>
+    /// <summary>Where the events that make a sound of their own begin (the pause and the resume: their panel's sweep).</summary>
     private static List<int> Loud(ScriptedDrive d) =>
-        d.Events.Where(e => e.Name is "coin" or "star" or "crash" or "countdown" or "go" or "braking" or "lane change").Select(e => e.Sample).ToList();
+        d.Events.Where(e => e.Name is "coin" or "star" or "crash" or "countdown" or "go" or "braking" or "lane change" or "pause" or "resume").Select(e => e.Sample).ToList();
 
     private static float RevsAt(ScriptedDrive d, int sample) => d.Revs.Last(r => r.Sample <= sample).Rpm;
 
