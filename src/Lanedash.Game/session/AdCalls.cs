@@ -20,6 +20,8 @@ public static class AdCalls
     public static void HideBannerBR() => Call(static a => a.HideLargeAdmobBannerBR());
     public static void ShowBannerBL() => Call(static a => a.ShowLargeAdmobBannerBL());
     public static void HideBannerBL() => Call(static a => a.HideLargeAdmobBannerBL());
+    public static void HideSmallBanner() => Call(static a => a.HideSmallAdmobBanner());
+    public static void ShowSmallBanner() => Call(static a => a.ShowSmallAdmobBanner());
     public static void LevelCompleteInterstitial() => Call(static a => a.ShowInterstitial_LevelComplete());
     public static void PauseInterstitial() => Call(static a => a.showDirectInterstitialPause());
     public static void RewardedVideo() => Call(static a => a.Show_Direct_RewardedVedio());

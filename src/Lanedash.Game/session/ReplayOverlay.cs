@@ -14,4 +14,10 @@ public sealed class ReplayOverlay
     public required UIText Camera { get; init; }
     /// <summary>The free camera's keys, shown while it flies.</summary>
     public required GameObject FreeKeys { get; init; }
+
+    /// <summary>Where the replay is: a bar filling along its track and the time played of the whole.</summary>
+    public ReplayTimeline? Timeline { get; init; }
 }
+
+/// <summary>The replay's timeline: the fill's width of the track's, and the clock beside it.</summary>
+public sealed record ReplayTimeline(RectTransform Fill, float Width, UIText Time);

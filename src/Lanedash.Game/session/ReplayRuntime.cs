@@ -49,14 +49,22 @@ public sealed class ReplayRuntime
         if (Last is { } last) Watch(last);
     }
 
-    /// <summary>Loads the gameplay scene to play <paramref name="replay"/>.</summary>
-    public void Watch(Replay replay)
+    /// <summary>Where the next replay starts: seconds in (below 0: where the car was released), or with its intro.</summary>
+    internal (double SeekTo, bool PlayIntro) PendingStart { get; private set; } = (-1, false);
+
+    /// <summary>
+    /// Loads the gameplay scene to play <paramref name="replay"/> from where the car was
+    /// released, from <paramref name="seekTo"/> seconds in, or with its intro.
+    /// </summary>
+    public void Watch(Replay replay, double seekTo = -1, bool playIntro = false)
     {
+        PendingStart = (seekTo, playIntro);
         var engine = GameEngine.Current;
         engine.Player = null;
-        // The banners the ended run asked for go; a replay shows none of its own.
+        // The banners the ended run asked for go, the top one too; a replay shows none of its own.
         AdCalls.HideBannerBR();
         AdCalls.HideBannerBL();
+        AdCalls.HideSmallBanner();
         if (_prefs is null)
         {
             _mode = GuiManager.Mode;
@@ -90,6 +98,8 @@ public sealed class ReplayRuntime
             (Autopilot.Engaged, Autopilot.MovesOn) = (_autopilot, _movesOn);
         }
         Time.TimeScale = 1f;
+        // The top banner the replay took away comes back with the player's own screens.
+        AdCalls.ShowSmallBanner();
         SceneManager.LoadScene(SceneNames.MenuIndex);
     }
 }

@@ -8,34 +8,72 @@ namespace Lanedash.Game.Session;
 /// Watches a replay: hands the recorded frames to the engine one per frame drawn (two at 2x,
 /// none while paused) and reads the viewer's own keys from the devices, which the replayed run
 /// never sees: Space pauses, 1 and 2 set the speed, C swaps the chase camera for a free one
-/// (W A S D move it, Q and E lower and raise it, the arrows turn it), R plays it again from the
-/// start and Escape leaves. A headless check plays every frame as it comes.
+/// (W A S D move it, Q and E lower and raise it, the arrows turn it), Left and Right (, and .
+/// with the free camera, the d-pad too) seek 5 s back or on, R plays it again, I plays it with
+/// its intro and Escape (B) leaves. It starts where the car was released: the frames before
+/// run at once, undrawn, as a seek's do (back is played again from the start as fast as the
+/// engine goes). A headless check plays every frame as it comes.
 /// </summary>
 public sealed class ReplayViewer : IFramePlayer
 {
     private const float FreeSpeed = 24f, TurnSpeed = 1.6f;
 
+    /// <summary>Seconds a seek goes back or on.</summary>
+    public const double SeekSeconds = 5.0;
+
     private readonly ReplayRuntime _runtime;
     private readonly ReplayTape.Reader _reader;
     private readonly Transform _camera;
     private readonly ReplayOverlay _overlay;
+    private readonly Func<bool> _released;
     private readonly InputState _hostBefore = new();
     private int _speed = 1, _speedBeforePause = 1;
     private Vector3 _freeAt;
     private float _yaw, _pitch = 0.25f;
     private bool _shownFree, _shownEnded;
-    private int _shownSpeed = -1;
+    private int _shownSpeed = -1, _shownSecond = -1;
     private Vector2 _recordedPointer, _mappedPointer;
     private (bool, bool) _recordedButtons;
     private bool _pointerMapped;
+    private double _played, _seekTo;
+    private bool _toRelease;
 
-    public ReplayViewer(ReplayRuntime runtime, Replay replay, Transform camera, ReplayOverlay overlay)
+    /// <summary>
+    /// Plays <paramref name="replay"/>: from where <paramref name="released"/> first holds (the
+    /// car let go), from <paramref name="seekTo"/> seconds in when that is 0 or more, or from the
+    /// very start with <paramref name="playIntro"/>.
+    /// </summary>
+    public ReplayViewer(ReplayRuntime runtime, Replay replay, Transform camera, ReplayOverlay overlay,
+        Func<bool>? released = null, double seekTo = -1, bool playIntro = false)
     {
         _runtime = runtime;
         Replay = replay;
         _reader = replay.Tape.Read();
         _camera = camera;
         _overlay = overlay;
+        _released = released ?? (static () => true);
+        _seekTo = seekTo;
+        _toRelease = seekTo < 0 && !playIntro && released is not null;
+        TotalSeconds = LengthOf(replay);
+    }
+
+    /// <summary>Recorded seconds of the whole replay, as far as it plays.</summary>
+    public double TotalSeconds { get; }
+
+    /// <summary>Recorded seconds played so far.</summary>
+    public double PlayedSeconds => _played;
+
+    /// <summary>Frames are being run undrawn to reach a point of the replay.</summary>
+    public bool Seeking => _toRelease || _seekTo >= 0;
+
+    private static double LengthOf(Replay replay)
+    {
+        var reader = replay.Tape.Read();
+        var scratch = new InputState();
+        double total = 0;
+        long last = (long)replay.Outcome.Frame + Replay.FramesAfterOutcome;
+        while (reader.Position < last && reader.Next(scratch, out float seconds, out _)) total += seconds;
+        return total;
     }
 
     public Replay Replay { get; }
@@ -64,7 +102,10 @@ public sealed class ReplayViewer : IFramePlayer
         if (Pressed(Key.Two)) ask = 2;
         SetSpeed(ask);
         if (Pressed(Key.C)) SwapCamera();
-        bool leave = Pressed(Key.Escape), again = Pressed(Key.R);
+        bool leave = Pressed(Key.Escape) || (host.GamepadB && !_hostBefore.GamepadB), again = Pressed(Key.R), intro = Pressed(Key.I);
+        // The free camera turns with the arrows; the comma and the full stop seek with it as well.
+        bool back = Pressed(Key.Comma) || (host.GamepadDpadLeft && !_hostBefore.GamepadDpadLeft) || (!FreeCamera && Pressed(Key.Left));
+        bool on = Pressed(Key.Period) || (host.GamepadDpadRight && !_hostBefore.GamepadDpadRight) || (!FreeCamera && Pressed(Key.Right));
         if (FreeCamera) MoveFree((float)Math.Clamp(realSeconds, 0.0, 0.1), Held);
         host.CopyTo(_hostBefore);
         if (leave)
@@ -72,29 +113,47 @@ public sealed class ReplayViewer : IFramePlayer
             _runtime.Leave();
             return 0;
         }
-        if (again)
+        if (again || intro)
         {
-            _runtime.Watch(Replay);
+            _runtime.Watch(Replay, playIntro: intro);
             return 0;
         }
+        if (back)
+        {
+            // Back in time is the run played again from its start, as fast as it goes, to that point.
+            _runtime.Watch(Replay, seekTo: Math.Max(0.0, _played - SeekSeconds));
+            return 0;
+        }
+        if (on && !Ended) _seekTo = _played + SeekSeconds;
+        if (Seeking) return int.MaxValue;
         return Ended ? 0 : _speed;
     }
 
     public bool NextFrame(InputState input, out float realSeconds, out bool focus)
     {
+        // A seek stops once it is there: the frame is drawn, and playing goes on from it.
+        if (Seeking && (_toRelease ? _released() : _played >= _seekTo - 1e-6))
+        {
+            (_seekTo, _toRelease) = (-1, false);
+            (realSeconds, focus) = (0f, true);
+            return false;
+        }
         // Whatever a file holds after its outcome is not played for long.
         if (_reader.Position >= (long)Replay.Outcome.Frame + Replay.FramesAfterOutcome)
         {
             (realSeconds, focus) = (0f, true);
             Ended = true;
+            (_seekTo, _toRelease) = (-1, false);
             return false;
         }
         if (_reader.Next(input, out realSeconds, out focus))
         {
+            _played += realSeconds;
             ToThisWindow(input);
             return true;
         }
         Ended = true;
+        (_seekTo, _toRelease) = (-1, false);
         return false;
     }
 
@@ -130,6 +189,15 @@ public sealed class ReplayViewer : IFramePlayer
     public void Played()
     {
         if (FreeCamera) Place();
+        // The timeline: how far the replay has played, redrawn as its second changes.
+        int second = (int)_played;
+        if (second != _shownSecond && _overlay.Timeline is { } line)
+        {
+            _shownSecond = second;
+            float share = TotalSeconds > 0 ? (float)Math.Clamp(_played / TotalSeconds, 0.0, 1.0) : 0f;
+            line.Fill.SizeDelta = line.Fill.SizeDelta with { X = line.Width * share };
+            line.Time.Text = Clock(_played) + " / " + Clock(TotalSeconds);
+        }
         if (_speed != _shownSpeed || Ended != _shownEnded)
         {
             _shownSpeed = _speed;
@@ -177,5 +245,11 @@ public sealed class ReplayViewer : IFramePlayer
     {
         _camera.Position = _freeAt;
         _camera.Rotation = Quaternion.CreateFromYawPitchRoll(_yaw, _pitch, 0f);
+    }
+
+    private static string Clock(double seconds)
+    {
+        int s = (int)seconds;
+        return $"{s / 60}:{s % 60:00}";
     }
 }

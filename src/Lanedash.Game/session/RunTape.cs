@@ -33,6 +33,9 @@ public sealed class RunTape : Behaviour
     /// <summary>Whether this run is a replay being played.</summary>
     public bool Playing { get; private set; }
 
+    /// <summary>The car has been released and the run is under way (in a replay, where watching starts).</summary>
+    public bool Driving => _driving;
+
     /// <summary>How Left and Right steer in this run: the player's choice, or the replay's.</summary>
     public SteeringMode Steering { get; private set; }
 
@@ -112,7 +115,8 @@ public sealed class RunTape : Behaviour
         Score.KeepsRecords = false;
         Autopilot.Engaged = replay.Autopilot;
         Autopilot.MovesOn = false;
-        var viewer = new ReplayViewer(runtime, replay, Camera, Overlay);
+        var (seekTo, playIntro) = runtime.PendingStart;
+        var viewer = new ReplayViewer(runtime, replay, Camera, Overlay, () => _driving, seekTo, playIntro);
         runtime.Viewer = viewer;
         engine.Player = viewer;
         // At the moment of the frame the recording read it: the autopilot as that frame had it.

@@ -130,4 +130,119 @@ public class WatchReplayTests
         while (!again.Ended) game.Frames(1);
         Assert.Equal(ReplayRuntime.Of(game.Engine).Last!.Outcome, ReplayRuntime.Of(game.Engine).Played);
     }
+
+    [Fact]
+    public void A_replay_starts_where_the_car_was_released_and_i_plays_it_with_its_intro()
+    {
+        using var game = Crashed();
+        Assert.True(game.RunScript("click ReplayButton.Watch\nframes 2\n").Succeeded);
+        var viewer = ReplayRuntime.Of(game.Engine).Viewer!;
+        var tape = ScoreTests.Find<RunTape>(game);
+        // The start lights and the run's first seconds went by undrawn: the car is on its way.
+        Assert.False(viewer.Seeking);
+        Assert.True(tape.Driving);
+        Assert.InRange(viewer.PlayedSeconds, HighwayRun.RunDelay, HighwayRun.RunDelay + 2.5);
+        Assert.Equal("0:04 / " + ((int)viewer.TotalSeconds / 60) + ":" + ((int)viewer.TotalSeconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture),
+            tape.Overlay.Timeline!.Time.Text);
+
+        Press(game, Key.I);
+        game.Frames(2);
+        var intro = ReplayRuntime.Of(game.Engine).Viewer!;
+        Assert.NotSame(viewer, intro);
+        Assert.True(intro.PlayedSeconds < 0.2, $"{intro.PlayedSeconds} s in");
+        Assert.False(ScoreTests.Find<RunTape>(game).Driving);
+        while (!intro.Ended) game.Frames(1);
+        Assert.Equal(ReplayRuntime.Of(game.Engine).Last!.Outcome, ReplayRuntime.Of(game.Engine).Played);
+    }
+
+    [Fact]
+    public void Right_and_left_seek_five_seconds_on_and_back_and_the_run_still_ends_as_recorded()
+    {
+        using var game = Crashed();
+        var runtime = ReplayRuntime.Of(game.Engine);
+        Assert.True(game.RunScript("click ReplayButton.Watch\nframes 2\n").Succeeded);
+        var viewer = runtime.Viewer!;
+        game.Frames(120);
+        double at = viewer.PlayedSeconds;
+        var tape = ScoreTests.Find<RunTape>(game);
+        float fill = tape.Overlay.Timeline!.Fill.SizeDelta.X;
+
+        Press(game, Key.Right);
+        Assert.InRange(viewer.PlayedSeconds, at + ReplayViewer.SeekSeconds, at + ReplayViewer.SeekSeconds + 0.05);
+        Assert.True(tape.Overlay.Timeline!.Fill.SizeDelta.X > fill);
+        at = viewer.PlayedSeconds;
+
+        // Back is the run played again from the start, at once, to five seconds before.
+        Press(game, Key.Left);
+        game.Frames(2);
+        var back = runtime.Viewer!;
+        Assert.NotSame(viewer, back);
+        Assert.InRange(back.PlayedSeconds, at - ReplayViewer.SeekSeconds - 0.001, at - ReplayViewer.SeekSeconds + 0.1);
+
+        // The gamepad's d-pad seeks too; seeking on past the end ends it, where the run ended.
+        for (int i = 0; i < 40 && !back.Ended; i++)
+        {
+            game.Host.Input.GamepadDpadRight = true;
+            game.Frames(1);
+            game.Host.Input.GamepadDpadRight = false;
+            game.Frames(1);
+        }
+        Assert.True(back.Ended);
+        Assert.Equal(runtime.Last!.Outcome, runtime.Played);
+    }
+
+    [Fact]
+    public void A_replay_shows_no_banner_and_the_top_one_comes_back_after_it()
+    {
+        using var game = new TestGame(seed: 5);
+        // Through the splash and its consent, which bring the top banner.
+        Assert.True(game.RunScript("load Boot\nwait 9\nclick Splash.AcceptAgrement\nframes 2").Succeeded);
+        for (int i = 0; i < 60 * 20 && game.Engine.Scenes.Active!.Name != "Menu"; i++)
+        {
+            game.Frames(1);
+            Lanedash.Platform.AdsSdk.AdNetwork.Close();
+        }
+        var result = game.RunScript("""
+            set GuiManager.Mode 3
+            load GamePlay
+            wait 6
+            press Up
+            wait 50
+            release Up
+            expect active GameManager.levelFailMenu
+            expect ad SmallBannerview shown
+            click ReplayButton.Watch
+            frames 3
+            expect ad SmallBannerview hidden
+            expect ad LargeBannerview hidden
+            expect ad LargeBannerviewBL hidden
+            wait 3
+            expect ad SmallBannerview hidden
+            tap Escape
+            frames 3
+            expect ad SmallBannerview shown
+            """);
+        Assert.True(result.Succeeded, result.ToString());
+    }
+
+    [Fact]
+    public void A_seek_of_two_minutes_lands_there_in_one_frame_of_the_window()
+    {
+        using var game = new TestGame(seed: 3);
+        // Two and a half minutes of the autopilot on the snow highway.
+        Assert.True(game.RunScript("set GuiManager.Mode 1\nload GamePlay\nautodrive on\nwait 150\nautodrive off").Succeeded);
+        SessionRun.Gm.Run!.Crash(System.Numerics.Vector3.Zero, 0f);
+        game.Seconds(2);
+        var runtime = ReplayRuntime.Of(game.Engine);
+        Assert.NotNull(runtime.Last);
+        runtime.Watch(runtime.Last!, seekTo: 120);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 10 && runtime.Viewer is not { Seeking: false }; i++) game.Frames(1);
+        watch.Stop();
+        var viewer = runtime.Viewer!;
+        Assert.False(viewer.Seeking);
+        Assert.InRange(viewer.PlayedSeconds, 120, 120.05);
+        Assert.True(ScoreTests.Find<RunTape>(game).Driving);
+        Console.WriteLine($"A 120 s seek took {watch.Elapsed.TotalMilliseconds:0} ms (scene load and {viewer.FramesPlayed} frames).");
+    }
 }
