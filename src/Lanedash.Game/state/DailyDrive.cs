@@ -1,6 +1,6 @@
 using System.Globalization;
 using Lanedash.Engine;
-using Lanedash.Game.Scenes.World;
+using Lanedash.Platform.Vehicle;
 
 namespace Lanedash.Game.State;
 
@@ -19,7 +19,7 @@ public static class DailyDrive
     {
         ulong h = Mix((ulong)(day.Year * 10000 + day.Month * 100 + day.Day));
         int mode = GameMode.Snow + (int)(h % 3);
-        int car = (int)((h >> 8) % CarModels.Count);
+        int car = (int)((h >> 8) % (uint)CarPerformance.Table.Length);
         int seed = (int)(h >> 32);
         return new GivenDrive(mode, 0, car, seed) { Day = day };
     }
