@@ -37,6 +37,7 @@ public static class HeadlessRun
             {
                 if (beforeFrame is not null && !beforeFrame(engine, host.Input)) break;
                 host.Step();
+                CrashTest.Frame();
                 frames++;
             }
             return exitCode?.Invoke() ?? 0;

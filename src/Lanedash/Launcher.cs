@@ -57,6 +57,13 @@ public static class Launcher
         }
         var options = cli.EngineOptionsFor(dataFolder);
         OpenLog(dataFolder);
+        CrashReport.DataFolder = dataFolder;
+        if (CrashReport.TakePending(dataFolder) is { } report)
+        {
+            options.LastCrashReport = report;
+            EngineLog.Write(Game.Scenes.Boot.StartNotice.CrashText(report));
+        }
+        CrashTest.Arm(cli.TestCrash);
         // With the folder locked no other game writes there: whatever temporary file a save left
         // (a game killed mid-write, whichever process id it had) is stale.
         if (folderLock.Held)
@@ -80,6 +87,12 @@ public static class Launcher
             return script is null
                 ? DesktopHost.Run(game, options, cli)
                 : DesktopHost.Run(game, options, cli, script.BeforeFrame, script.Finish);
+        }
+        // Reported from the filter, while the game is as it failed and its log still open; the
+        // run's own cleanup (the progress saved) follows before the catch.
+        catch (Exception ex) when (CrashReport.Write(ex, "main") is var _)
+        {
+            return Program.Crashed;
         }
         finally
         {

@@ -13,7 +13,10 @@ public static class Program
     /// <summary>Another running game holds the data folder (exit code).</summary>
     public const int AlreadyRunning = 4;
 
-    /// <summary>Exit codes: 0 done (or the script passed), 1 a script expectation failed, then the ones above.</summary>
+    /// <summary>The game stopped on an unexpected error and wrote a crash report (exit code).</summary>
+    public const int Crashed = 5;
+
+    /// <summary>Exit codes: 0 done (or the script passed), 1 a script expectation failed, then the ones above (see <see cref="CommandLine.ExitCodes"/>).</summary>
     public static int Main(string[] args)
     {
         // Before anything is written: Console opens its streams on first use.
@@ -29,6 +32,17 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return 0;
         }
+        if (cli.Version)
+        {
+            Console.Out.WriteLine($"Lanedash {BuildInfo.Version}");
+            return 0;
+        }
+        // A failure on any other thread ends the game too, with a report and a code of its own.
+        AppDomain.CurrentDomain.UnhandledException += static (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) CrashReport.Write(ex, Thread.CurrentThread.Name is { Length: > 0 } name ? $"\"{name}\"" : $"worker {Environment.CurrentManagedThreadId}");
+            Environment.Exit(Crashed);
+        };
         try
         {
             return Launcher.Run(cli);

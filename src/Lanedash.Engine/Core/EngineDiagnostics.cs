@@ -29,6 +29,14 @@ public sealed class EngineDiagnostics
         }
     }
 
+    /// <summary>The lines Player.log gets for the first failure at a place.</summary>
+    private static IEnumerable<string> ForLog(SwallowedFailure failure, Exception ex)
+    {
+        yield return $"Swallowed, the first time at this place (later ones there are not written): {failure}";
+        foreach (var frame in (ex.StackTrace ?? "   (no stack trace)").Split('\n'))
+            if (frame.TrimEnd('\r') is { Length: > 0 } text) yield return text;
+    }
+
     internal void Swallowed(Exception ex, string operation, string file, int line)
     {
         if (ex is System.Reflection.TargetInvocationException { InnerException: { } inner }) ex = inner;
@@ -42,6 +50,8 @@ public sealed class EngineDiagnostics
             failure = new SwallowedFailure($"{type}.{operation}", ex.GetType().Name, ex.Message, $"{Path.GetFileName(file)}:{line}");
             _failures.Add(failure);
         }
+        // Quiet for the player, but kept where a player can send it: the first time at each place, with its stack.
+        EngineLog.WriteToFile(ForLog(failure, ex));
         Reported?.Invoke(failure);
     }
 }

@@ -10,6 +10,13 @@ public static class EngineLog
     private static readonly object Gate = new();
     private static TextWriter? _file;
 
+    /// <summary>How many of the last lines a crash report carries.</summary>
+    public const int RecentCount = 200;
+
+    // The last lines written, oldest first from _recentNext: a ring of references, so keeping them allocates nothing.
+    private static readonly string[] RecentLines = new string[RecentCount];
+    private static int _recentNext, _recentCount;
+
     /// <summary>Also echo to standard output (the default).</summary>
     public static bool ToConsole { get; set; } = true;
 
@@ -26,6 +33,7 @@ public static class EngineLog
         if (LogText.NeedsEscape(line)) line = LogText.OneLine(line, int.MaxValue);
         lock (Gate)
         {
+            Keep(line);
             if (ToConsole)
             {
                 try { Console.Out.WriteLine(line); }
@@ -41,6 +49,55 @@ public static class EngineLog
         var listeners = engine.LogListeners;
         lock (listeners)
             for (int i = 0; i < listeners.Count; i++) listeners[i](line);
+    }
+
+    private static void Keep(string line)
+    {
+        RecentLines[_recentNext] = line;
+        _recentNext = (_recentNext + 1) % RecentCount;
+        if (_recentCount < RecentCount) _recentCount++;
+    }
+
+    /// <summary>The last lines written (at most <see cref="RecentCount"/>), oldest first, for a crash report.</summary>
+    public static IReadOnlyList<string> Recent()
+    {
+        lock (Gate)
+        {
+            var lines = new string[_recentCount];
+            for (int i = 0; i < _recentCount; i++) lines[i] = RecentLines[(_recentNext - _recentCount + i + RecentCount) % RecentCount];
+            return lines;
+        }
+    }
+
+    /// <summary>
+    /// Lines for Player.log alone, such as a stack trace: the console and the engine's listeners
+    /// (the scripts that check the log) do not see them. Each is escaped as <see cref="Write"/> does.
+    /// </summary>
+    public static void WriteToFile(IEnumerable<string> lines)
+    {
+        lock (Gate)
+        {
+            if (_file is null) return;
+            try
+            {
+                foreach (var l in lines)
+                {
+                    string line = LogText.NeedsEscape(l) ? LogText.OneLine(l, int.MaxValue) : l;
+                    Keep(line);
+                    _file.WriteLine(line);
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { GiveUpFile(ex); }
+        }
+    }
+
+    /// <summary>Whether Player.log is open for this process.</summary>
+    public static bool FileOpen
+    {
+        get
+        {
+            lock (Gate) return _file is not null;
+        }
     }
 
     private static void GiveUpFile(Exception ex)

@@ -6,6 +6,9 @@ public sealed class EngineOptions
     /// <summary>Where saves, the log and screenshots go; null keeps everything in memory (tests).</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The crash report the last run left (its path), told of on the splash; null after a clean run.</summary>
+    public string? LastCrashReport { get; set; }
+
     /// <summary>The preference file; defaults to prefs.json in the data folder.</summary>
     public string? PrefsPath { get; init; }
 

@@ -233,6 +233,9 @@ public sealed class GameEngine
     /// <summary>How the host opens a web address; headless runs only log it.</summary>
     public Action<string>? OpenUrl { get; set; }
 
+    /// <summary>How the host shows one of the game's folders (the data folder) in the file manager; headless runs have none.</summary>
+    public Action<string>? OpenFolder { get; set; }
+
     /// <summary>How the host puts text on the desktop's clipboard; headless runs keep it in <see cref="ClipboardText"/> only.</summary>
     public Action<string>? SetClipboardText { get; set; }
 

@@ -36,6 +36,12 @@ public sealed class CommandLine
     public bool SizeGiven { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>--version: print the version and stop.</summary>
+    public bool Version { get; private set; }
+
+    /// <summary>--test-crash WHERE: fail on purpose (frame or thread), for the tests of crash reports.</summary>
+    public string? TestCrash { get; private set; }
+
     /// <summary>Where a window run writes what its frames cost (for the window benchmark).</summary>
     public string? FrameStats { get; private set; }
 
@@ -76,7 +82,11 @@ public sealed class CommandLine
     private const int Shown = 80;
 
     /// <summary>One command-line option: its name, the placeholder of its value (null for a switch), what it does.</summary>
-    private sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply);
+    private sealed record Option(string Name, string? Value, string Help, Action<CommandLine, string> Apply)
+    {
+        /// <summary>A one-letter name that does the same (-h for --help).</summary>
+        public string? Short { get; init; }
+    }
 
     private static readonly Option[] Options =
     [
@@ -106,7 +116,9 @@ public sealed class CommandLine
         new("--bench", "N", "drive the gameplay scene for N frames in the window and print their cost", (c, v) => (c.Bench, c.NoVsync) = (Whole(v, 1, int.MaxValue), true)),
         new("--render-scale", "S", "draw the 3D world at S times the window's size (0.5-1), or auto (the default) to hold 60 frames a second", (c, v) => c.RenderScale = RenderScaleChoice.Parse(v) is null ? throw new FormatException("say auto or a number from 0.5 to 1") : v),
         new("--background-loads", null, "a scripted window run builds scenes on a worker, as a player's run does", (c, _) => c.BackgroundLoads = true),
-        new("--help", null, "show this help", (c, _) => c.Help = true),
+        new("--test-crash", "WHERE", "for testing: fail on purpose in the frame loop (frame) or on a worker thread (thread), as a crash would", (c, v) => c.TestCrash = CrashTest.Places.Contains(v) ? v : throw new FormatException("say frame or thread")),
+        new("--version", null, "print the version and exit", (c, _) => c.Version = true) { Short = "-V" },
+        new("--help", null, "show this help", (c, _) => c.Help = true) { Short = "-h" },
     ];
 
     /// <summary>Reads the arguments; on a mistake returns null and one short line that names it.</summary>
@@ -197,20 +209,34 @@ public sealed class CommandLine
     private static Option? Find(string name)
     {
         foreach (var o in Options)
-            if (o.Name == name) return o;
+            if (o.Name == name || o.Short == name) return o;
         return null;
     }
 
     public static string Usage()
     {
-        static string Left(Option o) => o.Value is null ? o.Name : $"{o.Name} {o.Value}";
+        static string Left(Option o) => (o.Value is null ? o.Name : $"{o.Name} {o.Value}") + (o.Short is null ? "" : $", {o.Short}");
         // The help column starts two spaces past the longest option, so no option runs into its text.
         int column = Options.Max(o => Left(o).Length) + 2;
         var sb = new StringBuilder("Usage: Lanedash [options]\n\nOptions:\n");
         foreach (var o in Options)
             sb.Append("  ").Append(Left(o).PadRight(column)).Append(o.Help).Append('\n');
+        sb.Append("\nExit codes:\n");
+        foreach (var (code, meaning) in ExitCodes) sb.Append("  ").Append(code).Append("  ").Append(meaning).Append('\n');
+        sb.Append("\nThe data folder (saves, options, Player.log, crash reports) is ").Append(DefaultDataFolder()).Append(" unless --data names another.\n");
         return sb.ToString();
     }
+
+    /// <summary>What each exit code of the program means.</summary>
+    public static readonly (int Code, string Meaning)[] ExitCodes =
+    [
+        (0, "the run ended (a script passed, a replay came out as recorded)"),
+        (1, "a script expectation failed or the script was cut short; a replay diverged"),
+        (2, "a bad command line, or a script or replay refused before it ran"),
+        (3, "the game could not start (for the window, no display)"),
+        (4, "another copy of the game is running with this data folder"),
+        (5, "the game stopped on an unexpected error; a crash report was written in the data folder"),
+    ];
 
     /// <summary>The default data folder: $XDG_DATA_HOME/Lanedash or ~/.local/share/Lanedash on Linux, the application-data folder elsewhere.</summary>
     public static string DefaultDataFolder(Func<string, string?>? environment = null)

@@ -39,6 +39,7 @@ public sealed class DesktopHost : IDisposable
         _engine = engine;
         _dataFolder = dataFolder;
         string? renderer = OpenGl.Renderer();
+        CrashReport.Renderer = renderer;
         EngineLog.Write($"Drawing with {renderer ?? "an unknown renderer"}");
         _scene = new SceneRenderer(flushOften: OpenGl.IsSoftware(renderer));
         _fonts = FontSet.Load();
@@ -49,6 +50,7 @@ public sealed class DesktopHost : IDisposable
         _scene.BetweenFlushes = _reader.Poll;
         _ui.Between = _reader.Poll;
         engine.OpenUrl = url => UrlOpener.OpenOrTell(url, engine);
+        engine.OpenFolder = folder => UrlOpener.OpenFolder(folder, engine);
         engine.SaveScreenshot = SaveScreenshot;
         engine.SetClipboardText = Raylib.SetClipboardText;
         engine.Ui.MeasureText = (text, size, bold) => Raylib.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, size, LabelCache.Spacing(size)).X;
@@ -122,6 +124,7 @@ public sealed class DesktopHost : IDisposable
                 host.ReadDevices();
                 if (beforeFrame is not null && !beforeFrame(engine, host._input)) break;
                 host.Step(fixedStep ?? Raylib.GetFrameTime());
+                CrashTest.Frame();
                 // A frame that took a scene over belongs to its load as much as the frames building it.
                 tookOver = engine.Scenes.LoadCount != loads;
                 if (tookOver && host._scene.ReleaseUnused(engine.Scenes.Live, engine.Scenes.Waiting) > 0) leftBehind = true;

@@ -55,6 +55,37 @@ public static class UrlOpener
         return null;
     }
 
+    /// <summary>
+    /// Shows a folder of the game's in the desktop's file manager; where none opens, its path
+    /// goes on the clipboard and the screen says so.
+    /// </summary>
+    public static void OpenFolder(string folder, GameEngine engine)
+    {
+        Process? process = null;
+        try
+        {
+            ProcessStartInfo? start = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer.exe") { UseShellExecute = false }
+                : OnPath(OperatingSystem.IsMacOS() ? "open" : "xdg-open") is { } program ? new ProcessStartInfo(program) { UseShellExecute = false } : null;
+            if (start is not null)
+            {
+                start.ArgumentList.Add(OperatingSystem.IsWindows() ? folder : new Uri(Path.GetFullPath(folder)).AbsoluteUri);
+                process = Process.Start(start);
+            }
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or UriFormatException)
+        {
+            EngineLog.Write($"Could not open the folder {LogText.OneLine(folder)}: {LogText.OneLine(ex.Message)}");
+        }
+        if (process is null)
+        {
+            Clipboard.SetText(folder);
+            Notice.Show("The folder could not be opened; its path is on the clipboard");
+            return;
+        }
+        EngineLog.Write($"Opened the folder {LogText.OneLine(folder)}");
+        process.Dispose();
+    }
+
     /// <summary>Starts the opener (or <paramref name="opener"/> in its place, on Linux and macOS); null when the address is refused or nothing started.</summary>
     internal static Process? Start(string url, string? opener = null)
     {

@@ -129,6 +129,30 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("--script FILE", run.Stdout);
     }
 
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("-V")]
+    public void The_version_is_printed_and_exits_0(string option)
+    {
+        var run = GameProcess.Run([option]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^Lanedash \d+\.\d+\.\d+\n$", run.Stdout);
+    }
+
+    [Fact]
+    public void Short_help_is_the_help_and_lists_the_exit_codes_and_the_data_folder()
+    {
+        var help = GameProcess.Run(["--help"], environment: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = "/somewhere/data" });
+        var shortHelp = GameProcess.Run(["-h"], environment: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = "/somewhere/data" });
+        Assert.Equal(0, shortHelp.ExitCode);
+        Assert.Equal(help.Stdout, shortHelp.Stdout);
+        Assert.Contains("--help, -h", help.Stdout);
+        Assert.Contains("--version, -V", help.Stdout);
+        foreach (var code in new[] { "  0  the run ended", "  2  a bad command line", "  4  another copy", "  5  the game stopped on an unexpected error" })
+            Assert.Contains(code, help.Stdout);
+        if (OperatingSystem.IsLinux()) Assert.Contains("The data folder (saves, options, Player.log, crash reports) is /somewhere/data/Lanedash unless --data names another.", help.Stdout);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }

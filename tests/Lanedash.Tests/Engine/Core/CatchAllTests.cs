@@ -72,3 +72,60 @@ public class CatchAllTests
         Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => game.ExpectSwallowed("CatchAllTests.Twice"));
     }
 }
+
+/// <summary>
+/// The first failure at each place also goes to Player.log, with its stack, where a player can
+/// send it; once, however often the place fails. Alone: the log file is the process's.
+/// </summary>
+[Collection(nameof(Game.State.LogOnFullDiskTests))]
+public sealed class SwallowedFailureLogTests
+{
+    private sealed class Broken : Behaviour
+    {
+        public GameObject? Missing { get; set; }
+
+        // Fails every frame at the same place.
+        protected override void Update() => CatchAll.Run(this, static b => b.Missing!.SetActive(true));
+
+        public void Once() => CatchAll.Run(static () => throw new InvalidOperationException("broken on purpose"));
+    }
+
+    [Fact]
+    public void The_first_failure_at_each_place_is_written_to_Player_log_with_its_stack_once()
+    {
+        var dir = Directory.CreateTempSubdirectory("lanedash-swallowed-").FullName;
+        bool console = EngineLog.ToConsole;
+        try
+        {
+            EngineLog.ToConsole = false;
+            EngineLog.OpenFile(dir);
+            Broken? broken = null;
+            using (var game = TestScenes.Start(s => broken = s.Create("Broken").AddComponent<Broken>()))
+            {
+                game.Frames(30);
+                broken!.Once();
+                broken.Once();
+                Assert.Equal(32, CatchAll.Swallowed);
+                // The scripts that read the log see none of it.
+                Assert.DoesNotContain(game.Log, l => l.Contains("Swallowed", StringComparison.Ordinal));
+                game.ExpectSwallowed("CatchAllTests.Update", "CatchAllTests.Once");
+            }
+            EngineLog.CloseFile();
+            var lines = File.ReadAllLines(Path.Combine(dir, "Player.log"));
+            int update = Array.FindIndex(lines, l => l.StartsWith("Swallowed", StringComparison.Ordinal) && l.Contains("CatchAllTests.Update: NullReferenceException", StringComparison.Ordinal));
+            int once = Array.FindIndex(lines, l => l.StartsWith("Swallowed", StringComparison.Ordinal) && l.Contains("CatchAllTests.Once: InvalidOperationException: broken on purpose", StringComparison.Ordinal));
+            Assert.True(update >= 0 && once >= 0, string.Join('\n', lines));
+            Assert.Equal(2, lines.Count(l => l.StartsWith("Swallowed", StringComparison.Ordinal) && l.Contains("(CatchAllTests.cs:", StringComparison.Ordinal)));
+            // Each with its stack, down to the failing code.
+            Assert.Contains("CatchAllTests", lines[update + 1], StringComparison.Ordinal);
+            Assert.StartsWith("   at ", lines[update + 1], StringComparison.Ordinal);
+            Assert.StartsWith("   at ", lines[once + 1], StringComparison.Ordinal);
+        }
+        finally
+        {
+            EngineLog.CloseFile();
+            EngineLog.ToConsole = console;
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}
