@@ -1,4 +1,5 @@
 using Lanedash.Cli;
+using Lanedash.Diagnostics;
 using Lanedash.Engine;
 
 namespace Lanedash;

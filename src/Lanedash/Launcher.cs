@@ -1,5 +1,6 @@
 using Lanedash.Cli;
 using Lanedash.Desktop;
+using Lanedash.Diagnostics;
 using Lanedash.Engine;
 using Lanedash.Game.Scenes;
 using Lanedash.Game.State;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Lanedash.Diagnostics;
 using Lanedash.Engine;
 using Lanedash.Game.State;
 using Lanedash.Platform.AdsSdk;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Lanedash.Cli;
+using Lanedash.Diagnostics;
 using Lanedash.Engine;
 using Lanedash.Game.State;
 using Raylib_cs;

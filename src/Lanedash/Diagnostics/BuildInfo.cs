@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 
-namespace Lanedash;
+namespace Lanedash.Diagnostics;
 
 /// <summary>Which build of the game this is, for --version and crash reports.</summary>
 public static class BuildInfo

@@ -1,4 +1,4 @@
-namespace Lanedash;
+namespace Lanedash.Diagnostics;
 
 /// <summary>
 /// A crash on purpose (--test-crash), so the tests see what a real one leaves: an exception in

@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 using Lanedash.Engine;
 using Lanedash.Game.State;
 
-namespace Lanedash;
+namespace Lanedash.Diagnostics;
 
 /// <summary>
 /// What a crash leaves for the player to send: crash-DATE.txt in the data folder with the
