@@ -13,8 +13,8 @@ public sealed class CrashReportTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("lanedash-crashed-").FullName;
 
     [Theory]
-    [InlineData("frame", "Thread: main", "at Lanedash.CrashTest.Frame()")]
-    [InlineData("thread", "Thread: \"crash test\"", "at Lanedash.CrashTest")]
+    [InlineData("frame", "Thread: main", "at Lanedash.Diagnostics.CrashTest.Frame()")]
+    [InlineData("thread", "Thread: \"crash test\"", "at Lanedash.Diagnostics.CrashTest")]
     public void A_crash_writes_a_report_exits_5_and_the_next_start_tells_of_it_once(string where, string thread, string frame)
     {
         string script = Path.Combine(_dir, "crash.txt");
