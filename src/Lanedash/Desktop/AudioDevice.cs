@@ -15,6 +15,9 @@ public sealed unsafe class AudioDevice : IDisposable
 {
     public const int Rate = 44100;
 
+    /// <summary>3 dB up, against the library's centre pan.</summary>
+    private const float StreamGain = 1.4125f;
+
     /// <summary>
     /// How far behind the wall clock the samples handed over may fall, beyond one and a half of
     /// the device's requests, before the device must have played out what it held: a shortfall
@@ -46,6 +49,8 @@ public sealed unsafe class AudioDevice : IDisposable
         _framesGiven = 0;
         _stream = Raylib.LoadAudioStream(Rate, 32, 2);
         Raylib.SetAudioStreamCallback(_stream, &Fill);
+        // The window library pans a stream to the middle at 3 dB down on each side; this gives the mix back its own level.
+        Raylib.SetAudioStreamVolume(_stream, StreamGain);
         Raylib.PlayAudioStream(_stream);
         _ready = true;
     }

@@ -34,6 +34,9 @@ public sealed class Loudness
 
     private static double Lufs(double meanSquare) => -0.691 + 10 * Math.Log10(Math.Max(meanSquare, 1e-12));
 
+    /// <summary>Momentary loudness of the 400 ms ending at <paramref name="block"/> (exclusive).</summary>
+    public double Momentary(int block) => Lufs(Mean(block - 4, block));
+
     /// <summary>Short-term loudness of the 3 s ending at <paramref name="block"/> (exclusive).</summary>
     public double ShortTerm(int block) => Lufs(Mean(block - 30, block));
 

@@ -35,35 +35,8 @@ public sealed class SoundDeviceTests(ITestOutputHelper output) : IDisposable
     [SoundFact]
     public void A_drive_at_20_FPS_plays_without_an_underrun_or_a_gap()
     {
-        string runtime = Path.Combine(_dir, "runtime");
-        Directory.CreateDirectory(runtime);
-        string log = Path.Combine(runtime, "pulse.log");
-        Start("pulseaudio", runtime, false, "-n", "--daemonize=no", "--exit-idle-time=-1", "--disallow-exit", "--use-pid-file=no", $"--log-target=file:{log}",
-            "-L", "module-null-sink sink_name=lanedash rate=44100 format=float32le", "-L", "module-native-protocol-unix");
-        if (!WaitForServer(runtime)) Assert.Fail("the sound server did not come up: " + (File.Exists(log) ? File.ReadAllText(log) : "no log"));
-
-        string raw = Path.Combine(_dir, "recording.raw");
-        var recorder = Start("parec", runtime, true, "-d", "lanedash.monitor", "--format=float32le", $"--rate={Rate}", "--channels=2", "--raw");
-        using var file = File.Create(raw);
-        var copy = recorder.StandardOutput.BaseStream.CopyToAsync(file);
-
         string stats = Path.Combine(_dir, "frames.txt");
-        var game = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", .. GameProcess.Command, "--bench", "600", "--max-fps", "20", "--size", "960x540", "--frame-stats", stats])
-            game.ArgumentList.Add(a);
-        game.Environment["XDG_RUNTIME_DIR"] = runtime;
-        game.Environment["PULSE_SINK"] = "lanedash";
-        using (var run = Process.Start(game)!)
-        {
-            var outText = run.StandardOutput.ReadToEndAsync();
-            var errText = run.StandardError.ReadToEndAsync();
-            Assert.True(run.WaitForExit(120_000), "the drive did not end within two minutes");
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {outText.Result}{errText.Result}");
-        }
-        recorder.Kill();
-        recorder.WaitForExit();
-        copy.Wait(5000);
-        file.Close();
+        string raw = Record(["--bench", "600", "--max-fps", "20", "--size", "960x540", "--frame-stats", stats]);
 
         var figures = File.ReadAllLines(stats).Select(l => l.Split(' ')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
         var bytes = File.ReadAllBytes(raw);
@@ -94,6 +67,96 @@ public sealed class SoundDeviceTests(ITestOutputHelper output) : IDisposable
         float peak = 0f;
         for (int i = Math.Max(0, last - Rate / 50); i <= last; i++) peak = MathF.Max(peak, MathF.Max(MathF.Abs(s[2 * i]), MathF.Abs(s[2 * i + 1])));
         return peak;
+    }
+
+    /// <summary>
+    /// The tour the mix is judged on, played in the real window and recorded: section by section
+    /// it is as loud as the offline render of the same tour (within 2 LU), and across its three
+    /// scene loads the sound never stops for more than 20 ms.
+    /// </summary>
+    [SoundFact]
+    [Trait("Speed", "Slow")]
+    public void The_tour_in_the_window_is_as_loud_as_the_offline_render_part_by_part()
+    {
+        string script = Path.Combine(AppContext.BaseDirectory, "Support", "scripts", "mix-tour.txt");
+        // Held to 60 frames a second, the scripted frames keep time with the sound.
+        var bytes = File.ReadAllBytes(Record(["--script", script, "--size", "960x540", "--max-fps", "60"], 240_000));
+        var samples = new float[bytes.Length / 4];
+        Buffer.BlockCopy(bytes, 0, samples, 0, bytes.Length);
+        var left = new float[samples.Length / 2];
+        var right = new float[left.Length];
+        for (int i = 0; i < left.Length; i++) (left[i], right[i]) = (samples[2 * i], samples[2 * i + 1]);
+        int first = Array.FindIndex(left, v => v != 0f), last = Array.FindLastIndex(left, v => v != 0f);
+        Assert.True(first >= 0 && last - first > Rate * 60, "less than a minute of the tour was recorded");
+        var (silent, at) = SoundMeasures.LongestSilence(left, right, first, last);
+        output.WriteLine($"recorded {(last - first) / (double)Rate:0.0} s; longest run of exact zeros {silent * 1000.0 / Rate:0.0} ms at {(at - first) / (double)Rate:0.0} s");
+
+        var tour = new Game.Sound.MixTour();
+        var offline = tour.Meter;
+        var recorded = new Loudness(left, right, Rate);
+        // The recording starts before the game: find where the offline render's first 20 s fall in it, then follow each part a little either way.
+        int offset = BestOffset(offline, recorded, 0, 200, recorded.BlockOf(first) - 20, recorded.BlockOf(first) + 60);
+        var misses = new List<string>();
+        foreach (var (name, from, to) in tour.Sections.Where(p => p.To - p.From > Rate * 4))
+        {
+            int a = offline.BlockOf(from) + 5, b = offline.BlockOf(to);
+            offset = BestOffset(offline, recorded, a, b, offset - 20, offset + 20);
+            double there = offline.Integrated(a, b), here = recorded.Integrated(a + offset, b + offset);
+            output.WriteLine($"{name}: offline {there:0.0} LUFS, in the window {here:0.0} LUFS (at {offset / 10.0:0.0} s on)");
+            if (Math.Abs(there - here) > 2) misses.Add($"{name}: offline {there:0.0} LUFS, in the window {here:0.0} LUFS");
+        }
+        Assert.True(silent < Rate / 50, $"{silent * 1000.0 / Rate:0} ms of silence {(at - first) / (double)Rate:0.0} s into the recording");
+        Assert.True(misses.Count == 0, string.Join("\n", misses));
+    }
+
+    /// <summary>The shift (in 100 ms blocks) that lines the recording's loudness up best with the offline render's over the blocks from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    private static int BestOffset(Loudness offline, Loudness recorded, int a, int b, int lo, int hi)
+    {
+        int best = lo;
+        double bestScore = double.MaxValue;
+        for (int o = Math.Max(-a, lo); o <= hi; o++)
+        {
+            double score = 0;
+            for (int k = a; k < b; k += 2) score += Math.Abs(Math.Max(offline.Momentary(k), -60) - Math.Max(recorded.Momentary(k + o), -60));
+            if (score < bestScore) (best, bestScore) = (o, score);
+        }
+        return best;
+    }
+
+    /// <summary>Plays the game in the window under a sound server of the test's own and returns the file of what its sink heard.</summary>
+    private string Record(string[] gameArgs, int timeoutMs = 120_000)
+    {
+        string runtime = Path.Combine(_dir, "runtime");
+        Directory.CreateDirectory(runtime);
+        string log = Path.Combine(runtime, "pulse.log");
+        Start("pulseaudio", runtime, false, "-n", "--daemonize=no", "--exit-idle-time=-1", "--disallow-exit", "--use-pid-file=no", $"--log-target=file:{log}",
+            "-L", "module-null-sink sink_name=lanedash rate=44100 format=float32le", "-L", "module-native-protocol-unix");
+        if (!WaitForServer(runtime)) Assert.Fail("the sound server did not come up: " + (File.Exists(log) ? File.ReadAllText(log) : "no log"));
+
+        string raw = Path.Combine(_dir, "recording.raw");
+        var recorder = Start("parec", runtime, true, "-d", "lanedash.monitor", "--format=float32le", $"--rate={Rate}", "--channels=2", "--raw");
+        using var file = File.Create(raw);
+        var copy = recorder.StandardOutput.BaseStream.CopyToAsync(file);
+
+        var game = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", .. GameProcess.Command, .. gameArgs])
+            game.ArgumentList.Add(a);
+        game.Environment["XDG_RUNTIME_DIR"] = runtime;
+        game.Environment["PULSE_SINK"] = "lanedash";
+        // A data folder of its own: no progress or options of another run.
+        game.WorkingDirectory = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        using (var run = Process.Start(game)!)
+        {
+            var outText = run.StandardOutput.ReadToEndAsync();
+            var errText = run.StandardError.ReadToEndAsync();
+            Assert.True(run.WaitForExit(timeoutMs), $"the game did not end within {timeoutMs / 1000} s");
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {outText.Result}{errText.Result}");
+        }
+        recorder.Kill();
+        recorder.WaitForExit();
+        copy.Wait(5000);
+        file.Close();
+        return raw;
     }
 
     /// <summary>From the first sound to the last: its length, the gaps of exact zeros, the longest zero run, the level and the peak.</summary>
