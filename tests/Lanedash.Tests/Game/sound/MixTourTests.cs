@@ -1,5 +1,6 @@
 using Lanedash.Engine;
 using Lanedash.Game.Session;
+using Lanedash.Game.Sound;
 using Lanedash.Tests.Support;
 using Xunit.Abstractions;
 
@@ -17,17 +18,30 @@ public sealed class MixTour
     public MixTour()
     {
         var sections = new List<(string Name, int From, int To)>();
-        string? current = null;
+        var songs = new List<string?>();
+        string? current = null, playing = null;
         int since = 0;
         Mix = OfflineMix.Play(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Support", "scripts", "mix-tour.txt")), "{}", seed: 1, offline: true, afterFrame: (engine, sample) =>
         {
             string? now = Section(engine);
-            if (now == current) return;
-            if (current is not null) sections.Add((current, since, sample));
-            (current, since) = (now, sample);
+            if (now != current)
+            {
+                if (current is not null)
+                {
+                    sections.Add((current, since, sample));
+                    songs.Add(playing);
+                }
+                (current, since) = (now, sample);
+            }
+            playing = MusicPlayer.For(engine.Audio).Current?.Name;
         });
-        if (current is not null) sections.Add((current, since, Mix.Left.Length));
+        if (current is not null)
+        {
+            sections.Add((current, since, Mix.Left.Length));
+            songs.Add(playing);
+        }
         Sections = sections;
+        SongAtEnd = songs;
         Meter = new Loudness(Mix.Left, Mix.Right, Rate);
         if (Environment.GetEnvironmentVariable("LANEDASH_SOUND_DUMP") is { Length: > 0 } dir) Mix.Save(Path.Combine(dir, "tour.raw"));
     }
@@ -35,6 +49,9 @@ public sealed class MixTour
     public OfflineMix Mix { get; }
     public Loudness Meter { get; }
     public List<(string Name, int From, int To)> Sections { get; }
+
+    /// <summary>The song playing as each section ended.</summary>
+    public List<string?> SongAtEnd { get; }
 
     /// <summary>What the player is in: the menu, driving, the pause, a result panel; null between them (loads, the briefing, the lights).</summary>
     private static string? Section(GameEngine engine)
@@ -70,6 +87,18 @@ public sealed class MixTourTests(MixTour tour, ITestOutputHelper output) : IClas
         output.WriteLine(string.Join("\n", tour.Sections.Select(s => $"{s.Name}: {s.From / (double)Rate:0.0} s to {s.To / (double)Rate:0.0} s")));
         foreach (var name in new[] { "menu", "drive", "pause", "crash panel", "complete panel" })
             Assert.Contains(tour.Sections, s => s.Name == name && s.To - s.From > Rate * (Settle(name) + 4));
+    }
+
+    [Fact]
+    public void A_result_panel_leads_from_the_world_s_music_into_the_menu_s()
+    {
+        for (int i = 0; i < tour.Sections.Count; i++)
+        {
+            var name = tour.Sections[i].Name;
+            output.WriteLine($"{name}: {tour.SongAtEnd[i]} playing at its end");
+            string expected = name.EndsWith("panel", StringComparison.Ordinal) || name == "menu" ? Songs.Menu.Name : Songs.Snow.Name;
+            Assert.Equal(expected, tour.SongAtEnd[i]);
+        }
     }
 
     [Fact]
