@@ -32,6 +32,30 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Set when the player's car struck it: it brakes to a standstill.</summary>
     public bool Struck { get; internal set; }
 
+    /// <summary>While it moves across: the lane it leaves (it is in both until it is over), else -1.</summary>
+    public int FromLane { get; internal set; } = -1;
+
+    /// <summary>The side its indicator shows: -1 left, 1 right, 0 off.</summary>
+    public int Signal { get; internal set; }
+
+    /// <summary>Seconds the indicator has been on.</summary>
+    public float SignalSeconds { get; internal set; }
+
+    /// <summary>Whether it is moving across into <see cref="Lane"/> now.</summary>
+    public bool ChangingLanes => FromLane >= 0;
+
+    /// <summary>Its flashing indicator lamps on each side, shown while lit; null for none.</summary>
+    public GameObject? LeftLamps { get; set; }
+    public GameObject? RightLamps { get; set; }
+
+    /// <summary>Seconds until the driver next thinks about changing lanes.</summary>
+    internal float ThinkIn { get; set; }
+
+    /// <summary>Whether it is in <paramref name="lane"/>: its own, or the one it is leaving.</summary>
+    public bool In(int lane) => Lane == lane || FromLane == lane;
+
+    public float X => Transform.LocalPosition.X;
+
     public bool InUse => GameObject.ActiveSelf;
 
     public float Z => Transform.LocalPosition.Z;

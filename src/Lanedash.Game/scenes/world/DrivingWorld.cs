@@ -197,6 +197,17 @@ public static class DrivingWorld
         return root;
     }
 
+    /// <summary>A car's indicator lamps on one side, off until the car signals.</summary>
+    private static GameObject Lamps(GameObject car, Mesh mesh)
+    {
+        var lamps = new GameObject(mesh.Name, car);
+        var r = lamps.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = CarModels.Paint;
+        lamps.SetActive(false);
+        return lamps;
+    }
+
     private static HighwayTraffic BuildTraffic(Scene scene, Transform player)
     {
         var root = scene.Create("Traffic");
@@ -206,6 +217,7 @@ public static class DrivingWorld
         for (int m = 0; m < models.Count; m++)
         {
             var model = models[m];
+            var (left, right) = TrafficModels.IndicatorsOf(m);
             for (int k = 0; k < PoolPerModel[m]; k++)
             {
                 var o = new GameObject($"{model.Name} {k}", root) { Tag = "Traffic" };
@@ -222,6 +234,8 @@ public static class DrivingWorld
                 car.Heavy = model.Heavy;
                 car.Variants = model.Variants;
                 car.FarVariants = model.FarVariants;
+                car.LeftLamps = Lamps(o, left);
+                car.RightLamps = Lamps(o, right);
                 o.SetActive(false);
                 traffic.Cars.Add(car);
             }

@@ -47,6 +47,24 @@ public static class TrafficModels
         ];
     }
 
+    private static readonly Color Amber = Color.Hex(0xFFA41C);
+
+    private static readonly Lazy<(Mesh Left, Mesh Right)[]> AllIndicators = new(() => Array.ConvertAll(All.Value, m => (Indicators(m, -1), Indicators(m, 1))));
+
+    /// <summary>The indicator lamps of model <paramref name="index"/>, each side one mesh made once per process.</summary>
+    public static (Mesh Left, Mesh Right) IndicatorsOf(int index) => AllIndicators.Value[index];
+
+    /// <summary>One side's indicator lamps of a model: a lamp at each corner, front and rear, and a repeater on the flank.</summary>
+    private static Mesh Indicators(Model model, int side)
+    {
+        var b = new MeshBuilder();
+        float x = side * (model.Width * 0.5f - 0.09f), y = MathF.Min(model.Height * 0.42f, 1f), z = model.Length * 0.5f;
+        b.Box(new Vector3(x, y, z), new Vector3(0.18f, 0.13f, 0.1f), Amber);
+        b.Box(new Vector3(x, y + 0.16f, -z), new Vector3(0.18f, 0.13f, 0.1f), Amber);
+        b.Box(new Vector3(side * (model.Width * 0.5f + 0.01f), y, z * 0.55f), new Vector3(0.04f, 0.09f, 0.2f), Amber);
+        return b.Build(side < 0 ? model.Name + " indicators left" : model.Name + " indicators right");
+    }
+
     private static Model Car(CarShape shape, Color[] paints) =>
         new(shape.Name, shape.Length, shape.Width, shape.TotalHeight, false,
             Array.ConvertAll(paints, p => CarMesh.Body(shape with { Paint = p, Accent = p }, withWheels: true)),

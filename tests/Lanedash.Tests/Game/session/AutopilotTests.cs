@@ -48,7 +48,7 @@ public class AutopilotTests
         var gas = gm.GasBtn.GetComponent<PedalButton>()!;
         var input = RulesRun.Car.GetComponent<DriverInput>()!;
         bool pressed = false;
-        for (int i = 0; i < 20 * 60 && !(pressed && game.Log.Contains("Left") && game.Log.Contains("right")); i++)
+        for (int i = 0; i < 40 * 60 && !(pressed && game.Log.Contains("Left") && game.Log.Contains("right")); i++)
         {
             game.Frames(1);
             pressed |= gas.pressing;

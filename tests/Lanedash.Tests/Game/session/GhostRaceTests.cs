@@ -69,7 +69,7 @@ public class GhostRaceTests
         var quick = Recorded(Level7, "autodrive on\n", seed: 2);
         var late = Recorded(Level7, Late, seed: 2);
         Assert.Equal(quick.Replay.Seed, late.Replay.Seed);
-        Assert.True(quick.Replay.Path.Count < late.Replay.Path.Count);
+        Assert.True(quick.Replay.Path.Count < late.Replay.Path.Count, $"{quick.Replay.Path.Count} {late.Replay.Path.Count}");
         Assert.Equal(ReplayEnd.Completed, quick.Replay.Outcome.End);
         Assert.Equal(ReplayEnd.Completed, late.Replay.Outcome.End);
 

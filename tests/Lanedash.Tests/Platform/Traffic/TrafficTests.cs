@@ -49,11 +49,16 @@ public class TrafficTests
             foreach (var a in traffic.Cars)
             {
                 if (!a.InUse) continue;
-                Assert.InRange(a.Transform.Position.X, RoadLayout.LaneCenter(a.Lane) - 0.01f, RoadLayout.LaneCenter(a.Lane) + 0.01f);
+                // On its lane's centre, or between the two lanes of a change.
+                if (a.ChangingLanes)
+                    Assert.InRange(a.Transform.Position.X, MathF.Min(RoadLayout.LaneCenter(a.Lane), RoadLayout.LaneCenter(a.FromLane)) - 0.01f,
+                        MathF.Max(RoadLayout.LaneCenter(a.Lane), RoadLayout.LaneCenter(a.FromLane)) + 0.01f);
+                else Assert.InRange(a.Transform.Position.X, RoadLayout.LaneCenter(a.Lane) - 0.01f, RoadLayout.LaneCenter(a.Lane) + 0.01f);
                 Assert.InRange(a.Speed * 3.6f, 0f, 120.01f);
                 foreach (var b in traffic.Cars)
                 {
-                    if (a == b || !b.InUse || a.Lane != b.Lane || b.Z < a.Z) continue;
+                    // Two cars that share a lane (one moving across is in both) never close below the gap.
+                    if (a == b || !b.InUse || !(b.In(a.Lane) || (a.ChangingLanes && b.In(a.FromLane))) || b.Z < a.Z) continue;
                     float gap = (b.Z - b.Length / 2) - (a.Z + a.Length / 2);
                     Assert.True(gap >= HighwayTraffic.MinimumGap - 0.01f, $"{a.Name} and {b.Name} {gap:0.00} m apart at frame {f}");
                 }
