@@ -121,7 +121,7 @@ public sealed class DesktopHost : IDisposable
                 display.Apply(OptionsStore.Current.Options);
                 window.FollowScale();
                 if (cli.RenderScale is null) host.FollowRenderScale(OptionsStore.Current.Options.RenderScale);
-                host.MaxFps = cli.MaxFps ?? display.FrameCap;
+                host.MaxFps = host.Unfocused ? UnfocusedFps : cli.MaxFps ?? display.FrameCap;
                 host.ReadDevices();
                 if (beforeFrame is not null && !beforeFrame(engine, host._input)) break;
                 host.Step(fixedStep ?? Raylib.GetFrameTime());
@@ -206,6 +206,15 @@ public sealed class DesktopHost : IDisposable
 
     private long _lastFrameAt;
 
+    /// <summary>
+    /// Frames a second while another window has the focus: the game is paused behind it (the
+    /// game pauses itself on losing focus), so a few frames keep the picture alive and leave
+    /// the machine to the window the player is using. A scripted run keeps its pace.
+    /// </summary>
+    public const int UnfocusedFps = 10;
+
+    private bool Unfocused => !_focused && !_scripted;
+
     /// <summary>Holds the loop to <see cref="MaxFps"/>, polling the devices every millisecond or so meanwhile.</summary>
     private void WaitForNextFrame()
     {
@@ -214,9 +223,11 @@ public sealed class DesktopHost : IDisposable
         long now = Stopwatch.GetTimestamp(), due = _lastFrameAt + period;
         // A frame that ran a whole period late starts the count again rather than hurrying the ones after it.
         if (_lastFrameAt == 0 || now > due + period) due = now;
+        // Unfocused, the devices are read less often: no press reaches a window without the focus.
+        int nap = Unfocused ? 10 : 1;
         while (Stopwatch.GetTimestamp() < due)
         {
-            Thread.Sleep(1);
+            Thread.Sleep(nap);
             _reader.Poll();
         }
         _lastFrameAt = due;
@@ -233,6 +244,7 @@ public sealed class DesktopHost : IDisposable
         {
             _focused = focused;
             _engine.SetFocus(focused);
+            EngineLog.Write(focused ? "The window has the focus: full speed" : $"The window lost the focus: {UnfocusedFps} frames a second");
         }
         float sx = width / (float)Math.Max(1, Raylib.GetScreenWidth()), sy = height / (float)Math.Max(1, Raylib.GetScreenHeight());
         _reader.Poll();

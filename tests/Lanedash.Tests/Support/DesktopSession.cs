@@ -77,6 +77,41 @@ public sealed class DesktopSession : IDisposable
         Drain(_game, _stdout, _stderr);
     }
 
+    private readonly List<Process> _others = [];
+
+    /// <summary>Starts another copy of the game on this desktop (with a data folder of its own); what it prints goes to <paramref name="stdout"/>.</summary>
+    public Process StartAnotherGame(IEnumerable<string> args, StringBuilder stdout)
+    {
+        var start = GameProcess.StartInfo(args);
+        start.Environment["DISPLAY"] = Display;
+        var p = Process.Start(start)!;
+        Drain(p, stdout, null);
+        _others.Add(p);
+        return p;
+    }
+
+    /// <summary>The game under test's process.</summary>
+    public Process Game => _game ?? throw new InvalidOperationException("no game started");
+
+    private string WindowOf(int pid)
+    {
+        var found = Tool("xdotool", "search", "--sync", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", "^Lanedash$");
+        return found.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(l => l.All(char.IsAsciiDigit))
+            ?? throw new InvalidOperationException($"no window of process {pid}: {found.Output}");
+    }
+
+    /// <summary>Moves the window of process <paramref name="pid"/> to <paramref name="x"/>, <paramref name="y"/> on the desktop.</summary>
+    public void Move(int pid, int x, int y) =>
+        Tool("wmctrl", "-i", "-r", WindowOf(pid), "-e", $"0,{x.ToString(CultureInfo.InvariantCulture)},{y.ToString(CultureInfo.InvariantCulture)},-1,-1");
+
+    /// <summary>Gives the window of process <paramref name="pid"/> the focus with a click on it (the window manager gives no focus on a bare request).</summary>
+    public void Focus(int pid)
+    {
+        string window = WindowOf(pid);
+        Tool("xdotool", "windowactivate", "--sync", window);
+        Tool("xdotool", "mousemove", "--window", window, "20", "300", "click", "1");
+    }
+
     /// <summary>Waits for the game to print a line holding <paramref name="text"/>.</summary>
     public void WaitForOutput(string text, int seconds = 60) =>
         WaitUntil(() => Stdout.Contains(text, StringComparison.Ordinal) || _game!.HasExited, seconds, $"the game never printed \"{text}\"");
@@ -164,7 +199,7 @@ public sealed class DesktopSession : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { _game, _windowManager, _display })
+        foreach (var p in _others.Append(_game).Append(_windowManager).Append(_display))
         {
             if (p is null) continue;
             try
