@@ -24,6 +24,18 @@ public static class Application
         GameEngine.Current.OpenUrl?.Invoke(url);
     }
 
+    /// <summary>Shows a folder of the game's own making (shared runs) in the desktop's file manager; only an existing folder, named by its full path, is opened.</summary>
+    public static void OpenFolder(string folder)
+    {
+        if (!Path.IsPathFullyQualified(folder) || LogText.NeedsEscape(folder) || !Directory.Exists(folder))
+        {
+            EngineLog.Write($"Refused to open the folder '{LogText.OneLine(folder)}': only an existing folder named by its full path is opened");
+            return;
+        }
+        EngineLog.Write($"Opening the folder {LogText.OneLine(folder, 2000)}");
+        GameEngine.Current.OpenFolder?.Invoke(folder);
+    }
+
     /// <summary>
     /// An http or https address with a host. Only visible characters are taken: no whitespace,
     /// control characters or bidirectional marks, which could hide what the address really is

@@ -1,4 +1,5 @@
 using Lanedash.Engine;
+using Lanedash.Game.State;
 using Lanedash.Platform.JavaBridge;
 
 namespace Lanedash.Game.Frontend;
@@ -6,7 +7,9 @@ namespace Lanedash.Game.Frontend;
 /// <summary>
 /// The desktop's share chooser: what a phone shows when a game shares a link. It lives on its
 /// own canvas kept across scene loads, above everything, and offers "Copy link" (the
-/// clipboard), "Open in browser" and "Email" (a new message with the subject and the link).
+/// clipboard), "Open in browser", "Email" (a new message with the subject and the link) and
+/// "Share last run" (the latest kept replay copied where the player finds it, the sheet then
+/// showing where, with "Open folder").
 /// The activity of the Java bridge opens it (the menu's <c>ShareSheetBuilder</c> makes it the first time); the player's choice, Cancel, a click beside the
 /// card or Escape closes it.
 /// </summary>
@@ -20,6 +23,12 @@ public sealed class ShareSheet : Behaviour
     public required UIText Title;
     public required UIText Subject;
     public required UIText Text;
+
+    /// <summary>"Open folder", shown once a run has been shared from the sheet.</summary>
+    public GameObject? OpenFolderButton;
+
+    /// <summary>Where the sheet last shared a run.</summary>
+    public string? SharedFile { get; private set; }
 
     private ShareRequest? _request;
     private float _toastLeft;
@@ -43,6 +52,7 @@ public sealed class ShareSheet : Behaviour
         Title.Text = string.IsNullOrEmpty(request.ChooserTitle) ? "Share" : request.ChooserTitle;
         Subject.Text = request.Subject ?? "";
         Text.Text = request.Text;
+        OpenFolderButton?.SetActive(false);
         Panel.SetActive(true);
     }
 
@@ -67,6 +77,32 @@ public sealed class ShareSheet : Behaviour
         if (s._request is null) return;
         Application.OpenURL(MailtoAddress.For(s._request.Subject ?? "", s._request.Text));
         s.Close();
+    });
+
+    public void ShareLastRun() => CatchAll.Run(this, static s =>
+    {
+        string? folder = GameEngine.Current.Options.DataFolder;
+        string[] recent = folder is null ? [] : ReplayLibrary.Recent(folder);
+        var run = recent.Length == 0 ? null : Replay.Load(recent[^1], out _);
+        if (run is null)
+        {
+            Notice.Show("There is no run to share yet: drive one first");
+            return;
+        }
+        if (SharedRuns.Share(run, out string problem) is not { } path)
+        {
+            Notice.Show(problem);
+            return;
+        }
+        s.SharedFile = path;
+        s.Subject.Text = "Your last run was copied to";
+        s.Text.Text = path;
+        s.OpenFolderButton?.SetActive(true);
+    });
+
+    public void OpenSharedFolder() => CatchAll.Run(this, static s =>
+    {
+        if (s.SharedFile is { } file) Application.OpenFolder(Path.GetDirectoryName(file)!);
     });
 
     public void Close() => CatchAll.Run(this, static s =>

@@ -208,6 +208,7 @@ public static class GamePlayScene
         settings.SetActive(false);
         var complete = PanelsBuilder.LevelComplete(ui, gm, replay, out var next, out var payout, out var total, out var doubleCoins);
         var failed = PanelsBuilder.LevelFailed(ui, gm, replay, score, out var retry);
+        PanelsBuilder.SharedRun(ui, replay);
         var loading = PanelsBuilder.Loading(ui, out _);
         var fade = IntroBuilder.Fade(ui);
         return new Screens(hud, lights, instructions, briefing, main, below, start, pause, resume, settings, complete, next, payout, total, doubleCoins,

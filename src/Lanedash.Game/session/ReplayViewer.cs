@@ -9,7 +9,8 @@ namespace Lanedash.Game.Session;
 /// none while paused) and reads the viewer's own keys from the devices, which the replayed run
 /// never sees: Space pauses, 1 and 2 set the speed, C swaps the chase camera for a free one
 /// (W A S D move it, Q and E lower and raise it, the arrows turn it), Left and Right (, and .
-/// with the free camera, the d-pad too) seek 5 s back or on, R plays it again, I plays it with
+/// with the free camera, the d-pad too) seek 5 s back or on, X shares the run (O then opens the
+/// folder it went to), R plays it again, I plays it with
 /// its intro and Escape (B) leaves. It starts where the car was released: the frames before
 /// run at once, undrawn, as a seek's do (back is played again from the start as fast as the
 /// engine goes). A headless check plays every frame as it comes.
@@ -88,6 +89,16 @@ public sealed class ReplayViewer : IFramePlayer
 
     public int FramesPlayed => _reader.Position;
 
+    /// <summary>Where X last shared the run being watched (O opens its folder).</summary>
+    public string? SharedFile { get; private set; }
+
+    /// <summary>"Share this run" in the viewer: the replay copied where the player finds it, the notice saying where.</summary>
+    private void ShareRun()
+    {
+        SharedFile = SharedRuns.Share(Replay, out string problem) ?? SharedFile;
+        Notice.Show(SharedFile is { } path && problem.Length == 0 ? $"Run shared as {path} (O opens its folder)" : problem);
+    }
+
     /// <summary>Whether the autopilot drove in the frame handed out last.</summary>
     public bool Autopilot => _reader.Autopilot;
 
@@ -102,6 +113,8 @@ public sealed class ReplayViewer : IFramePlayer
         if (Pressed(Key.Two)) ask = 2;
         SetSpeed(ask);
         if (Pressed(Key.C)) SwapCamera();
+        if (Pressed(Key.X)) ShareRun();
+        if (Pressed(Key.O) && SharedFile is { } shared) Application.OpenFolder(Path.GetDirectoryName(shared)!);
         bool leave = Pressed(Key.Escape) || (host.GamepadB && !_hostBefore.GamepadB), again = Pressed(Key.R), intro = Pressed(Key.I);
         // The free camera turns with the arrows; the comma and the full stop seek with it as well.
         bool back = Pressed(Key.Comma) || (host.GamepadDpadLeft && !_hostBefore.GamepadDpadLeft) || (!FreeCamera && Pressed(Key.Left));

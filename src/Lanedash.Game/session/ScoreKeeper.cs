@@ -108,13 +108,15 @@ public sealed class ScoreKeeper : Behaviour
         {
             var store = RecordsStore.Current;
             string world = RecordsStore.WorldOf(GameMode.Current)!;
-            // A Daily Drive counts against its day's bests; a race against a ghost for none.
+            // A Daily Drive counts against its day's bests; a race against a ghost beats none (its car
+            // and traffic were the ghost's).
             var given = GivenDrives.Active;
             var day = given?.Day;
             var before = day is { } d ? store.DailyBests(d) : store.Bests(world);
             var drive = k.Drive;
             k.BestsBefore = before;
-            k.NewBests = !k.KeepsRecords || given is { Day: null } ? drive.Beats(before)
+            k.NewBests = given is { Day: null } ? NewBest.None
+                : !k.KeepsRecords ? drive.Beats(before)
                 : day is { } today ? store.SubmitDaily(today, drive) : store.Submit(world, drive);
         });
     }

@@ -11,4 +11,7 @@ public sealed record GameOptions
 
     /// <summary>The day the Daily Drive is of (--date); null: today, by the clock (UTC).</summary>
     public DateOnly? Date { get; init; }
+
+    /// <summary>Where shared runs go in place of the player's Documents or Desktop (a test's own folder); null: there.</summary>
+    public string? ShareFolder { get; init; }
 }

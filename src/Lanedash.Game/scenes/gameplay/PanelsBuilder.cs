@@ -124,8 +124,24 @@ public static class PanelsBuilder
     }
 
     /// <summary>The outcome panels' way to watch the run that just ended.</summary>
-    private static void WatchReplay(GameObject card, ReplayButton replay, float y) =>
-        PushButton(card, "Watch Replay", "WATCH REPLAY", new(0.5f, 0f), new(300, 54), new(0, y), replay, nameof(ReplayButton.Watch), Blue, 24f);
+    private static void WatchReplay(GameObject card, ReplayButton replay, float y)
+    {
+        PushButton(card, "Watch Replay", "WATCH REPLAY", new(0.5f, 0f), new(250, 54), new(-132, y), replay, nameof(ReplayButton.Watch), Blue, 22f);
+        PushButton(card, "Share Run", "SHARE THIS RUN", new(0.5f, 0f), new(250, 54), new(132, y), replay, nameof(ReplayButton.Share), Blue, 22f);
+    }
+
+    /// <summary>The card a share opens over the outcome panel: where the run went, OPEN FOLDER and OK.</summary>
+    public static void SharedRun(GameObject canvas, ReplayButton replay)
+    {
+        var panel = Modal(canvas, "Run Shared", 0.5f);
+        var card = PopCard(panel, new(640, 330), "RUN SHARED", Go);
+        Text(card, "Caption", "Your run was copied to", new(0.5f, 0f), new(560, 30), new(0, 96), 22f, MutedInk);
+        var path = Text(card, "Path", "", new(0.5f, 0f), new(580, 70), new(0, 130), 20f, Ink, bold: true, wrap: true);
+        PushButton(card, "Open Folder", "OPEN FOLDER", new(0.5f, 0f), new(260, 60), new(-140, 236), replay, nameof(ReplayButton.OpenSharedFolder), Blue, 24f);
+        PushButton(card, "OK", "OK", new(0.5f, 0f), new(260, 60), new(140, 236), replay, nameof(ReplayButton.CloseShared), Go, 26f);
+        replay.SharedPanel = panel;
+        replay.SharedPath = path;
+    }
 
     /// <summary>The loading screen; its spinner turns whatever the time scale.</summary>
     public static GameObject Loading(GameObject canvas, out GameObject spinner)

@@ -20,7 +20,7 @@ public static class ReplayOverlayBuilder
         var speed = Text(bar, "Speed", "1x", TopLeft, new(116, 40), new(172, 8), 24f, Accent, TextAlign.MiddleLeft, bold: true);
         var camera = Text(bar, "Camera", "CHASE CAMERA", TopLeft, new(210, 40), new(296, 8), 18f, MutedInk, TextAlign.MiddleLeft, bold: true);
         var timeline = Timeline(root);
-        Hint(root, "Keys", "Space pause   1 / 2 speed   Left / Right 5 s   C camera   R again   I intro   Esc leave", 214, 820);
+        Hint(root, "Keys", "Space pause   1 / 2 speed   Left / Right 5 s   C camera   X share   R again   I intro   Esc leave", 214, 900);
         var freeKeys = Hint(root, "Free Keys", "W A S D move   Q / E down, up   arrows look   , / . 5 s", 248, 560);
         freeKeys.SetActive(false);
         root.SetActive(false);

@@ -38,11 +38,16 @@ public static class ShareSheetBuilder
 
         var preview = Box(card, "Preview", Top, new(size.X - 80, 86), new(0, 104), MenuPalette.Slot, 16f).GameObject;
         var subject = Label(preview, "Subject", "", TopLeft, new(size.X - 120, 34), new(20, 12), 24, MenuPalette.Text, TextAlign.MiddleLeft, bold: true);
-        var link = Label(preview, "Link", "", TopLeft, new(size.X - 120, 30), new(20, 46), 20, MenuPalette.AccentLight, TextAlign.MiddleLeft);
+        var link = Label(preview, "Link", "", TopLeft, new(size.X - 280, 30), new(20, 46), 20, MenuPalette.AccentLight, TextAlign.MiddleLeft);
+        link.Wrap = true;
+        var openFolder = TextButton(preview, "OpenFolder", "Open folder", Right, new(150, 50), new(-16, 0), sheet, nameof(ShareSheet.OpenSharedFolder),
+            null, Edged, fontSize: 20).GameObject;
+        openFolder.SetActive(false);
 
         Choice(card, sheet, 0, "CopyLink", "Copy link", nameof(ShareSheet.CopyLink), CopyIcon);
         Choice(card, sheet, 1, "OpenInBrowser", "Open in browser", nameof(ShareSheet.OpenInBrowser), BrowserIcon);
         Choice(card, sheet, 2, "Email", "Email", nameof(ShareSheet.Email), MailIcon);
+        Choice(card, sheet, 3, "ShareRun", "Share last run", nameof(ShareSheet.ShareLastRun), RunIcon);
         TextButton(card, "Cancel", "Cancel", Bottom, new(220, 56), new(0, -28), sheet, nameof(ShareSheet.Close),
             null, Edged, fontSize: 24);
 
@@ -55,17 +60,17 @@ public static class ShareSheetBuilder
         toastImage.RaycastTarget = false;
         Label(toast, "Caption", "Link copied", Center, new(300, 56), Vector2.Zero, 24, MenuPalette.Text, bold: true).Shadow = true;
 
-        var made = sheet.BindTo(root.AddComponent(new ShareSheet { Panel = panel, Toast = toast, Title = title, Subject = subject, Text = link }));
+        var made = sheet.BindTo(root.AddComponent(new ShareSheet { Panel = panel, Toast = toast, Title = title, Subject = subject, Text = link, OpenFolderButton = openFolder }));
         keptAcrossLoads.Add(root);
         return made;
     }
 
     private static void Choice(GameObject card, ClickTarget sheet, int slot, string name, string caption, string method, Action<GameObject> icon)
     {
-        var b = Button(card, name, Top, new(180, 140), new((slot - 1) * 200, 212), sheet, method, null, Edged);
+        var b = Button(card, name, Top, new(140, 140), new((slot - 1.5f) * 152, 212), sheet, method, null, Edged);
         var iconSpot = Node(b.GameObject, "Icon", Top, new(64, 64), new(0, 22));
         icon(iconSpot);
-        Label(b.GameObject, "Caption", caption, Bottom, new(170, 36), new(0, -16), 20, MenuPalette.Text, bold: true);
+        Label(b.GameObject, "Caption", caption, Bottom, new(136, 36), new(0, -16), 17, MenuPalette.Text, bold: true);
     }
 
     private static void CopyIcon(GameObject p)
@@ -86,6 +91,15 @@ public static class ShareSheetBuilder
         frame.OutlineColor = MenuPalette.Icon;
         Box(p, "TabBar", Center, new(52, 4), new(0, -9), MenuPalette.Icon, 2f);
         for (int i = 0; i < 3; i++) Dot(p, "Dot", new(-18 + i * 7, -15), 5, MenuPalette.Accent);
+    }
+
+    // A stretch of road with its middle line: a run.
+    private static void RunIcon(GameObject p)
+    {
+        var road = Box(p, "Road", Center, new(40, 52), Vector2.Zero, MenuPalette.Card, 6f);
+        road.OutlineWidth = 4f;
+        road.OutlineColor = MenuPalette.Icon;
+        for (int i = 0; i < 3; i++) Box(p, "Line", Center, new(4, 10), new(0, -16 + i * 16), MenuPalette.Accent, 2f);
     }
 
     private static void MailIcon(GameObject p)

@@ -138,6 +138,9 @@ public class GhostRaceTests
         Assert.Equal(RaceWinner.Even, board.Verdict!.Value.Winner);
         Assert.Equal(desert.Replay.Outcome.DistanceMetres, ScoreTests.Find<RunTape>(game).Outcome!.Value.DistanceMetres);
         Assert.Equal(desert.Replay.Seed, ReplayRuntime.Of(game.Engine).Last!.Seed);
+        // The ghost's car on the ghost's traffic sets no best of the world, and the panel marks none.
+        Assert.Equal(NewBest.None, ScoreTests.Find<ScoreKeeper>(game).NewBests);
+        Assert.False(File.Exists(Path.Combine(game.DataFolder, RecordsStore.FileName)));
         var panel = SessionRun.Gm.levelFailMenu;
         Assert.True(panel.FindChild("Race Verdict")!.ActiveInHierarchy);
         Directory.Delete(System.IO.Path.GetDirectoryName(desert.Path)!, true);
