@@ -31,7 +31,7 @@ public static class ShareSheetBuilder
         panel.AddComponent<UIImage>().Color = MenuPalette.Backdrop;
         // A click beside the card closes the sheet; keys close it with Escape (B), so focus passes it by.
         sheet.Bind(panel.AddComponent<UIButton>(), nameof(ShareSheet.Close)).Focusable = false;
-        var size = new Vector2(660, 450);
+        var size = new Vector2(760, 450);
         var card = Card(panel, "Card", Center, size, Vector2.Zero, MenuPalette.Panel, MenuPalette.PanelBottom, 28f);
         Box(card, "TitleBar", Top, new(size.X * 0.5f, 6), new(0, 18), MenuPalette.Accent, 3f);
         var title = Label(card, "Title", "Share Via", Top, new(size.X - 40, 60), new(0, 34), 38, MenuPalette.Text, bold: true);
@@ -67,10 +67,10 @@ public static class ShareSheetBuilder
 
     private static void Choice(GameObject card, ClickTarget sheet, int slot, string name, string caption, string method, Action<GameObject> icon)
     {
-        var b = Button(card, name, Top, new(140, 140), new((slot - 1.5f) * 152, 212), sheet, method, null, Edged);
+        var b = Button(card, name, Top, new(164, 140), new((slot - 1.5f) * 176, 212), sheet, method, null, Edged);
         var iconSpot = Node(b.GameObject, "Icon", Top, new(64, 64), new(0, 22));
         icon(iconSpot);
-        Label(b.GameObject, "Caption", caption, Bottom, new(136, 36), new(0, -16), 17, MenuPalette.Text, bold: true);
+        Label(b.GameObject, "Caption", caption, Bottom, new(156, 36), new(0, -16), 18, MenuPalette.Text, bold: true);
     }
 
     private static void CopyIcon(GameObject p)
