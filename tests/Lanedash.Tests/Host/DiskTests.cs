@@ -21,8 +21,10 @@ public sealed partial class DiskTests : IDisposable
     {
         public TraceFactAttribute()
         {
-            if (!OperatingSystem.IsLinux() || !GameProcess.HasStrace || !Works("strace", "-o", "/dev/null", "true"))
-                Skip = "strace is not installed or may not trace here (CI installs it); the durability test watches the game's system calls";
+            // On CI a missing strace fails the test, naming it; one that may not trace (no ptrace here) still skips.
+            if (!OperatingSystem.IsLinux()) Skip = "the durability test watches the game's system calls with strace, on Linux";
+            else if (ToolCheck.SkipReason("the durability test watches the game's system calls", "strace") is { } why) Skip = why;
+            else if (GameProcess.HasStrace && !Works("strace", "-o", "/dev/null", "true")) Skip = "strace may not trace here; the durability test watches the game's system calls";
         }
     }
 
@@ -66,6 +68,7 @@ public sealed partial class DiskTests : IDisposable
     [TraceFact]
     public void Every_save_is_flushed_renamed_over_the_old_file_and_its_folder_flushed()
     {
+        ToolCheck.Require("strace");
         string script = Path.Combine(_dir, "run.txt");
         File.WriteAllText(script, "set pref coin_collect 450\nframes 2\nset pref coin_collect 900\nframes 2\n");
         string data = Path.Combine(_dir, "data");

@@ -65,6 +65,7 @@ public static class GameProcess
         var command = new List<string>();
         if (window)
         {
+            ToolCheck.Require("xvfb-run");
             // -a alone starts its search for a free display at the same number in every run, and
             // runs started together on a shared machine race for it; a random start spreads them.
             string first = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -134,12 +135,13 @@ public static class GameProcess
         return Published is { } published ? [Path.Combine(copy, Path.GetFileName(published))] : ["dotnet", Path.Combine(copy, "Lanedash.dll")];
     });
 
-    public static string? FindOnPath(string name)
+    /// <summary>Where <paramref name="name"/> is on <paramref name="path"/> (the process's PATH where null), or null.</summary>
+    public static string? FindOnPath(string name, string? path = null)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        foreach (var dir in (path ?? Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
-            var path = Path.Combine(dir, name);
-            if (File.Exists(path)) return path;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
         }
         return null;
     }

@@ -7,19 +7,25 @@ namespace Lanedash.Tests.Support;
 /// </summary>
 public static class ToolCheck
 {
-    public static bool OnCi => Environment.GetEnvironmentVariable("CI") is { } ci && (ci.Equals("true", StringComparison.OrdinalIgnoreCase) || ci == "1");
+    public static bool OnCi => IsCi(Environment.GetEnvironmentVariable("CI"));
 
-    /// <summary>The first of <paramref name="tools"/> that is not on PATH, or null.</summary>
-    public static string? Missing(IEnumerable<string> tools) => tools.FirstOrDefault(t => GameProcess.FindOnPath(t) is null);
+    internal static bool IsCi(string? ci) => ci is not null && (ci.Equals("true", StringComparison.OrdinalIgnoreCase) || ci == "1");
+
+    /// <summary>The first of <paramref name="tools"/> that is not on <paramref name="path"/> (the process's PATH where null), or null.</summary>
+    public static string? Missing(IEnumerable<string> tools, string? path = null) => tools.FirstOrDefault(t => GameProcess.FindOnPath(t, path) is null);
 
     /// <summary>Why a test that needs <paramref name="tools"/> is skipped here (null: it runs).</summary>
-    public static string? SkipReason(string why, params string[] tools) =>
-        !OnCi && Missing(tools) is { } missing ? $"{missing} is not installed here (CI installs it); {why}" : null;
+    public static string? SkipReason(string why, params string[] tools) => SkipReason(why, tools, OnCi, null);
+
+    internal static string? SkipReason(string why, IEnumerable<string> tools, bool onCi, string? path) =>
+        !onCi && Missing(tools, path) is { } missing ? $"{missing} is not installed here (CI installs it); {why}" : null;
 
     /// <summary>Fails the test, naming the tool, where one of <paramref name="tools"/> is missing.</summary>
-    public static void Require(params string[] tools)
+    public static void Require(params string[] tools) => Require(tools, null);
+
+    internal static void Require(IEnumerable<string> tools, string? path)
     {
-        if (Missing(tools) is { } missing) throw new InvalidOperationException($"{missing} is not installed, and this test needs it (.ci/run installs it)");
+        if (Missing(tools, path) is { } missing) throw new InvalidOperationException($"{missing} is not installed, and this test needs it (.ci/run installs it)");
     }
 }
 

@@ -1,11 +1,11 @@
 namespace Lanedash.Tests.Support;
 
-/// <summary>A test that needs a virtual display; skipped, saying why, where xvfb-run is missing.</summary>
+/// <summary>A test that needs a virtual display; skipped, saying why, where xvfb-run is missing (on CI it fails instead, naming it).</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!GameProcess.HasXvfb) Skip = "xvfb-run is not installed here (CI installs it); the window test needs a virtual display";
+        if (ToolCheck.SkipReason("the window test needs a virtual display", "xvfb-run") is { } why) Skip = why;
     }
 }
 
@@ -14,6 +14,6 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (!GameProcess.HasXvfb) Skip = "xvfb-run is not installed here (CI installs it); the window test needs a virtual display";
+        if (ToolCheck.SkipReason("the window test needs a virtual display", "xvfb-run") is { } why) Skip = why;
     }
 }

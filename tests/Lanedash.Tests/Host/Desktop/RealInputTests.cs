@@ -16,6 +16,7 @@ public sealed class RealInput
 /// Real X11 input into the real window: xdotool clicks and taps keys under Xvfb while the window
 /// is held to 20 frames a second, with presses far shorter than a frame.
 /// </summary>
+[Trait("Speed", "Slow")]
 [Collection(RealInput.Name)]
 public sealed class RealInputTests : IDisposable
 {
@@ -27,8 +28,7 @@ public sealed class RealInputTests : IDisposable
     {
         public RealInputFactAttribute()
         {
-            if (!GameProcess.HasXvfb) Skip = "xvfb-run is not installed here (CI installs it); the real-input test needs a virtual display";
-            else if (!GameProcess.Has("xdotool")) Skip = "xdotool is not installed here (CI installs it); the real-input test sends X events with it";
+            if (ToolCheck.SkipReason("the real-input test sends X events into the window on a virtual display", "xvfb-run", "xdotool") is { } why) Skip = why;
         }
     }
 
@@ -50,6 +50,7 @@ public sealed class RealInputTests : IDisposable
     [RealInputFact]
     public void Every_short_click_and_key_tap_registers_at_20_frames_a_second()
     {
+        ToolCheck.Require("xvfb-run", "xdotool");
         var (x, y) = NextCarButton();
         string ready = Path.Combine(_dir, "ready.png"), clicked = Path.Combine(_dir, "clicked.png");
         string script = Path.Combine(_dir, "input.txt"), driver = Path.Combine(_dir, "drive.sh");

@@ -12,6 +12,7 @@ namespace Lanedash.Tests.Host.Desktop;
 /// underrun and the recording must hold no gap of exact zeros from the first sound to the last.
 /// Run on its own with the window tests; bench/run runs it too for its figures.
 /// </summary>
+[Trait("Speed", "Slow")]
 [Collection(nameof(WindowSmokeTests))]
 public sealed class SoundDeviceTests(ITestOutputHelper output) : IDisposable
 {
@@ -23,18 +24,21 @@ public sealed class SoundDeviceTests(ITestOutputHelper output) : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("lanedash-sound-").FullName;
     private readonly List<Process> _started = [];
 
+    /// <summary>What the sound tests need beside the game: a virtual display, a sound server, its control and its recorder.</summary>
+    private static readonly string[] Tools = ["xvfb-run", "pulseaudio", "pactl", "parec"];
+
     private sealed class SoundFactAttribute : FactAttribute
     {
         public SoundFactAttribute()
         {
-            foreach (var tool in new[] { "xvfb-run", "pulseaudio", "pactl", "parec" })
-                if (GameProcess.FindOnPath(tool) is null) Skip = $"{tool} is not installed here (CI installs it); the sound test needs a sound server and a virtual display";
+            if (ToolCheck.SkipReason("the sound test needs a sound server and a virtual display", Tools) is { } why) Skip = why;
         }
     }
 
     [SoundFact]
     public void A_drive_at_20_FPS_plays_without_an_underrun_or_a_gap()
     {
+        ToolCheck.Require(Tools);
         string stats = Path.Combine(_dir, "frames.txt");
         string raw = Record(["--bench", "600", "--max-fps", "20", "--size", "960x540", "--frame-stats", stats]);
 
@@ -75,9 +79,9 @@ public sealed class SoundDeviceTests(ITestOutputHelper output) : IDisposable
     /// scene loads the sound never stops for more than 20 ms.
     /// </summary>
     [SoundFact]
-    [Trait("Speed", "Slow")]
     public void The_tour_in_the_window_is_as_loud_as_the_offline_render_part_by_part()
     {
+        ToolCheck.Require(Tools);
         string script = Path.Combine(AppContext.BaseDirectory, "Support", "scripts", "mix-tour.txt");
         // Held to 60 frames a second, the scripted frames keep time with the sound.
         var bytes = File.ReadAllBytes(Record(["--script", script, "--size", "960x540", "--max-fps", "60"], 240_000));
