@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanedash.Engine;
 using Lanedash.Game.Scenes.Ui;
 using Lanedash.Game.Session;
+using Lanedash.Game.State;
 using static Lanedash.Game.Scenes.Gameplay.GameplayLook;
 using static Lanedash.Game.Scenes.Ui.UiKit;
 
@@ -32,6 +33,20 @@ public static class PanelsBuilder
         return card;
     }
 
+    /// <summary>
+    /// An outcome panel's card: a little below the middle, so that on a wide window, where the
+    /// top banner is larger than the canvas's own scale would make it, the title band stays under it.
+    /// </summary>
+    private static GameObject OutcomeCard(GameObject panel, Vector2 size, string title, Color titleColor)
+    {
+        var card = PopCard(panel, size, title, titleColor);
+        var rt = card.GetComponent<RectTransform>()!;
+        rt.AnchoredPosition += new Vector2(0, OutcomeCardDrop);
+        return card;
+    }
+
+    private const float OutcomeCardDrop = 26f;
+
     /// <summary>Makes a label of keys name the gamepad's buttons instead while the gamepad is in use.</summary>
     private static void Prompt(UIText label, string pad)
     {
@@ -59,7 +74,7 @@ public static class PanelsBuilder
     public static GameObject LevelComplete(GameObject canvas, ClickTarget gm, ReplayButton replay, out UIButton next, out UIText payout, out UIText total, out GameObject doubleCoins)
     {
         var panel = Modal(canvas, "Level Complete Menu", 0.6f);
-        var card = PopCard(panel, new(620, 580), "LEVEL COMPLETE!", Go);
+        var card = OutcomeCard(panel, new(620, 560), "LEVEL COMPLETE!", Go);
         Text(card, "Reward Caption", "REWARD", new(0.5f, 0f), new(200, 30), new(-120, 105), 24f, MutedInk, bold: true);
         CoinIcon(card, "Reward Coin", new(0.5f, 0f), 54f, new(-195, 153));
         payout = Text(card, "Payout", "300", new(0.5f, 0f), new(180, 60), new(-72, 150), 54f, Gold, TextAlign.MiddleLeft, bold: true);
@@ -74,7 +89,7 @@ public static class PanelsBuilder
         next = PushButton(card, "Next", "NEXT", new(0.5f, 0f), new(520, 78), new(0, 330), gm, nameof(GameManager.OnNextClick), Go, 36f);
         PushButton(card, "Restart", "RESTART", new(0.5f, 0f), new(250, 60), new(-135, 420), gm, nameof(GameManager.OnRestartClick), Blue, 26f);
         PushButton(card, "Home", "MENU", new(0.5f, 0f), new(250, 60), new(135, 420), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 26f);
-        WatchReplay(card, replay, 500);
+        WatchReplay(card, replay, 486);
         return panel;
     }
 
@@ -82,13 +97,13 @@ public static class PanelsBuilder
     {
         // The world keeps running behind this panel, so the backdrop only tints it.
         var panel = Modal(canvas, "Level Fail Menu", 0.35f);
-        var card = PopCard(panel, new(560, 580), "CRASHED!", Stop);
+        var card = OutcomeCard(panel, new(560, 560), "CRASHED!", Stop);
         var message = Text(card, "Message", FailedPanel.LevelMessage, new(0.5f, 0f), new(500, 60), new(0, 100), 24f, MutedInk, wrap: true);
         var summary = DriveSummary(card);
-        restart = PushButton(card, "Restart", FailedPanel.LevelRetry, new(0.5f, 0f), new(460, 72), new(0, 285), gm, nameof(GameManager.OnRestartClick), Go, 32f);
-        var offer = PushButton(card, "Skip", FailedPanel.LevelOffer, new(0.5f, 0f), new(460, 60), new(0, 370), gm, nameof(GameManager.OnSkipClickAd), Color.Hex(0xE09A12), 21f);
-        PushButton(card, "Home", "MAIN MENU", new(0.5f, 0f), new(460, 54), new(0, 445), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 24f);
-        WatchReplay(card, replay, 510);
+        restart = PushButton(card, "Restart", FailedPanel.LevelRetry, new(0.5f, 0f), new(460, 72), new(0, 278), gm, nameof(GameManager.OnRestartClick), Go, 32f);
+        var offer = PushButton(card, "Skip", FailedPanel.LevelOffer, new(0.5f, 0f), new(460, 60), new(0, 358), gm, nameof(GameManager.OnSkipClickAd), Color.Hex(0xE09A12), 21f);
+        PushButton(card, "Home", "MAIN MENU", new(0.5f, 0f), new(460, 54), new(0, 428), gm, nameof(GameManager.OnHomeClick), Color.Hex(0x5A6478), 24f);
+        WatchReplay(card, replay, 492);
         panel.AddComponent(new FailedPanel
         {
             Score = score,
@@ -181,7 +196,8 @@ public static class PanelsBuilder
         var anim = panel.AddComponent<Animation>();
         var open = new AnimationClip("StartInstructions", 0.55f);
         open.Track(AnimatedProperty.Alpha, "", Ease.EaseOut).Key(0f, 0f).Key(0.3f, 1f);
-        open.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.Back).Key(0f, new Vector2(0, 430)).Key(0.55f, new Vector2(0, -40));
+        // It comes down from above and settles without overshooting, so it never passes over the how-to card along the foot.
+        open.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.EaseOut).Key(0f, new Vector2(0, -600)).Key(0.55f, new Vector2(0, -40));
         var close = new AnimationClip("CloseInstructions", 0.4f);
         close.Track(AnimatedProperty.Alpha, "", Ease.EaseIn).Key(0f, 1f).Key(0.4f, 0f);
         close.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.EaseIn).Key(0f, new Vector2(0, -40)).Key(0.4f, new Vector2(0, -600));
@@ -195,8 +211,10 @@ public static class PanelsBuilder
     {
         var panel = Fill(canvas, "Instructions");
         panel.AddComponent<CanvasGroup>().Alpha = 0f;
-        // Above the pedals and the dial, which it must not cover.
-        var card = Node(panel, "Card", new(0.5f, 1f), new(860, 112), new(0, -236));
+        // In a drive, above the pedals and the dial, which come up while it is there; in the career
+        // the controls wait for the briefing to close, so the card sits along the foot, under the briefing.
+        float rest = GameMode.IsCampaign ? -24f : -236f;
+        var card = Node(panel, "Card", new(0.5f, 1f), new(860, 112), new(0, rest));
         Image(card, HudFill, 20f, 2f, Accent.WithAlpha(0.7f));
         Text(card, "Heading", "HOW TO DRIVE", new(0.5f, 0f), new(400, 30), new(0, 22), 24f, Accent, bold: true);
         Text(card, "Touch", "Hold GAS to speed up  -  hold < > to change lanes  -  BRAKE to slow down", new(0.5f, 0f), new(820, 30), new(0, 56), 23f, Ink);
@@ -205,10 +223,10 @@ public static class PanelsBuilder
         var anim = panel.AddComponent<Animation>();
         var open = new AnimationClip("StartInstructions", 0.5f);
         open.Track(AnimatedProperty.Alpha, "", Ease.EaseOut).Key(0f, 0f).Key(0.35f, 1f);
-        open.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.Back).Key(0f, new Vector2(0, 160)).Key(0.5f, new Vector2(0, -236));
+        open.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.Back).Key(0f, new Vector2(0, 160)).Key(0.5f, new Vector2(0, rest));
         var close = new AnimationClip("CloseInstructions", 0.35f);
         close.Track(AnimatedProperty.Alpha, "", Ease.EaseIn).Key(0f, 1f).Key(0.35f, 0f);
-        close.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.EaseIn).Key(0f, new Vector2(0, -236)).Key(0.35f, new Vector2(0, 160));
+        close.Track(AnimatedProperty.AnchoredPosition, "Card", Ease.EaseIn).Key(0f, new Vector2(0, rest)).Key(0.35f, new Vector2(0, 160));
         anim.Add(open).Add(close);
         panel.SetActive(false);
         return panel;

@@ -15,7 +15,8 @@ internal static class MainMenuPanel
     {
         var pill = Card(canvas, "CoinBar", TopRight, new(240, 58), new(-24, 20), MenuPalette.Panel, MenuPalette.PanelBottom, 29f);
         MenuIcons.Coin(pill, 40, new(-92, 0));
-        var balance = Label(pill, "coin_collect", "0", Center, new(130, 50), new(-4, 0), 30, MenuPalette.Gold, TextAlign.MiddleRight, bold: true);
+        // The balance ends well short of the plus, so the plus's focus ring never runs over it.
+        var balance = Label(pill, "coin_collect", "0", Center, new(124, 50), new(-17, 0), 30, MenuPalette.Gold, TextAlign.MiddleRight, bold: true);
         var more = Button(pill, "AddCoins", Right, new(40, 40), new(-9, 0), gui, nameof(GuiManager.FreeCoinsAd), null, Accent.WithRadius(20f));
         Box(more.GameObject, "PlusH", Center, new(20, 6), default, MenuPalette.Text, 3f);
         Box(more.GameObject, "PlusV", Center, new(6, 20), default, MenuPalette.Text, 3f);
@@ -43,11 +44,12 @@ internal static class MainMenuPanel
         MenuRow(menu, "FreeCoins", "FREE COINS", 2, gui, nameof(GuiManager.FreeCoinsAd), b => MenuIcons.Video(b, 38, MenuPalette.AccentLight, MenuPalette.Card));
 
         // How the menus go without a mouse, in the words of the device last used; gone while the mouse is.
-        var hint = Label(menu, "KeysHint", "", TopLeft, new(560, 26), new(60, 582), 17, MenuPalette.TextMuted, TextAlign.MiddleLeft);
+        // Two short lines in the bottom-left corner, under the turntable's front edge and left of the shortcuts at every window shape.
+        var hint = Label(menu, "KeysHint", "", BottomLeft, new(360, 36), new(60, -10), 15, MenuPalette.TextMuted, TextAlign.MiddleLeft);
         var prompt = hint.GameObject.AddComponent<DevicePrompt>();
         prompt.Label = hint;
-        prompt.Keys = "Arrows or Tab move   Enter selects   Esc goes back";
-        prompt.Pad = "D-pad moves   A selects   B goes back";
+        prompt.Keys = "Arrows or Tab move\nEnter selects   Esc goes back";
+        prompt.Pad = "D-pad moves\nA selects   B goes back";
         prompt.Mouse = "";
 
         var bar = Node(menu, "Shortcuts", BottomRight, new(636, 110), new(-24, -24));

@@ -14,7 +14,7 @@ namespace Lanedash.Game.Scenes.Menu;
 /// </summary>
 internal static class SettingsPages
 {
-    private const float CardWidth = 680f, CardHeight = 600f, PageTop = 150f, RowHeight = 48f;
+    private const float CardWidth = 680f, CardHeight = 600f, PageTop = 154f, RowHeight = 48f;
 
     /// <summary>The panel and its pages' controller, made once its controls exist; those call it as they are bound then.</summary>
     public static (GameObject Panel, SettingsPanel Pages) Build(GameObject canvas, ClickTarget gui) =>
@@ -37,14 +37,14 @@ internal static class SettingsPages
         for (int i = 0; i < pageCount; i++)
         {
             var tab = TextButton(card, "Tab " + SettingsPanel.PageNames[i], SettingsPanel.PageNames[i], Top, new(tabWidth - 8f, 44),
-                new((i - (pageCount - 1) / 2f) * tabWidth, 92), p, nameof(SettingsPanel.ShowPage), i, Plain.WithRadius(12f), 16f);
+                new((i - (pageCount - 1) / 2f) * tabWidth, 98), p, nameof(SettingsPanel.ShowPage), i, Plain.WithRadius(12f), 16f);
             tabs[i] = tab.GameObject.GetComponent<UIImage>()!;
             pages[i] = Node(card, "Page " + SettingsPanel.PageNames[i], Top, new(CardWidth - 60f, CardHeight - PageTop - 100f), new(0, PageTop), active: i == 0);
         }
 
         var (values, switches) = BuildRows(pages, p);
         int controlRows = SettingsPanel.Rows.Count(r => r.Page == SettingsPanel.ControlsPage);
-        var (slots, message) = BuildControls(pages[SettingsPanel.ControlsPage], controlRows * RowHeight - 4f, p);
+        var (slots, message) = BuildControls(pages[SettingsPanel.ControlsPage], controlRows * RowHeight + 4f, p);
         Label(pages[SettingsPanel.AccessibilityPage], "Shapes", "Coins are round and gold, stars pointed and blue, on the road and in the HUD.",
             Top, new(CardWidth - 80f, 60), new(0, 2 * RowHeight + 20), 18, MenuPalette.TextMuted, wrap: true);
 
@@ -101,8 +101,9 @@ internal static class SettingsPages
     /// <summary>The table of actions against their key, other key and gamepad button, a reset and the page's message line, under the page's rows.</summary>
     private static (UIText[] Slots, UIText Message) BuildControls(GameObject page, float top, ClickTarget p)
     {
-        const float step = 29f, column = 146f, left = 180f;
-        float first = top + 22f;
+        // Rows of slots close together; the heads, the first row and the reset keep clear of each other's focus rings.
+        const float step = 26f, column = 146f, left = 180f;
+        float first = top + 30f;
         string[] heads = ["KEY", "OTHER KEY", "GAMEPAD"];
         for (int c = 0; c < heads.Length; c++)
             Label(page, "Head", heads[c], TopLeft, new(column - 8f, 20), new(left + c * column, top), 14, MenuPalette.TextMuted, bold: true);
@@ -111,16 +112,16 @@ internal static class SettingsPages
         for (int a = 0; a < actions.Length; a++)
         {
             float y = first + a * step;
-            Label(page, "Action", KeyNames.Of(actions[a]), TopLeft, new(left - 14f, 26), new(10, y), 17, MenuPalette.Text, TextAlign.MiddleLeft, bold: true);
+            Label(page, "Action", KeyNames.Of(actions[a]), TopLeft, new(left - 14f, 24), new(10, y), 16, MenuPalette.Text, TextAlign.MiddleLeft, bold: true);
             for (int c = 0; c < SettingsPanel.SlotsPerAction; c++)
             {
                 int slot = a * SettingsPanel.SlotsPerAction + c;
-                var b = TextButton(page, "Slot " + slot, "", TopLeft, new(column - 8f, 26), new(left + c * column, y), p,
-                    nameof(SettingsPanel.Rebind), slot, Edged.WithRadius(10f), 16f);
+                var b = TextButton(page, "Slot " + slot, "", TopLeft, new(column - 8f, 24), new(left + c * column, y), p,
+                    nameof(SettingsPanel.Rebind), slot, Edged.WithRadius(10f), 15f);
                 slots[slot] = b.GameObject.GetChild(0).GetComponent<UIText>()!;
             }
         }
-        float bottom = first + actions.Length * step + 4f;
+        float bottom = first + actions.Length * step + 10f;
         TextButton(page, "Reset", "RESET", TopLeft, new(130, 32), new(10, bottom), p, nameof(SettingsPanel.ResetControls), null, Danger.WithRadius(12f), 18f);
         var message = Label(page, "Message", "", TopLeft, new(460, 32), new(150, bottom), 17, MenuPalette.TextMuted, TextAlign.MiddleLeft);
         return (slots, message);

@@ -31,9 +31,10 @@ internal static class ShowroomPanel
         BackButton(panel, gui, nameof(GuiManager.CloseCarPanel));
         Heading(panel, "GARAGE", "Pick your ride");
 
-        var prev = RoundButton(panel, "Previous", Left, 96, new(48, 14), gui, nameof(GuiManager.previousCar));
+        // The arrows sit low enough that the figures' card above the right one never reaches them.
+        var prev = RoundButton(panel, "Previous", Left, 96, new(48, 58), gui, nameof(GuiManager.previousCar));
         MenuIcons.Chevron(prev.GameObject, 44, MenuPalette.Text, right: false);
-        var next = RoundButton(panel, "Next", Right, 96, new(-48, 14), gui, nameof(GuiManager.nextCar));
+        var next = RoundButton(panel, "Next", Right, 96, new(-48, 58), gui, nameof(GuiManager.nextCar));
         MenuIcons.Chevron(next.GameObject, 44, MenuPalette.Text, right: true);
 
         var carName = Label(panel, "CarName", CarModels.Name(0), Bottom, new(600, 50), new(0, -196), 38, MenuPalette.Text, bold: true);

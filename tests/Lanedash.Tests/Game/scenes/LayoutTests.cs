@@ -16,7 +16,7 @@ namespace Lanedash.Tests.Game.Scenes;
 public class LayoutTests
 {
     /// <summary>16:9, 16:10, 4:3, 21:9 and the smallest window the game allows.</summary>
-    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1440, 900 }, { 1024, 768 }, { 1680, 720 }, { Lanedash.Desktop.DesktopHost.MinWidth, Lanedash.Desktop.DesktopHost.MinHeight } };
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1440, 900 }, { 1024, 768 }, { 1680, 720 }, { 1920, 1080 }, { 2560, 1080 }, { Lanedash.Desktop.DesktopHost.MinWidth, Lanedash.Desktop.DesktopHost.MinHeight } };
 
     [Flags]
     private enum Banners { Top = 1, BottomRight = 2, BottomLeft = 4 }
@@ -42,7 +42,10 @@ public class LayoutTests
             problems.AddRange(Problems(game.Engine, screen, banners));
         }
 
+        // The turntable, in the middle of the 3D stage, stays clear of the main menu's lines.
+        Stage.Add(Turntable(game.Engine));
         Check("main menu", Banners.Top);
+        Stage.Clear();
         gui.play();
         Check("showroom", Banners.Top);
         gui.nextCar();
@@ -121,7 +124,16 @@ public class LayoutTests
             }
             game.Seconds(1);
             if (!won) Check("start lights", Banners.Top);
-            game.Seconds(4.5);
+            game.Seconds(3.8);
+            // The screens that come up at 5 s are checked as they open, not only once they are still.
+            // The briefing comes in over the how-to card's dim while that card is up; the two are read
+            // together, so their texts stay apart as it moves too (sliding in, it may pass the banner's place).
+            for (int i = 0; i < 8 && mode == 4 && !won; i++)
+            {
+                game.Seconds(0.1);
+                problems.AddRange(TextsApart(LevelManager.instance.LevelInstructions, gm.Instructions, "career briefing, opening"));
+            }
+            game.Seconds(won ? 0.7 : 0.1);
             if (!won) Check(mode == 4 ? "briefing" : "driving, with the how-to card", Banners.Top);
             if (mode == 4) LevelManager.instance.CloseInstructions();
             game.Seconds(6);
@@ -197,6 +209,89 @@ public class LayoutTests
                 if (Related(a.Rect.GameObject, b.Rect.GameObject)) continue;
                 if (Overlap(a.Min, a.Max, b.Min, b.Max)) yield return $"{screen}: {a.Name} and {b.Name} overlap";
             }
+        // A plate drawn later over part of a piece hides that part (a card over an arrow): only
+        // pieces wholly hidden by design (a backdrop, a control laid over its slot) are left out above.
+        foreach (var p in pieces)
+            foreach (var plate in ui.DrawList)
+            {
+                if (plate.Order <= p.Rect.Order || !Plate(plate, w, h) || Related(plate.GameObject, p.Rect.GameObject)) continue;
+                var (min, max) = (plate.ScreenPosition, plate.ScreenPosition + plate.ScreenSize);
+                if (Overlap(p.Min, p.Max, min, max)) yield return $"{screen}: {p.Name} lies under {PathOf(plate.GameObject)}";
+            }
+        // The focus ring stands out round whichever button has it; it may cross a neighbouring button
+        // for the moment it is there, but not a label that stands on its own (the coin total).
+        foreach (var b in engine.Ui.Focus.Reachable)
+        {
+            var rt = b.GameObject.GetComponent<RectTransform>()!;
+            float reach = RingReach * Canvas.ScaleFor(w, h);
+            var (min, max) = (rt.ScreenPosition - new Vector2(reach), rt.ScreenPosition + rt.ScreenSize + new Vector2(reach));
+            foreach (var p in pieces)
+                if (p.Rect.GameObject.GetComponent<UIText>() is not null && p.Rect.GameObject.GetComponentInParent<UIButton>() is null && !Related(p.Rect.GameObject, b.GameObject)
+                    && !Overlap(p.Min, p.Max, rt.ScreenPosition, rt.ScreenPosition + rt.ScreenSize) && Overlap(p.Min, p.Max, min, max))
+                    yield return $"{screen}: the focus ring of {PathOf(b.GameObject)} runs over {p.Name}";
+        }
+        foreach (var (name, min, max) in Stage)
+            foreach (var p in pieces)
+                // A button is a plate over the stage by design; a bare line of text must not lie on the 3D stage's middle.
+                if (p.Rect.GameObject.GetComponent<UIText>() is not null && p.Rect.GameObject.GetComponentInParent<UIButton>() is null && Overlap(p.Min, p.Max, min, max))
+                    yield return $"{screen}: {p.Name} runs over the {name}";
+    }
+
+    /// <summary>No text of one panel over a text of the other, whatever dims one of them.</summary>
+    private static IEnumerable<string> TextsApart(GameObject a, GameObject b, string screen)
+    {
+        var engine = GameEngine.Current;
+        List<(string, Vector2, Vector2)> Texts(GameObject root)
+        {
+            var texts = new List<UIText>();
+            root.GetComponentsInChildren(texts);
+            return [.. texts.Where(t => t.GameObject.ActiveInHierarchy && t.Text.Length > 0 && t.GameObject.GetComponent<RectTransform>() is { LaidOut: true, Alpha: >= 0.05f })
+                .Select(t => (PathOf(t.GameObject), TextExtent(t.GameObject.GetComponent<RectTransform>()!, t, engine)))
+                .Select(x => (x.Item1, x.Item2.Min, x.Item2.Max))];
+        }
+        foreach (var (na, amin, amax) in Texts(a))
+            foreach (var (nb, bmin, bmax) in Texts(b))
+                if (Overlap(amin, amax, bmin, bmax)) yield return $"{screen}: {na} runs over {nb}";
+    }
+
+    /// <summary>Where the showroom's turntable with its car is on screen, through the menu's camera.</summary>
+    private static (string, Vector2, Vector2) Turntable(GameEngine engine)
+    {
+        var cameras = new List<Camera>();
+        engine.Scenes.Active!.FindAll(cameras);
+        var camera = cameras.First(c => c.Enabled && c.GameObject.ActiveInHierarchy);
+        var table = engine.Scenes.Active!.Roots.First(r => r.Name == "Turntable");
+        var centre = table.Transform.Position;
+        float aspect = engine.ScreenWidth / (float)engine.ScreenHeight;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        // The disc's rim.
+        for (int k = 0; k < 16; k++)
+        {
+            float a = k * MathF.PI / 8f;
+            foreach (float y in new[] { 0f, 0.16f })
+                if (Lanedash.Game.Session.ScreenPoint.Of(camera, centre + new Vector3(MathF.Cos(a) * 3.5f, y, MathF.Sin(a) * 3.5f), aspect) is { } at)
+                {
+                    var px = at * new Vector2(engine.ScreenWidth, engine.ScreenHeight);
+                    (min, max) = (Vector2.Min(min, px), Vector2.Max(max, px));
+                }
+        }
+        return ("turntable", min, max);
+    }
+
+    /// <summary>How far the focus ring stands out of its button, in canvas units: its gap, its width and its dark edge.</summary>
+    private const float RingReach = 12f;
+
+    /// <summary>Parts of the 3D stage the screen must leave clear, in screen pixels (the showroom's turntable); set by the test that shows them.</summary>
+    [ThreadStatic] private static List<(string Name, Vector2 Min, Vector2 Max)>? _stage;
+    private static List<(string Name, Vector2 Min, Vector2 Max)> Stage => _stage ??= [];
+
+    /// <summary>An image that hides what lies under it: seen, mostly opaque, taking clicks, and not a window-wide backdrop.</summary>
+    private static bool Plate(RectTransform rt, int w, int h)
+    {
+        if (!rt.LaidOut || rt.Alpha < 0.5f || rt.ScreenRotation != 0f || OnAdLayer(rt.GameObject)) return false;
+        if (rt.GameObject.GetComponent<UIImage>() is not { Enabled: true, RaycastTarget: true } image || image.Color.A < 0.5f) return false;
+        return rt.ScreenSize.X * rt.ScreenSize.Y < 0.8f * w * h;
     }
 
     /// <summary>Whether the element is on top where it stands: no backdrop the size of the window (a dialog's) is drawn after it over its centre, and nothing drawn after it covers it whole.</summary>
