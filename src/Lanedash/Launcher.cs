@@ -57,6 +57,8 @@ public static class Launcher
             return Program.AlreadyRunning;
         }
         var options = cli.EngineOptionsFor(dataFolder);
+        // A player's window keeps its log to Player.log; a terminal or a test that reads the run asks for it.
+        EngineLog.ToConsole = cli.LogsToStdout;
         OpenLog(dataFolder);
         CrashReport.DataFolder = dataFolder;
         if (CrashReport.TakePending(dataFolder) is { } report)
@@ -123,6 +125,7 @@ public static class Launcher
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"The log file in {LogText.OneLine(folder)} could not be opened ({LogText.OneLine(ex.Message)}); logging to the console only");
+            EngineLog.ToConsole = true;
         }
     }
 }

@@ -61,6 +61,12 @@ public sealed class CommandLine
     /// <summary>--render-scale: "auto", or the share of the window's size the 3D world is drawn at (0.5-1).</summary>
     public string? RenderScale { get; private set; }
 
+    /// <summary>--log-stdout: the game's log lines go to standard output too, not only to Player.log.</summary>
+    public bool LogStdout { get; private set; }
+
+    /// <summary>Log lines reach standard output when asked, and in headless and scripted runs, which are read from a terminal or a test.</summary>
+    public bool LogsToStdout => LogStdout || Headless || Script is not null || Bench is not null;
+
     /// <summary>Scripted window runs build scenes on a worker as a player's run does, so their loads can be measured.</summary>
     public bool BackgroundLoads { get; private set; }
 
@@ -117,6 +123,7 @@ public sealed class CommandLine
         new("--bench", "N", "drive the gameplay scene for N frames in the window and print their cost", (c, v) => (c.Bench, c.NoVsync) = (Whole(v, 1, int.MaxValue), true)),
         new("--render-scale", "S", "draw the 3D world at S times the window's size (0.5-1), or auto (the default) to hold 60 frames a second", (c, v) => c.RenderScale = RenderScaleChoice.Parse(v) is null ? throw new FormatException("say auto or a number from 0.5 to 1") : v),
         new("--background-loads", null, "a scripted window run builds scenes on a worker, as a player's run does", (c, _) => c.BackgroundLoads = true),
+        new("--log-stdout", null, "write the log's lines to standard output too (headless and scripted runs always do)", (c, _) => c.LogStdout = true),
         new("--test-crash", "WHERE", "for testing: fail on purpose in the frame loop (frame) or on a worker thread (thread), as a crash would", (c, v) => c.TestCrash = CrashTest.Places.Contains(v) ? v : throw new FormatException("say frame or thread")),
         new("--version", null, "print the version and exit", (c, _) => c.Version = true) { Short = "-V" },
         new("--help", null, "show this help", (c, _) => c.Help = true) { Short = "-h" },

@@ -68,10 +68,13 @@ public sealed class DesktopSession : IDisposable
         }
     }
 
-    /// <summary>Starts the game under test on this desktop.</summary>
-    public void StartGame(IEnumerable<string> args)
+    /// <summary>
+    /// Starts the game under test on this desktop, its log lines on standard output too (a
+    /// player's window keeps them to Player.log) unless <paramref name="logStdout"/> is false.
+    /// </summary>
+    public void StartGame(IEnumerable<string> args, bool logStdout = true)
     {
-        var start = GameProcess.StartInfo(args);
+        var start = GameProcess.StartInfo(logStdout ? ["--log-stdout", .. args] : args);
         start.Environment["DISPLAY"] = Display;
         _game = Process.Start(start)!;
         Drain(_game, _stdout, _stderr);
