@@ -272,13 +272,16 @@ public sealed class DesktopHost : IDisposable
         if (Input.GetKeyDown(Key.F12))
         {
             string name = "Lanedash-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-            string path = Path.Combine(_dataFolder, name);
-            if (SaveScreenshot(path))
+            // In the player's Pictures, or where that cannot be written, the data folder.
+            foreach (string folder in ScreenshotFolder.Candidates(_dataFolder))
             {
+                string path = Path.Combine(folder, name);
+                if (!SaveScreenshot(path)) continue;
                 EngineLog.Write($"Screenshot saved to {path}");
-                Notice.Show($"Screenshot saved: {name}");
+                Notice.Show($"Screenshot saved: {path}");
+                return;
             }
-            else Notice.Show("The screenshot could not be saved");
+            Notice.Show("The screenshot could not be saved");
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class DesktopSession : IDisposable
     private readonly Process _windowManager;
     private readonly StringBuilder _stdout = new(), _stderr = new();
     private Process? _game;
+    private readonly string _pictures = Directory.CreateTempSubdirectory("lanedash-pictures-").FullName;
     private readonly Stopwatch _sinceClose = new();
 
     /// <summary>The X display, such as ":57".</summary>
@@ -76,6 +77,8 @@ public sealed class DesktopSession : IDisposable
     {
         var start = GameProcess.StartInfo(logStdout ? ["--log-stdout", .. args] : args);
         start.Environment["DISPLAY"] = Display;
+        // F12's shots stay out of the Pictures folder of whoever runs the tests.
+        start.Environment["XDG_PICTURES_DIR"] = _pictures;
         _game = Process.Start(start)!;
         Drain(_game, _stdout, _stderr);
     }
@@ -213,5 +216,6 @@ public sealed class DesktopSession : IDisposable
             catch (InvalidOperationException) { }
             p.Dispose();
         }
+        try { Directory.Delete(_pictures, recursive: true); } catch (IOException) { }
     }
 }

@@ -142,22 +142,41 @@ public sealed class WindowSmokeTests : IDisposable
         File.WriteAllText(script, $"{level7}\nscreenshot {shot}\ntap F12\ntap F11\nframes 3\nscreenshot {full}\n" +
             "click LevelManager.CloseInstructions\nexpect value LevelManager.StartControlls true\nexpect active LevelManager.Controls\n");
         // 30 steps a second and a small window keep it quick on a software renderer; the script counts seconds either way.
-        var run = GameProcess.Run(["--data", _dir, "--script", script, "--size", "640x360", "--fps", "30"], window: true, timeoutSeconds: 90);
+        string pictures = Path.Combine(_dir, "Pictures");
+        var run = GameProcess.Run(["--data", _dir, "--script", script, "--size", "640x360", "--fps", "30"], window: true, timeoutSeconds: 90,
+            environment: new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = pictures });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
         var image = PngImage.Read(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
         int colours = image.DistinctColours();
         Assert.True(colours >= 16, $"the screenshot looks blank: {colours} distinct colours");
 
-        var saved = Directory.GetFiles(_dir, "Lanedash-*.png");
+        // F12's shot is in the player's Pictures, in a folder of the game's.
+        Assert.Empty(Directory.GetFiles(_dir, "Lanedash-*.png"));
+        var saved = Directory.GetFiles(Path.Combine(pictures, "Lanedash"), "Lanedash-*.png");
         Assert.Single(saved);
         Assert.Contains($"Screenshot saved to {saved[0]}", run.Stdout);
-        // ...and the screen says so, with the file's name.
-        Assert.Contains($"Notice: Screenshot saved: {Path.GetFileName(saved[0])}", run.Stdout);
+        // ...and the screen says so, with the file's full path.
+        Assert.Contains($"Notice: Screenshot saved: {saved[0]}", run.Stdout);
         Assert.Equal((640, 360), (PngImage.Read(saved[0]).Width, PngImage.Read(saved[0]).Height));
         // Borderless fullscreen covers the whole (virtual) display.
         var fullscreen = PngImage.Read(full);
         Assert.Equal((1280, 720), (fullscreen.Width, fullscreen.Height));
+    }
+
+    /// <summary>Where the Pictures folder cannot take it (a file holds its name), F12's shot goes to the data folder.</summary>
+    [WindowFact]
+    public void A_screenshot_the_pictures_folder_cannot_take_goes_to_the_data_folder()
+    {
+        string script = Path.Combine(_dir, "f12.txt"), pictures = Path.Combine(_dir, "NotAFolder");
+        File.WriteAllText(pictures, "a file where the Pictures folder would be");
+        File.WriteAllText(script, "wait 1\ntap F12\nframes 3\n");
+        var run = GameProcess.Run(["--data", _dir, "--script", script, "--size", "640x360", "--fps", "30"], window: true, timeoutSeconds: 90,
+            environment: new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = pictures });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
+        string saved = Assert.Single(Directory.GetFiles(_dir, "Lanedash-*.png"));
+        Assert.Contains($"Notice: Screenshot saved: {saved}", run.Stdout);
+        Assert.Equal("a file where the Pictures folder would be", File.ReadAllText(pictures));
     }
 
     public void Dispose()
