@@ -88,7 +88,7 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Starts another copy of the game on this desktop (with a data folder of its own); what it prints goes to <paramref name="stdout"/>.</summary>
     public Process StartAnotherGame(IEnumerable<string> args, StringBuilder stdout)
     {
-        var start = GameProcess.StartInfo(args);
+        var start = GameProcess.StartInfo(["--log-stdout", .. args]);
         start.Environment["DISPLAY"] = Display;
         var p = Process.Start(start)!;
         Drain(p, stdout, null);
