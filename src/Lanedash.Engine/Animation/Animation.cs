@@ -27,10 +27,6 @@ public sealed class Animation : Behaviour
         return this;
     }
 
-    public bool HasClip(string name) => _clips.ContainsKey(name);
-
-    public AnimationClip? GetClip(string name) => _clips.GetValueOrDefault(name);
-
     /// <summary>Starts the clip from its beginning; an unknown name is a failure of the caller.</summary>
     public void Play(string name)
     {

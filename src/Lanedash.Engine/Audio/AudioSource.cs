@@ -53,14 +53,6 @@ public sealed class AudioSource : Component
 
     public void Stop() => IsPlaying = false;
 
-    /// <summary>Plays <paramref name="clip"/> once from here, over whatever the source plays, in the source's group and place.</summary>
-    public void PlayOneShot(AudioClip clip, float volume = 1f)
-    {
-        var audio = GameEngine.Current.Audio;
-        var (gain, pan) = Spatial ? audio.Place(Transform.Position, MinDistance, MaxDistance) : (1f, Pan);
-        audio.Play(clip, Group, volume * gain, pan);
-    }
-
     internal void Tick()
     {
         if (IsPlaying && Generator is null && !Loop && Clip is not null && Time.RealTime - _startedAt > Clip.Length / Math.Max(0.05f, Pitch))

@@ -116,6 +116,4 @@ public abstract class Behaviour : Component
     {
         if (routine is not null) routine.Stop();
     }
-
-    public void StopAllCoroutines() => GameEngine.Current.World.StopCoroutines(this);
 }

@@ -96,14 +96,10 @@ public sealed class Transform
     /// <summary>Scale of the object in the world (ignores shear, which the game never makes).</summary>
     public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     public void Rotate(Vector3 axis, float degrees) =>
         LocalRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
-
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     /// <summary>Turns the object so that its forward axis points at <paramref name="worldTarget"/>.</summary>
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);

@@ -50,8 +50,6 @@ public static class Input
 
     private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
 
-    public static bool GetPad(PadButton button) => Current.Pad(button);
-
     public static bool GetPadDown(PadButton button) => Current.Pad(button) && !Previous.Pad(button);
 
     /// <summary>The first key that went down this frame, or <see cref="Key.Null"/>.</summary>
@@ -91,8 +89,6 @@ public static class Input
     public static bool GetMouseButton(int button) => button == 0 ? Current.PrimaryButton : button == 1 && Current.SecondaryButton;
 
     public static bool GetMouseButtonDown(int button) => button == 0 ? Current.PrimaryButton && !Previous.PrimaryButton : button == 1 && Current.SecondaryButton && !Previous.SecondaryButton;
-
-    public static bool GetMouseButtonUp(int button) => button == 0 ? !Current.PrimaryButton && Previous.PrimaryButton : button == 1 && !Current.SecondaryButton && Previous.SecondaryButton;
 
     /// <summary>"Mouse X" (right positive) and "Mouse Y" (up positive), as a mouse axis reads.</summary>
     public static float GetAxis(string name) => name switch

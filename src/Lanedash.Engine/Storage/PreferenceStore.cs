@@ -134,13 +134,6 @@ public sealed partial class PreferenceStore
         _changedSinceFailure = true;
     }
 
-    public void DeleteKey(string key)
-    {
-        if (!_values.Remove(key)) return;
-        _dirty = true;
-        _changedSinceFailure = true;
-    }
-
     public bool IsDirty => _dirty;
 
     /// <summary>
