@@ -86,6 +86,45 @@ public sealed class ReleaseBuildTests(ReleaseBuild build) : IClassFixture<Releas
         Assert.Contains($"Replay reproduced: {replay.Outcome}", played.Stdout, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// What a player installs: the archive of the folder unpacks anywhere and runs from there; the
+    /// desktop's entry, the icons at every size and the AppStream metainfo beside the program, as
+    /// the desktop's own checkers want them; the symbols in an archive of their own.
+    /// </summary>
+    [NativeBuildFact]
+    public void The_release_archive_unpacks_and_runs_from_another_folder_with_its_desktop_files()
+    {
+        string program = build.Program;
+        string outside = Path.GetDirectoryName(Path.GetDirectoryName(program))!;
+        string archive = Path.Combine(outside, "Lanedash-1.0.0-linux-x64.tar.gz"), symbols = Path.Combine(outside, "Lanedash-1.0.0-linux-x64-symbols.tar.gz");
+        Assert.True(File.Exists(archive) && File.Exists(symbols), string.Join(", ", Directory.GetFileSystemEntries(outside)));
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(program)!, "Lanedash.dbg")), "the symbols are still in the folder players get");
+
+        string unpacked = Path.Combine(_dir, "elsewhere");
+        Directory.CreateDirectory(unpacked);
+        Assert.Equal(0, GameProcess.RunProgram(["tar", "-xzf", archive, "-C", unpacked]).ExitCode);
+        Assert.Equal(0, GameProcess.RunProgram(["tar", "-xzf", symbols, "-C", unpacked]).ExitCode);
+        string root = Path.Combine(unpacked, "Lanedash-1.0.0-linux-x64");
+        Assert.True(File.Exists(Path.Combine(unpacked, "Lanedash-1.0.0-linux-x64-symbols", "Lanedash.dbg")));
+
+        var version = GameProcess.RunProgram([Path.Combine(root, "Lanedash"), "--version"]);
+        Assert.Equal((0, "Lanedash 1.0.0\n"), (version.ExitCode, version.Stdout));
+        var played = GameProcess.RunProgram([Path.Combine(root, "Lanedash"), "--headless", "--frames", "60", "--data", Path.Combine(_dir, "data")]);
+        Assert.True(played.ExitCode == 0, played.Stdout + played.Stderr);
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "Player.log")));
+
+        foreach (int size in new[] { 16, 24, 32, 48, 64, 128, 256, 512 })
+        {
+            var icon = PngImage.Read(Path.Combine(root, "share", "icons", "hicolor", $"{size}x{size}", "apps", "lanedash.png"));
+            Assert.Equal((size, size), (icon.Width, icon.Height));
+        }
+        ToolCheck.Require("desktop-file-validate", "appstreamcli");
+        var entry = GameProcess.RunProgram(["desktop-file-validate", Path.Combine(root, "share", "applications", "io.lanedash.Lanedash.desktop")]);
+        Assert.True(entry.ExitCode == 0 && entry.Stdout.Trim().Length == 0, entry.Stdout + entry.Stderr);
+        var metainfo = GameProcess.RunProgram(["appstreamcli", "validate", "--no-net", Path.Combine(root, "share", "metainfo", "io.lanedash.Lanedash.metainfo.xml")]);
+        Assert.True(metainfo.ExitCode == 0, metainfo.Stdout + metainfo.Stderr);
+    }
+
     [NativeBuildFact(Window = true)]
     public void The_release_build_drives_in_the_window()
     {
@@ -102,6 +141,9 @@ public sealed class ReleaseBuild : IDisposable
     private readonly Lazy<string> _executable;
 
     public ReleaseBuild() => _executable = new(Publish);
+
+    /// <summary>The published program (publishing it the first time it is asked for).</summary>
+    public string Program => _executable.Value;
 
     public GameProcess.Outcome Run(IEnumerable<string> args, bool window = false) =>
         GameProcess.RunProgram([_executable.Value, .. args], window, timeoutSeconds: 120);
