@@ -23,6 +23,9 @@ public sealed class DesktopHost : IDisposable
     private int _scalePercent;
     private long _frameStart;
     private double _busyMs;
+
+    /// <summary>A frame that collected what a scene build left behind uploads nothing: two heavy jobs in one frame miss the budget on two cores.</summary>
+    private bool _uploadsWait;
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
     private readonly AudioDevice _audio;
@@ -110,6 +113,8 @@ public sealed class DesktopHost : IDisposable
                 {
                     collectedFor = built;
                     CollectAfterBuild();
+                    // The collection is this frame's heavy job; the uploads wait a frame.
+                    host._uploadsWait = true;
                 }
                 else if (leftBehind && engine.Scenes.IsLoading)
                 {
@@ -292,7 +297,8 @@ public sealed class DesktopHost : IDisposable
         _reader.Poll();
         HandleWindowKeys();
         // A scene waiting behind the loading panel gets its meshes uploaded a little at a time.
-        _scene.Prepare(_engine.Scenes.Waiting, budgetMs: 3);
+        _scene.Prepare(_engine.Scenes.Waiting, budgetMs: _uploadsWait ? 0 : 3);
+        _uploadsWait = false;
         _passes?.Begin();
         _passes?.Mark(Pass.Game);
         Raylib.BeginDrawing();
