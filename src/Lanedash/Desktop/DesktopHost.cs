@@ -129,7 +129,7 @@ public sealed class DesktopHost : IDisposable
                 host.MaxFps = host.Unfocused ? UnfocusedFps : cli.MaxFps ?? display.FrameCap;
                 host.ReadDevices();
                 if (beforeFrame is not null && !beforeFrame(engine, host._input)) break;
-                host.Step(fixedStep ?? Raylib.GetFrameTime());
+                host.Step(fixedStep ?? host.SecondsSinceLastFrame());
                 CrashTest.Frame();
                 // A frame that took a scene over belongs to its load as much as the frames building it.
                 tookOver = engine.Scenes.LoadCount != loads;
@@ -137,7 +137,7 @@ public sealed class DesktopHost : IDisposable
                 bool loading = engine.Scenes.IsLoading || tookOver;
                 loads = engine.Scenes.LoadCount;
                 float drawnAt = host._scale.Value;
-                if (host._scale.FrameDone(host._busyMs, loading)) EngineLog.Write($"The 3D view is drawn at {host._scale.Value * 100:0}% of the window: {host._scale.Why}");
+                if (host._scale.FrameDone(host._busyMs, loading || host._keptStill)) EngineLog.Write($"The 3D view is drawn at {host._scale.Value * 100:0}% of the window: {host._scale.Why}");
                 stats?.FrameShown(new FrameWork(host._scene.Triangles, host._scene.Draws, drawnAt, loading), host._passes);
                 host.WaitForNextFrame();
             }
@@ -301,6 +301,7 @@ public sealed class DesktopHost : IDisposable
         _uploadsWait = false;
         _passes?.Begin();
         _passes?.Mark(Pass.Game);
+        if (KeepStill()) return;
         Raylib.BeginDrawing();
         Draw();
         if (_scale.Automatic)
@@ -313,11 +314,70 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         _reader.Poll();
         Raylib.EndDrawing();
+        _shownStill = _still;
         _passes?.Mark(Pass.Present, finish: false);
         // Ending the frame polls the window's events itself.
         _reader.AfterPoll();
         _engine.EndFrame();
         _reader.Poll();
+    }
+
+    /// <summary>The look of the panel that covers the window, as last shown (0: none), and this frame's.</summary>
+    private int _shownStill, _still;
+
+    /// <summary>Frames in a row that kept the picture on screen, and whether this one did.</summary>
+    private int _stillFrames;
+    private bool _keptStill;
+
+    /// <summary>Still frames in a row after which the picture is drawn again anyway (a quarter of a second), in case the window lost it.</summary>
+    private const int MostStillFrames = 30;
+
+    /// <summary>A still frame ticks at most this often: the game and the devices go on, and the loop leaves the cores to a scene build.</summary>
+    private const double StillFrameMs = 1000.0 / 120;
+
+    /// <summary>
+    /// Under a panel that covers the whole window (a full-screen ad, the loading screen) that
+    /// looks as it did in the last frame shown, that frame stays on screen: nothing is drawn or
+    /// presented, only a waiting scene's kinds of draw are still made ahead, and the loop waits
+    /// out a short tick. Drawing an ad again every frame cost a software renderer as much as a
+    /// drive's frame, taken from the build of the scene behind it.
+    /// </summary>
+    private bool KeepStill()
+    {
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+        _still = UiRenderer.StillOf(_engine.Ui, width, height);
+        _keptStill = _still != 0 && _still == _shownStill && _stillFrames < MostStillFrames;
+        if (!_keptStill)
+        {
+            _stillFrames = 0;
+            return false;
+        }
+        _stillFrames++;
+        // Drawn into the hidden back buffer, which the next frame shown clears.
+        _scene.Draw(_engine.Scenes.Live, width, height, hidden: true);
+        Rlgl.DrawRenderBatchActive();
+        _passes?.Mark(Pass.World);
+        Raylib.PollInputEvents();
+        _reader.AfterPoll();
+        _engine.EndFrame();
+        while (Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds < StillFrameMs)
+        {
+            Thread.Sleep(1);
+            _reader.Poll();
+        }
+        _passes?.Mark(Pass.Present, finish: false);
+        return true;
+    }
+
+    private long _lastStepAt;
+
+    /// <summary>Real time since the last frame began, as the game steps on it (the first frame steps none).</summary>
+    private double SecondsSinceLastFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        double seconds = _lastStepAt == 0 ? 0 : Stopwatch.GetElapsedTime(_lastStepAt, now).TotalSeconds;
+        _lastStepAt = now;
+        return seconds;
     }
 
     private void Draw()

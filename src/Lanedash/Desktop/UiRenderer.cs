@@ -98,6 +98,74 @@ public sealed class UiRenderer(FontSet fonts)
     /// </summary>
     public static bool CoversScreen(UiSystem ui, int width, int height) => TopCover(ui, width, height) >= 0;
 
+    /// <summary>
+    /// What the panel that covers the whole window and everything over it look like, folded
+    /// into one number: the same number, the same picture. 0 when nothing covers the window.
+    /// </summary>
+    public static int StillOf(UiSystem ui, int width, int height)
+    {
+        int cover = TopCover(ui, width, height);
+        if (cover < 0) return 0;
+        var list = ui.DrawList;
+        var hash = new HashCode();
+        hash.Add(width);
+        hash.Add(height);
+        hash.Add(list.Count - cover);
+        hash.Add(ui.Focus.RingVisible);
+        hash.Add(ui.Focus.Focused);
+        for (int i = cover; i < list.Count; i++)
+        {
+            var rt = list[i];
+            hash.Add(rt.LaidOut);
+            hash.Add(rt.Alpha);
+            hash.Add(rt.ScreenPosition);
+            hash.Add(rt.ScreenSize);
+            hash.Add(rt.ScreenPivot);
+            hash.Add(rt.ScreenRotation);
+            var comps = rt.GameObject.Components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                switch (comps[c])
+                {
+                    case UIImage image:
+                        hash.Add(image.Enabled);
+                        hash.Add(image.Color);
+                        hash.Add(image.Texture);
+                        hash.Add(image.GradientBottom);
+                        hash.Add(image.GradientRight);
+                        hash.Add(image.CornerRadius);
+                        hash.Add(image.Ellipse);
+                        hash.Add(image.OutlineWidth);
+                        hash.Add(image.OutlineColor);
+                        break;
+                    case UIText text:
+                        hash.Add(text.Enabled);
+                        hash.Add(text.Version);
+                        hash.Add(text.Color);
+                        hash.Add(text.FontSize);
+                        hash.Add(text.Bold);
+                        hash.Add(text.Alignment);
+                        hash.Add(text.Shadow);
+                        hash.Add(text.Wrap);
+                        break;
+                    case UITriangle triangle:
+                        hash.Add(triangle.Enabled);
+                        hash.Add(triangle.A);
+                        hash.Add(triangle.B);
+                        hash.Add(triangle.C);
+                        hash.Add(triangle.Color);
+                        break;
+                    case UIButton button:
+                        hash.Add(button.CurrentTint);
+                        break;
+                }
+            }
+            hash.Add(CanvasOf(rt)?.ScaleFactor ?? 1f);
+        }
+        int still = hash.ToHashCode();
+        return still == 0 ? 1 : still;
+    }
+
     /// <summary>The last element of the draw list that covers the whole window with a plain opaque image, or -1.</summary>
     private static int TopCover(UiSystem ui, int width, int height)
     {

@@ -178,6 +178,42 @@ public class AdLayerNodesTests
         Assert.False(UiRenderer.CoversScreen(game.Engine.Ui, width, height));
     }
 
+    /// <summary>
+    /// Under a full-screen ad the window keeps the last picture on screen while the ad looks
+    /// the same: its look's number holds from frame to frame and changes with the countdown,
+    /// the close button and the video's progress; without a cover there is none.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_full_screen_ad_looks_the_same_until_something_on_it_changes(bool video)
+    {
+        using var game = Layered();
+        Assert.Equal(0, UiRenderer.StillOf(game.Engine.Ui, 1280, 720));
+        Present(game, video ? new RewardedAd(SampleUnits.Rewarded) : new InterstitialAd(SampleUnits.Interstitial), 0.3);
+        int first = UiRenderer.StillOf(game.Engine.Ui, 1280, 720);
+        Assert.NotEqual(0, first);
+        var seen = new HashSet<int> { first };
+        int changes = 0, last = first;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            game.Frames(1);
+            int now = UiRenderer.StillOf(game.Engine.Ui, 1280, 720);
+            if (now != last) changes++;
+            seen.Add(now);
+            last = now;
+        }
+        if (video) Assert.True(changes > 100, $"the video's progress bar moves every frame, but the look changed {changes} times");
+        else
+        {
+            // Two and a half seconds of an interstitial: the countdown's 2 and 1, then the close button.
+            Assert.InRange(changes, 2, 4);
+            Assert.InRange(seen.Count, 3, 5);
+        }
+        // Another window size is another picture.
+        Assert.NotEqual(last, UiRenderer.StillOf(game.Engine.Ui, 1920, 1080));
+    }
+
     [Fact]
     public void The_settings_banner_of_the_menu_is_where_the_layout_keeps_clear_of()
     {
