@@ -153,6 +153,7 @@ public static class GamePlayScene
         });
         steering.Tape = tape;
         camera.AddComponent(new CameraViews { Follow = world.FollowCamera, Tape = tape });
+        camera.AddComponent(new WindStreaks { Car = world.Car });
         var ghost = scene.Create("Ghost").AddComponent(new GhostCar { Tape = tape });
         var race = RaceHudBuilder.Build(hud.Score.Panel.Parent!, screens.Complete, screens.Failed);
         gmObject.AddComponent(new RaceBoard { Ghost = ghost, Tape = tape, Run = world.Run, Hud = race });

@@ -59,8 +59,8 @@ public static class TrafficModels
     {
         var b = new MeshBuilder();
         float x = side * (model.Width * 0.5f - 0.09f), y = MathF.Min(model.Height * 0.42f, 1f), z = model.Length * 0.5f;
-        b.Box(new Vector3(x, y, z), new Vector3(0.18f, 0.13f, 0.1f), Amber);
-        b.Box(new Vector3(x, y + 0.16f, -z), new Vector3(0.18f, 0.13f, 0.1f), Amber);
+        b.Box(new Vector3(x, y, z), new Vector3(0.22f, 0.16f, 0.1f), Amber);
+        b.Box(new Vector3(x, y + 0.18f, -z), new Vector3(0.24f, 0.2f, 0.1f), Amber);
         b.Box(new Vector3(side * (model.Width * 0.5f + 0.01f), y, z * 0.55f), new Vector3(0.04f, 0.09f, 0.2f), Amber);
         return b.Build(side < 0 ? model.Name + " indicators left" : model.Name + " indicators right");
     }

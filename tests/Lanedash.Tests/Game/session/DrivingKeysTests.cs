@@ -144,9 +144,12 @@ public class DrivingKeysTests
         var follow = SessionRun.Gm.ChaseCamera.GetComponent<FollowCamera>()!;
         var lens = SessionRun.Gm.ChaseCamera.GetComponent<Camera>()!;
         var car = SessionRun.Lm.Player.GetComponent<CarController>()!;
+        var streaks = SessionRun.Gm.ChaseCamera.GetComponent<WindStreaks>()!;
         float standingFov = lens.FieldOfView;
         float standingBehind = car.Transform.Position.Z - follow.Transform.Position.Z;
         Assert.True(game.RunScript("press Up\n").Succeeded);
+        while (car.SpeedKmh < WindStreaks.FromKmh - 5f) game.Frames(1);
+        Assert.False(streaks.Shown);
         while (car.SpeedKmh < 260f) game.Frames(1);
         game.Seconds(1);
 
@@ -159,6 +162,9 @@ public class DrivingKeysTests
             offsets.Add(new Vector2(d.X, d.Y));
         }
         float spread = offsets.Max(o => Vector2.Distance(o, offsets[0]));
+        // The wind streaks rush past over 200 km/h, but not under reduced motion.
+        Assert.Equal(!reduced, streaks.Shown);
+        Assert.Equal(!reduced, streaks.GameObject.GetChild(0).ActiveSelf);
         float behind = car.Transform.Position.Z - follow.Transform.Position.Z;
         if (reduced)
         {
