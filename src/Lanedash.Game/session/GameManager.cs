@@ -100,9 +100,13 @@ public sealed partial class GameManager : Behaviour
     private float _timeScaleBeforeFocusLoss = 1f;
     private bool _outOfFocus;
 
+    // The outcome panel this scene comes back to after a replay, if it does.
+    private PanelSnapshot? _backFrom;
+
     protected override void Awake()
     {
         instance = this;
+        _backFrom = ReplayRuntime.Current.Returning;
         AdRewards.GamePlayVideoEarned += PayVideo;
     }
 
@@ -127,7 +131,32 @@ public sealed partial class GameManager : Behaviour
         AdCalls.HideBannerBL();
         AdCalls.HideBannerBR();
         if (GameMode.IsCampaign) g.levelNumber = PlayerPrefs.GetInt(PrefKeys.LevelNumber);
+        if (g._backFrom is { } back) g.ComeBackTo(back);
     });
+
+    /// <summary>Back from a replay: the outcome panel it was opened from, as it was; nothing is paid or sent again.</summary>
+    private void ComeBackTo(PanelSnapshot back)
+    {
+        var set = LevelManager.instance;
+        set.Controls.SetActive(false);
+        set.LevelInstructions.SetActive(false);
+        Controls.SetActive(false);
+        if (back.Completed)
+        {
+            (_paid, _completionScheduled) = (true, true);
+            Time.TimeScale = PausedTimeScale;
+            levelCompleteMenu.SetActive(true);
+            back.Apply(levelCompleteMenu);
+            set.Player.SetActive(false);
+        }
+        else
+        {
+            _failed = true;
+            levelFailMenu.SetActive(true);
+            back.Apply(levelFailMenu);
+        }
+        AdCalls.ShowBannerBR();
+    }
 
     /// <summary>
     /// The campaign's per-frame step: read the dashboard, refresh the pickup labels, judge the
@@ -136,6 +165,13 @@ public sealed partial class GameManager : Behaviour
     /// </summary>
     protected override void Update()
     {
+        // Every part of this scene has seen that it came back to a panel by its first frame
+        // (the replay's scene, which asked for it, never clears it).
+        if (_backFrom is not null)
+        {
+            if (ReferenceEquals(ReplayRuntime.Current.Returning, _backFrom)) ReplayRuntime.Current.Returning = null;
+            _backFrom = null;
+        }
         if (!GameMode.IsCampaign) return;
         // The dashboard has not written its first reading yet: nothing to read, nothing to say.
         if (SpeedText.Length == 0) return;

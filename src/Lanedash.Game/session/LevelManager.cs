@@ -53,17 +53,20 @@ public sealed class LevelManager : Behaviour
 
     private void SetUpForMode()
     {
+        // Back from a replay to its outcome panel: the world as at the start, and no run begins.
+        bool back = ReplayRuntime.Current.Returning is not null;
         switch (GameMode.Current)
         {
             case GameMode.Snow:
                 AllEnvironment.SetActive(true);
+                if (back) break;
                 Invoke(nameof(StartControls), StartDelay);
                 FireBaseInit.instance.Custom_Analytics("EndlessModeStarted");
                 break;
             case GameMode.Forest:
             case GameMode.Desert:
                 AllEnvironment.SetActive(true);
-                Invoke(nameof(StartControls), StartDelay);
+                if (!back) Invoke(nameof(StartControls), StartDelay);
                 break;
             case GameMode.Campaign:
                 StartControlls = false;
@@ -72,8 +75,9 @@ public sealed class LevelManager : Behaviour
                 Conis.SetActive(true);
                 Stars.SetActive(true);
                 levelNumber = PlayerPrefs.GetInt(PrefKeys.LevelNumber);
-                FireBaseInit.instance.Custom_Analytics("LevelStarted" + PlayerPrefs.GetInt(PrefKeys.LevelNumber));
                 EnvironmentOf(levelNumber)?.SetActive(true);
+                if (back) break;
+                FireBaseInit.instance.Custom_Analytics("LevelStarted" + PlayerPrefs.GetInt(PrefKeys.LevelNumber));
                 Invoke(nameof(StartINstructions), StartDelay);
                 break;
         }

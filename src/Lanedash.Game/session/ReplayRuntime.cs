@@ -32,6 +32,15 @@ public sealed class ReplayRuntime
     /// <summary>Played when the gameplay scene loads next.</summary>
     internal Replay? Pending { get; set; }
 
+    /// <summary>The outcome panel the replay being watched was opened from, to come back to.</summary>
+    public PanelSnapshot? ReturnTo { get; internal set; }
+
+    /// <summary>
+    /// Set while the gameplay scene comes back to that panel after a replay: the scene starts
+    /// with it up, as it was, and no run of its own (no briefing, no intro, nothing recorded).
+    /// </summary>
+    public PanelSnapshot? Returning { get; internal set; }
+
     /// <summary>The replay being watched, if one is.</summary>
     public ReplayViewer? Viewer { get; internal set; }
 
@@ -83,7 +92,7 @@ public sealed class ReplayRuntime
         SceneManager.LoadScene(SceneNames.GamePlay);
     }
 
-    /// <summary>Ends the replay being watched and goes back to the menu with the player's own state.</summary>
+    /// <summary>Ends the replay being watched and goes back, with the player's own state, to the panel it was opened from, or else to the menu.</summary>
     public void Leave()
     {
         var engine = GameEngine.Current;
@@ -100,6 +109,13 @@ public sealed class ReplayRuntime
         Time.TimeScale = 1f;
         // The top banner the replay took away comes back with the player's own screens.
         AdCalls.ShowSmallBanner();
+        if (ReturnTo is { } back)
+        {
+            Returning = back;
+            ReturnTo = null;
+            SceneManager.LoadScene(SceneNames.GamePlay);
+            return;
+        }
         SceneManager.LoadScene(SceneNames.MenuIndex);
     }
 }

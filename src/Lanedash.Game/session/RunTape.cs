@@ -65,6 +65,12 @@ public sealed class RunTape : Behaviour
             runtime.Pending = null;
             t.Play(runtime, replay);
         }
+        else if (runtime.Returning is not null)
+        {
+            // Back on the panel of the run that was kept: nothing to record, that run stays the last.
+            t._ended = true;
+            t.Overlay.Root.SetActive(false);
+        }
         else t.Record();
     });
 

@@ -33,7 +33,11 @@ public sealed class GameplayIntro : Behaviour
     }
 
     protected override void Start() => CatchAll.Run(this, static i =>
-        i.GetComponent<Animation>()!.Play(GameMode.IsCampaign ? "Intro Campaign" : "Intro Free"));
+    {
+        // Back from a replay to its outcome panel, the run does not start again.
+        if (ReplayRuntime.Current.Returning is not null) return;
+        i.GetComponent<Animation>()!.Play(GameMode.IsCampaign ? "Intro Campaign" : "Intro Free");
+    });
 
     protected override void Update()
     {

@@ -52,10 +52,16 @@ public class WatchReplayTests
         game.Frames(5);
         Assert.Equal(frame, tape.Frame);
 
+        // Escape goes back to the failed panel it was opened from, on the player's own saves.
         Press(game, Key.Escape);
-        game.Frames(2);
-        Assert.Equal(1, game.Engine.Scenes.Active!.BuildIndex);
+        game.Frames(3);
+        Assert.Equal(SceneNames.GamePlayIndex, game.Engine.Scenes.Active!.BuildIndex);
+        Assert.True(SessionRun.Gm.levelFailMenu.ActiveInHierarchy);
+        Assert.False(SessionRun.Gm.levelCompleteMenu.ActiveInHierarchy);
+        Assert.False(SessionRun.Gm.Controls.ActiveInHierarchy);
+        Assert.False(SessionRun.Lm.LevelInstructions.ActiveInHierarchy);
         Assert.Null(runtime.Viewer);
+        Assert.Same(recorded, runtime.Last);
         Assert.Equal(3, Lanedash.Game.Frontend.GuiManager.Mode);
         Assert.Equal(coins, game.Engine.Prefs.GetInt(PrefKeys.Coins));
         Assert.Equal(runs, game.Engine.Prefs.GetInt(HighwayRun.RunsKey));
@@ -244,5 +250,48 @@ public class WatchReplayTests
         Assert.InRange(viewer.PlayedSeconds, 120, 120.05);
         Assert.True(ScoreTests.Find<RunTape>(game).Driving);
         Console.WriteLine($"A 120 s seek took {watch.Elapsed.TotalMilliseconds:0} ms (scene load and {viewer.FramesPlayed} frames).");
+    }
+
+    [Fact]
+    public void Escape_or_b_in_a_replay_of_a_won_level_comes_back_to_its_complete_panel_with_its_buttons_as_they_were()
+    {
+        using var game = new TestGame(seed: 2);
+        Assert.True(game.RunScript("set GuiManager.Mode 4\nset pref levelNumber 7\nload GamePlay\nautodrive on\nwait 70\nautodrive off\n").Succeeded);
+        var runtime = ReplayRuntime.Of(game.Engine);
+        Assert.True(SessionRun.Gm.levelCompleteMenu.ActiveSelf);
+        // The doubling was used: its button is spent.
+        SessionRun.Gm.DoubleCoins();
+        int coins = game.Engine.Prefs.GetInt(PrefKeys.Coins);
+        string total = SessionRun.Gm.TotalCoins.Text;
+
+        Assert.True(game.RunScript("click ReplayButton.Watch\nframes 2\n").Succeeded);
+        Assert.NotNull(runtime.Viewer);
+        game.Frames(120);
+        int completed = game.Count("LevelCompleted7"), started = game.Count("LevelStarted7");
+        game.Host.Input.GamepadB = true;
+        game.Frames(1);
+        game.Host.Input.GamepadB = false;
+        game.Frames(3);
+
+        var gm = SessionRun.Gm;
+        Assert.Null(runtime.Viewer);
+        Assert.True(gm.levelCompleteMenu.ActiveInHierarchy);
+        Assert.False(gm.levelFailMenu.ActiveInHierarchy);
+        Assert.False(gm.DoubleCoinBtn.GetComponent<UIButton>()!.Interactable);
+        Assert.Equal(total, gm.TotalCoins.Text);
+        Assert.Equal("600", gm.coin_collect.Text);
+        Assert.False(SessionRun.Lm.LevelInstructions.ActiveInHierarchy);
+        // Nothing was paid, sent or started again, and the run kept is still the one to watch.
+        game.Seconds(8);
+        Assert.Equal(coins, game.Engine.Prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal(completed, game.Count("LevelCompleted7"));
+        Assert.Equal(started, game.Count("LevelStarted7"));
+        Assert.False(SessionRun.Lm.LevelInstructions.ActiveInHierarchy);
+        Assert.True(gm.levelCompleteMenu.ActiveInHierarchy);
+        Assert.Equal(ReplayEnd.Completed, runtime.Last!.Outcome.End);
+        // Its buttons still lead on: Next plays level 8.
+        Assert.True(game.RunScript("click GameManager.OnNextClick\nwait 3\n").Succeeded);
+        Assert.Equal(8, game.Engine.Prefs.GetInt(PrefKeys.LevelNumber));
+        Assert.True(game.Logged("LevelStarted8"));
     }
 }
