@@ -24,6 +24,73 @@ public class WindowsExecutableTests
         Assert.Equal("Lanedash", version.ProductName);
         Assert.StartsWith("1.", version.FileVersion, StringComparison.Ordinal);
     }
+
+    private const int ManifestType = 24;
+
+    /// <summary>
+    /// The program's manifest is the game's own: its name and version (the project's), and
+    /// per-monitor DPI awareness, so Windows leaves the picture unstretched on a scaled monitor
+    /// and the game sizes the window and the interface itself.
+    /// </summary>
+    [Fact]
+    public void The_manifest_declares_the_games_identity_and_per_monitor_dpi_awareness()
+    {
+        var pe = File.ReadAllBytes(Assembly);
+        Assert.Contains(ManifestType, PortableExecutable.ResourceTypes(pe));
+        string text = System.Text.Encoding.UTF8.GetString(pe);
+        var version = FileVersionInfo.GetVersionInfo(Assembly);
+        Assert.Contains($"<assemblyIdentity version=\"{version.FileMajorPart}.{version.FileMinorPart}.{version.FileBuildPart}.0\" name=\"Lanedash.Game\"", text);
+        Assert.Contains(">PerMonitorV2, PerMonitor</dpiAwareness>", text);
+        Assert.Contains(">true/pm</dpiAware>", text);
+        Assert.DoesNotContain("MyApplication.app", text);
+    }
+}
+
+/// <summary>
+/// The Windows folder as players get it, published from here: trimmed with the native build's
+/// keep list, under 40 MB, its program named as what it is. (No test plays it: there is no Windows
+/// or Wine here.)
+/// </summary>
+[Trait("Speed", "Slow")]
+public sealed class WindowsFolderTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lanedash-windows-").FullName;
+
+    [Fact]
+    public void The_published_Windows_folder_is_trimmed_under_40_MB_and_its_program_says_its_name()
+    {
+        string project = Path.Combine(Repository(), "src", "Lanedash"), folder = Path.Combine(_dir, "win-x64");
+        var published = Lanedash.Tests.Support.GameProcess.RunProgram(["dotnet", "publish", project, "-c", "Release", "-r", "win-x64", "--self-contained", "--artifacts-path", Path.Combine(_dir, "artifacts"), "-o", folder], timeoutSeconds: 600);
+        Assert.True(published.ExitCode == 0, published.Stdout + published.Stderr);
+        Assert.DoesNotContain("warning IL", published.Stdout, StringComparison.Ordinal);
+        long bytes = Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+        Assert.True(bytes < 40L << 20, $"the Windows folder holds {bytes >> 20} MB");
+        // The game's assemblies are kept whole; the framework is cut to what they call.
+        foreach (var kept in new[] { "Lanedash.dll", "Lanedash.Engine.dll", "Lanedash.Game.dll", "Lanedash.Platform.dll", "Raylib-cs.dll", "raylib.dll" })
+            Assert.True(File.Exists(Path.Combine(folder, kept)), kept);
+        Assert.False(File.Exists(Path.Combine(folder, "System.Private.Xml.dll")), "the framework is not trimmed: its XML library, which the game never calls, is there");
+        Assert.InRange(Directory.GetFiles(folder).Length, 10, 100);
+
+        var exe = File.ReadAllBytes(Path.Combine(folder, "Lanedash.exe"));
+        string version = System.Text.Encoding.Unicode.GetString(exe);
+        int original = version.IndexOf("OriginalFilename", StringComparison.Ordinal);
+        Assert.True(original >= 0);
+        Assert.Contains("Lanedash.exe", version.Substring(original, 48), StringComparison.Ordinal);
+        Assert.Equal(2, PortableExecutable.Subsystem(exe));
+        Assert.Contains(">PerMonitorV2, PerMonitor</dpiAwareness>", System.Text.Encoding.UTF8.GetString(exe));
+    }
+
+    private static string Repository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Lanedash.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the tests do not run inside the repository");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
 }
 
 /// <summary>The few fields of a Windows program file the tests read.</summary>
