@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Text.RegularExpressions;
+using Lanedash.Tests.Support;
 
 namespace Lanedash.Tests.Architecture;
 
@@ -144,16 +145,14 @@ public partial class NamespaceCycleTests
         return constants;
     }
 
-    /// <summary>The game's source files (path, text), found from the test's folder up to the solution.</summary>
+    /// <summary>The game's source files (path, text).</summary>
     private static List<(string, string)> SourceFiles()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lanedash.slnx"))) dir = dir.Parent;
-        Assert.True(dir is not null, "the solution's folder was not found above " + AppContext.BaseDirectory);
+        string root = Repository.Root;
         var files = new List<(string, string)>();
-        foreach (string path in Directory.EnumerateFiles(Path.Combine(dir.FullName, "src"), "*.cs", SearchOption.AllDirectories))
+        foreach (string path in Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories))
         {
-            string relative = Path.GetRelativePath(dir.FullName, path);
+            string relative = Path.GetRelativePath(root, path);
             if (relative.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ||
                 relative.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
             files.Add((relative, File.ReadAllText(path)));

@@ -150,7 +150,7 @@ public sealed class ReleaseBuild : IDisposable
 
     private string Publish()
     {
-        string project = Path.Combine(Repository(), "src", "Lanedash");
+        string project = Path.Combine(Repository.Root, "src", "Lanedash");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "--artifacts-path", _artifacts, "-o", Path.Combine(_artifacts, "game") })
             start.ArgumentList.Add(a);
@@ -160,13 +160,6 @@ public sealed class ReleaseBuild : IDisposable
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"the release build did not publish: {stdout}{stderr.Result}");
         return Path.Combine(_artifacts, "game", "Lanedash");
-    }
-
-    private static string Repository()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Lanedash.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the tests do not run inside the repository");
     }
 
     public void Dispose() => Directory.Delete(_artifacts, recursive: true);
