@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Lanedash.Desktop;
 
 /// <summary>
-/// The UI's fonts: the system's TrueType sans (regular and bold, found through fontconfig),
-/// rasterised large with mipmaps so every size stays smooth; Raylib's built-in font if none is found.
+/// The UI's fonts: Noto Sans (regular and bold, open-licensed, see Fonts/OFL.txt) from the
+/// program's Fonts folder, so the game looks the same on every system; where those are missing,
+/// the system's TrueType sans (found through fontconfig, or where Windows and macOS keep one);
+/// Raylib's built-in font if none is found. Rasterised large with mipmaps so every size stays smooth.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -27,12 +29,22 @@ public sealed class FontSet : IDisposable
     public static FontSet Load()
     {
         int[] codepoints = Codepoints();
-        var regular = LoadFont(FontConfig.Find("sans") ?? KnownFont(false), codepoints);
-        var bold = LoadFont(FontConfig.Find("sans:bold") ?? KnownFont(true), codepoints);
+        string? shippedRegular = Shipped("NotoSans-Regular.ttf"), shippedBold = Shipped("NotoSans-Bold.ttf");
+        string? regularFile = shippedRegular ?? FontConfig.Find("sans") ?? KnownFont(false);
+        var regular = LoadFont(regularFile, codepoints);
+        var bold = LoadFont(shippedBold ?? FontConfig.Find("sans:bold") ?? KnownFont(true), codepoints);
         if (regular is null) EngineLog.Write("No TrueType sans font found; using the built-in font");
+        else EngineLog.Write(shippedRegular is not null ? "Text is drawn in Noto Sans from the game's folder" : $"The game's font is missing; text is drawn in the system's {Path.GetFileName(regularFile)}");
         var fallback = Raylib.GetFontDefault();
         var r = regular ?? fallback;
         return new FontSet(r, regular is not null, bold ?? r, bold is not null);
+    }
+
+    /// <summary>A font the game ships in its Fonts folder beside the program, or null.</summary>
+    private static string? Shipped(string name)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "Fonts", name);
+        return File.Exists(path) ? path : null;
     }
 
     /// <summary>Where Windows and macOS keep a sans font, for machines without fontconfig.</summary>

@@ -113,6 +113,9 @@ public sealed class ReleaseBuildTests(ReleaseBuild build) : IClassFixture<Releas
         Assert.True(played.ExitCode == 0, played.Stdout + played.Stderr);
         Assert.True(File.Exists(Path.Combine(_dir, "data", "Player.log")));
 
+        // The game's font and its licence travel with it.
+        foreach (var file in new[] { "NotoSans-Regular.ttf", "NotoSans-Bold.ttf", "OFL.txt" })
+            Assert.True(File.Exists(Path.Combine(root, "Fonts", file)), file);
         foreach (int size in new[] { 16, 24, 32, 48, 64, 128, 256, 512 })
         {
             var icon = PngImage.Read(Path.Combine(root, "share", "icons", "hicolor", $"{size}x{size}", "apps", "lanedash.png"));

@@ -146,6 +146,8 @@ public sealed class WindowSmokeTests : IDisposable
         var run = GameProcess.Run(["--data", _dir, "--script", script, "--size", "640x360", "--fps", "30"], window: true, timeoutSeconds: 90,
             environment: new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = pictures });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stdout}{run.Stderr}");
+        // The text is in the game's own font, from its folder, whatever the system has.
+        Assert.Contains("Text is drawn in Noto Sans from the game's folder", run.Stdout);
         var image = PngImage.Read(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
         int colours = image.DistinctColours();
