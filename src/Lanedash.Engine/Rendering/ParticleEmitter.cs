@@ -45,6 +45,12 @@ public sealed class ParticleEmitter : Behaviour
         ((float)_random.NextDouble() - 0.5f) * BoxSize.Y,
         ((float)_random.NextDouble() - 0.5f) * BoxSize.Z);
 
+    /// <summary>Moves every particle by <paramref name="delta"/>, as the world they fall through moved.</summary>
+    public void Move(Vector3 delta)
+    {
+        for (int i = 0; i < _positions.Length; i++) _positions[i] += delta;
+    }
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;

@@ -87,9 +87,12 @@ public sealed class GhostCar : Behaviour
     {
         double at = Tape.DrivingSeconds / Replay.PathStep;
         int i = (int)at;
+        // The path is in the road's own metres; the world may have been moved back since the start.
+        double offset = Tape.Run.Origin?.Offset ?? 0.0;
+        Transform.Position = Vector3.Zero;
         if (i + 1 >= _path.Count)
         {
-            Where = _path[^1];
+            Where = new Vector2(_path[^1].X, (float)(_path[^1].Y - offset));
             Ended = true;
             _body!.SetActive(false);
             return;
@@ -97,6 +100,7 @@ public sealed class GhostCar : Behaviour
         var a = _path[i];
         var b = _path[i + 1];
         var p = Vector2.Lerp(a, b, (float)(at - i));
+        p.Y = (float)(p.Y - offset);
         Where = p;
         var d = b - a;
         if (d.LengthSquared() > 1e-6f) _yaw = MathF.Atan2(d.X, d.Y);

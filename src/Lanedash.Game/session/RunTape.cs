@@ -59,6 +59,8 @@ public sealed class RunTape : Behaviour
 
     protected override void Awake() => CatchAll.Run(this, static t =>
     {
+        // An endless drive keeps the world near the origin; a run and its replay alike.
+        if (t.Run.Origin is { } origin) origin.Moving = GameMode.IsLongDrive(GuiManager.Mode);
         var runtime = ReplayRuntime.Current;
         if (runtime.Pending is { } replay)
         {
@@ -140,8 +142,10 @@ public sealed class RunTape : Behaviour
         if (_driving && _recording is { } r && Run.PlayerCar is { } car)
         {
             // The car's path on the driving clock, for a ghost to follow.
+            // In the road's own metres, wherever the world has been moved to meanwhile.
             var p = car.Transform.Position;
-            while (r.Path.Count * (double)Replay.PathStep <= DrivingSeconds + PathSlack) r.Path.Add(new Vector2(p.X, p.Z));
+            var point = new Vector2(p.X, (float)(p.Z + (Run.Origin?.Offset ?? 0.0)));
+            while (r.Path.Count * (double)Replay.PathStep <= DrivingSeconds + PathSlack) r.Path.Add(point);
         }
         if (_ended) return;
         bool failed = Game.levelFailMenu.ActiveSelf, completed = Game.levelCompleteMenu.ActiveSelf;

@@ -258,6 +258,12 @@ public sealed class HighwayRun : Behaviour
         if (metres > PlayerPrefs.GetInt(key)) PlayerPrefs.SetInt(key, metres);
     }
 
+    /// <summary>Moves the world back toward the origin in a long drive; null where it never moves.</summary>
+    public FloatingOrigin? Origin { get; set; }
+
+    /// <summary>The world moved by <paramref name="delta"/> (see <see cref="FloatingOrigin"/>): the distance goes on from where the car now is.</summary>
+    public void Shift(Vector3 delta) => _lastPosition += delta;
+
     protected override void LateUpdate()
     {
         if (Running && PlayerCar is not null)

@@ -101,6 +101,17 @@ public sealed class HighwayTraffic : Behaviour
         ActiveCount = 0;
     }
 
+    /// <summary>The world moved <paramref name="dz"/> along the road (see <see cref="FloatingOrigin"/>): so do the cars, where they are taken out or not.</summary>
+    public void Shift(float dz)
+    {
+        _startZ += dz;
+        foreach (var car in Cars)
+        {
+            var p = car.Transform.LocalPosition;
+            car.Transform.LocalPosition = p with { Z = p.Z + dz };
+        }
+    }
+
     /// <summary>Traffic wanted ahead of the player, per 400 m, after driving <paramref name="km"/>.</summary>
     public float DensityAt(float km) => StartDensity + (FullDensity - StartDensity) * Math.Clamp(km / DensityRiseKm, 0f, 1f);
 

@@ -52,6 +52,17 @@ public sealed class SegmentStreamer : Behaviour
         Placed?.Invoke(segment, number);
     }
 
+    /// <summary>The world moved <paramref name="dz"/> along the road (see <see cref="FloatingOrigin"/>): so do the segments and where they start.</summary>
+    public void Shift(float dz)
+    {
+        StartZ += dz;
+        foreach (var segment in Segments)
+        {
+            var p = segment.Transform.LocalPosition;
+            segment.Transform.LocalPosition = p with { Z = p.Z + dz };
+        }
+    }
+
     protected override void LateUpdate()
     {
         if (!_laid) LayOut();

@@ -55,6 +55,9 @@ public static class DrivingWorld
         run.PlayerCar = vehicle;
         run.StartPoint = start;
         run.Traffic = traffic;
+        var origin = runObject.AddComponent<FloatingOrigin>();
+        origin.Focus = vehicle.Transform;
+        run.Origin = origin;
         var crash = runObject.AddComponent<AudioSource>();
         crash.Clip = SoundBank.Crash;
         run.CrashSound = crash;
