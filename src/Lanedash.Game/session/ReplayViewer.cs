@@ -254,6 +254,9 @@ public sealed class ReplayViewer : IFramePlayer
         _freeAt.Y = MathF.Max(_freeAt.Y, 0.5f);
     }
 
+    /// <summary>The world was moved back toward the origin: the free camera goes with it.</summary>
+    public void Shift(Vector3 delta) => _freeAt += delta;
+
     private void Place()
     {
         _camera.Position = _freeAt;

@@ -127,6 +127,7 @@ public sealed class RunTape : Behaviour
         var viewer = new ReplayViewer(runtime, replay, Camera, Overlay, () => _driving, seekTo, playIntro);
         runtime.Viewer = viewer;
         engine.Player = viewer;
+        if (Run.Origin is { } origin) origin.Moved += viewer.Shift;
         // At the moment of the frame the recording read it: the autopilot as that frame had it.
         _onSeen = (_, _, _) => Autopilot.Engaged = viewer.Autopilot;
         engine.InputSeen = _onSeen;

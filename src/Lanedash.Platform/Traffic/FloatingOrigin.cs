@@ -40,6 +40,9 @@ public sealed class FloatingOrigin : Behaviour
     /// <summary>Times the world has been moved.</summary>
     public int Moves { get; private set; }
 
+    /// <summary>Told of every move, with how far the world went, for what keeps a place of its own (a free camera).</summary>
+    public event Action<System.Numerics.Vector3>? Moved;
+
     private void Clear()
     {
         _streamers.Clear();
@@ -85,5 +88,6 @@ public sealed class FloatingOrigin : Behaviour
         Clear();
         Offset += metres;
         Moves++;
+        Moved?.Invoke(delta);
     }
 }

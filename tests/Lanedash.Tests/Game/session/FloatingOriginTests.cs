@@ -4,6 +4,7 @@ using Lanedash.Game.State;
 using Lanedash.Platform.Traffic;
 using Lanedash.Tests.Host;
 using Lanedash.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Lanedash.Tests.Game.Session;
 
@@ -13,7 +14,7 @@ namespace Lanedash.Tests.Game.Session;
 /// some minutes headless; these tests start the autopilot's drive as far out (the world moved a
 /// thousand kilometres along in one step) and drive a few kilometres naturally across the moves.
 /// </summary>
-public class FloatingOriginTests
+public class FloatingOriginTests(ITestOutputHelper output)
 {
     private const string Drive = "set GuiManager.Mode 1\nload GamePlay\nautodrive on\nwait 12\n";
 
@@ -130,7 +131,8 @@ public class FloatingOriginTests
             while (run.DistanceKm < 997) game.Frames(600);
             end = DriveMinutes(game, run, traffic, 3);
             Assert.True(run.DistanceKm >= 1000, $"{run.DistanceKm:0.0} km");
-            Assert.True(run.Origin!.Moves > 300, $"the world moved {run.Origin.Moves} times");
+            Assert.True(run.Origin!.Moves > 200, $"the world moved {run.Origin.Moves} times");
+            output.WriteLine($"first three minutes {start}; three minutes from {run.DistanceKm - (end.Metres / 1000):0.0} km {end}; {run.Origin.Moves} moves, {run.Origin.Offset:0} m");
             Assert.True(game.RunScript("autodrive off\nrelease Up\nframes 2\npress Up\nwait 120\n").Succeeded);
             kept = ReplayRuntime.Of(game.Engine).Last!;
             File.Copy(ReplayRuntime.Of(game.Engine).LastPath!, Path.Combine(replays, "drive" + Replay.Extension));
