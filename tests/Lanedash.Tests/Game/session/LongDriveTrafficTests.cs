@@ -12,6 +12,7 @@ public class LongDriveTrafficTests(ITestOutputHelper output)
     private sealed class Watched
     {
         public float X;
+        public float FromPlayer;
         public int SignalSide;
         public int SignalFrames;
         public bool LitSeen;
@@ -38,13 +39,15 @@ public class LongDriveTrafficTests(ITestOutputHelper output)
             game.Frames(1);
             var player = car.Transform.Position;
             // Over the first hundred metres the player drives, the fewest cars within 100 m of it.
-            if (start is null && car.ForwardSpeed > 0.5f) start = player.Z;
-            if (start is { } from && player.Z - from < 100f)
+            // Metres along the road, which go on as the world is moved back toward the origin.
+            float driven = (float)(run.DistanceKm * 1000.0);
+            if (start is null && car.ForwardSpeed > 0.5f) start = driven;
+            if (start is { } from && driven - from < 100f)
             {
                 if (setOff < 0 && frame > 0) setOff = -2;
                 nearAtStart = Math.Min(nearAtStart < 0 ? int.MaxValue : nearAtStart, traffic.Cars.Count(c => c.InUse && MathF.Abs(c.Z - player.Z) < 100f));
                 // A few frames after it sets off (the cars placed for it are out).
-                if (setOff < -1 && player.Z - from > 1f) setOff = traffic.Cars.Count(c => c.InUse && MathF.Abs(c.Z - player.Z) < 100f);
+                if (setOff < -1 && driven - from > 1f) setOff = traffic.Cars.Count(c => c.InUse && MathF.Abs(c.Z - player.Z) < 100f);
             }
             if (frame % 60 == 0) ahead.Add(traffic.Cars.Count(c => c.InUse && c.Z > player.Z && c.Z < player.Z + 420f));
             foreach (var c in traffic.Cars)
@@ -54,12 +57,14 @@ public class LongDriveTrafficTests(ITestOutputHelper output)
                     watched.Remove(c);
                     continue;
                 }
-                float x = c.Transform.Position.X;
-                if (!watched.TryGetValue(c, out var w))
+                float x = c.Transform.Position.X, fromPlayer = c.Z - player.Z;
+                // A car taken back and sent out again in one frame is another car, not a lane change.
+                if (!watched.TryGetValue(c, out var w) || MathF.Abs(fromPlayer - w.FromPlayer) > 100f)
                 {
-                    watched[c] = new Watched { X = x, SignalSide = c.Signal, SignalFrames = c.Signal != 0 ? 1 : 0 };
+                    watched[c] = new Watched { X = x, FromPlayer = fromPlayer, SignalSide = c.Signal, SignalFrames = c.Signal != 0 ? 1 : 0 };
                     continue;
                 }
+                w.FromPlayer = fromPlayer;
                 // What a driver behind sees: the side that flashes.
                 int side = c.Signal;
                 if (side != 0 && side == w.SignalSide) w.SignalFrames++;
