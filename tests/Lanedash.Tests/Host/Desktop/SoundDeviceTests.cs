@@ -142,13 +142,14 @@ public sealed class SoundDeviceTests(ITestOutputHelper output) : IDisposable
         using var file = File.Create(raw);
         var copy = recorder.StandardOutput.BaseStream.CopyToAsync(file);
 
+        // A data folder of its own: no progress or options of another run, and no other game holding its lock.
+        string data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
         var game = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", .. GameProcess.Command, .. gameArgs])
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", .. GameProcess.Command, "--data", data, .. gameArgs])
             game.ArgumentList.Add(a);
         game.Environment["XDG_RUNTIME_DIR"] = runtime;
         game.Environment["PULSE_SINK"] = "lanedash";
-        // A data folder of its own: no progress or options of another run.
-        game.WorkingDirectory = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        game.WorkingDirectory = data;
         using (var run = Process.Start(game)!)
         {
             var outText = run.StandardOutput.ReadToEndAsync();
