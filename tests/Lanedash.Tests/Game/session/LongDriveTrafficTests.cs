@@ -19,7 +19,7 @@ public class LongDriveTrafficTests(ITestOutputHelper output)
         public bool Moving;
     }
 
-    public sealed record Drive(int LaneChanges, int Signalled, float ShortestSignal, List<string> Faults, int NearAtStart, int NearAtSetOff, float DensityEarly, float DensityLate, bool Crashed, float Km);
+    public sealed record Drive(int LaneChanges, int InSight, int Signalled, float ShortestSignal, List<string> Faults, int NearAtStart, int NearAtSetOff, float DensityEarly, float DensityLate, bool Crashed, float Km);
 
     private static Drive FiveMinutes(int seed)
     {
@@ -29,7 +29,7 @@ public class LongDriveTrafficTests(ITestOutputHelper output)
         var run = Find<HighwayRun>(game);
         var watched = new Dictionary<TrafficCar, Watched>();
         var faults = new List<string>();
-        int changes = 0, signalled = 0, nearAtStart = -1;
+        int changes = 0, signalled = 0, nearAtStart = -1, inSight = 0;
         float? start = null;
         int setOff = -1;
         float shortest = float.PositiveInfinity;
@@ -84,6 +84,7 @@ public class LongDriveTrafficTests(ITestOutputHelper output)
                 if (moving && !w.Moving)
                 {
                     changes++;
+                    if (c.Z > player.Z - 10f && c.Z < player.Z + 120f) inSight++;
                     float shown = (w.SignalFrames - 1) / 60f;
                     shortest = MathF.Min(shortest, shown);
                     if (MathF.Sign(dx) != side) faults.Add($"{c.Name} moved {(dx < 0 ? "left" : "right")} at frame {frame} signalling {side}");
@@ -99,7 +100,7 @@ public class LongDriveTrafficTests(ITestOutputHelper output)
             }
         }
         int minute = ahead.Count / 5;
-        return new Drive(changes, signalled, shortest, faults, nearAtStart, setOff, (float)ahead.Take(minute).Average(), (float)ahead.Skip(4 * minute).Average(),
+        return new Drive(changes, inSight, signalled, shortest, faults, nearAtStart, setOff, (float)ahead.Take(minute).Average(), (float)ahead.Skip(4 * minute).Average(),
             run.Crashed, (float)run.DistanceKm);
     }
 
@@ -116,9 +117,11 @@ public class LongDriveTrafficTests(ITestOutputHelper output)
     public void Traffic_changes_lanes_after_its_indicator_never_into_the_player_and_is_there_from_the_start(int seed)
     {
         var d = FiveMinutes(seed);
-        output.WriteLine($"{d.LaneChanges} lane changes ({d.Signalled} signalled), shortest indicator {d.ShortestSignal:0.00} s, {d.NearAtSetOff} cars within 100 m at the set-off, at least {d.NearAtStart} over the first 100 m, {d.DensityEarly:0.0} cars ahead in the first minute and {d.DensityLate:0.0} in the last, {d.Km:0.00} km");
+        output.WriteLine($"{d.LaneChanges} lane changes ({d.InSight} of them within 120 m ahead of the player, {d.Signalled} signalled), shortest indicator {d.ShortestSignal:0.00} s, {d.NearAtSetOff} cars within 100 m at the set-off, at least {d.NearAtStart} over the first 100 m, {d.DensityEarly:0.0} cars ahead in the first minute and {d.DensityLate:0.0} in the last, {d.Km:0.00} km");
         Assert.True(d.Faults.Count == 0, string.Join("\n", d.Faults.Take(10)));
         Assert.True(d.LaneChanges >= 10, $"{d.LaneChanges} lane changes in five minutes");
+        // Not all far off: the player sees some of them.
+        Assert.True(d.InSight >= 5, $"only {d.InSight} lane changes within 120 m ahead of the player");
         Assert.True(d.ShortestSignal >= 1f, $"an indicator shown {d.ShortestSignal:0.00} s before its move");
         Assert.True(d.NearAtStart >= 1, $"as few as {d.NearAtStart} cars within 100 m of the player over its first 100 m");
         Assert.True(d.NearAtSetOff >= 3, $"{d.NearAtSetOff} cars within 100 m as the player set off");
