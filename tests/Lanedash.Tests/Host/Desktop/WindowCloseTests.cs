@@ -59,8 +59,9 @@ public sealed class WindowCloseTests : IDisposable
         var (code, _) = CloseAndWait(desktop);
         Assert.True(code == 0, $"exit {code}:\n{desktop.Stdout}{desktop.Stderr}");
         Assert.DoesNotContain("Exception", desktop.Stdout + desktop.Stderr);
-        // Closed before the menu started, the menu's first save never came; in the menu it is on disk.
-        Assert.Equal(moment == Moment.InTheMenu, InMenu());
+        // Closed under the ad, the menu's first save never came; in the menu it is on disk. (The
+        // load's end is not told, so a fast machine may have the menu up by the load's moment.)
+        if (moment != Moment.WhileTheMenuLoads) Assert.Equal(moment == Moment.InTheMenu, InMenu());
     }
 
     /// <summary>
