@@ -100,7 +100,7 @@ public sealed class DesktopHost : IDisposable
             int monitor = Raylib.GetCurrentMonitor();
             (engine.DisplayWidth, engine.DisplayHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             int loads = engine.Scenes.LoadCount;
-            bool tookOver = false;
+            bool tookOver = false, wasLoading = false;
             Scene? collectedFor = null;
             bool leftBehind = false;
             while (!host._reader.CloseRequested && !engine.QuitRequested)
@@ -135,6 +135,8 @@ public sealed class DesktopHost : IDisposable
                 tookOver = engine.Scenes.LoadCount != loads;
                 if (tookOver && host._scene.ReleaseUnused(engine.Scenes.Live, engine.Scenes.Waiting) > 0) leftBehind = true;
                 bool loading = engine.Scenes.IsLoading || tookOver;
+                if (engine.Scenes.IsLoading && !wasLoading) EngineLog.Write("Loading the next scene");
+                wasLoading = engine.Scenes.IsLoading;
                 loads = engine.Scenes.LoadCount;
                 float drawnAt = host._scale.Value;
                 if (host._scale.FrameDone(host._busyMs, loading || host._keptStill)) EngineLog.Write($"The 3D view is drawn at {host._scale.Value * 100:0}% of the window: {host._scale.Why}");

@@ -49,8 +49,8 @@ public sealed class WindowCloseTests : IDisposable
             Thread.Sleep(500);
         }
         bool InMenu() => File.Exists(Prefs) && File.ReadAllText(Prefs).Contains("\"Player1\": 1", StringComparison.Ordinal);
-        // The menu is asked for 4 s after the ad comes up, and builds behind it.
-        if (moment == Moment.WhileTheMenuLoads) Thread.Sleep(4300);
+        // The menu is asked for 4 s after the ad comes up, and builds behind it: closed as its load begins.
+        if (moment == Moment.WhileTheMenuLoads) desktop.WaitForOutput("Loading the next scene", 30);
         while (moment == Moment.InTheMenu && !InMenu())
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(90), $"the menu never came:\n{desktop.Stdout}{desktop.Stderr}");
