@@ -236,6 +236,9 @@ public sealed class GameEngine
     /// <summary>How the host shows one of the game's folders (the data folder) in the file manager; headless runs have none.</summary>
     public Action<string>? OpenFolder { get; set; }
 
+    /// <summary>What the game does with a file dropped onto the window (the window's host calls it on the main thread).</summary>
+    public Action<string>? FileDropped { get; set; }
+
     /// <summary>How the host puts text on the desktop's clipboard; headless runs keep it in <see cref="ClipboardText"/> only.</summary>
     public Action<string>? SetClipboardText { get; set; }
 

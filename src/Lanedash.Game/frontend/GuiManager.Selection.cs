@@ -64,6 +64,9 @@ public sealed partial class GuiManager
         g.StartLoading(g.LongDriveMode);
     });
 
+    /// <summary>The local board over the long-drive page; it fills itself as it opens.</summary>
+    public void OpenLocalBoard() => CatchAll.Run(this, static g => g.LocalBoard!.SetActive(true));
+
     public void selectLevel(int levelNumber) => CatchAll.Run((g: this, levelNumber), static s =>
     {
         if (s.g._loadStarted) return;

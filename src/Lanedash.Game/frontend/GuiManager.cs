@@ -37,6 +37,9 @@ public sealed partial class GuiManager : Behaviour
     public required GameObject purchaseWarning;
     public required GameObject CarPanel;
     public required GameObject LongDriveMode;
+
+    /// <summary>The local board's panel, opened from the long-drive page.</summary>
+    public GameObject? LocalBoard;
     public GameObject[] Cars = [];
     public required UIText coin_collect;
     public required UIText Text1;

@@ -34,6 +34,7 @@ public static class MenuScene
         var store = MenuDialogs.Store(canvasObject, clicks);
         var rateUs = MenuDialogs.RateUs(canvasObject, clicks);
         var quit = MenuDialogs.Quit(canvasObject, clicks);
+        var board = LocalBoardBuilder.Build(canvasObject);
         var loading = MenuDialogs.Loading(canvasObject);
         NoticeToast.Build(canvasObject);
 
@@ -53,6 +54,7 @@ public static class MenuScene
             purchaseWarning = showroom.Warning,
             CarPanel = showroom.Panel,
             LongDriveMode = longDrive,
+            LocalBoard = board.Panel,
             Cars = stage.Cars,
             coin_collect = coins,
             Text1 = showroom.Price,

@@ -15,6 +15,18 @@ public static class GhostRace
         SceneManager.LoadScene(SceneNames.GamePlay);
     }
 
+    /// <summary>A file dropped onto the window: a replay is raced at once; anything else, or a replay that cannot be raced, is said in a notice.</summary>
+    public static void Dropped(string path) => CatchAll.Run(path, static p =>
+    {
+        if (ReplayRuntime.Playing)
+        {
+            Notice.Show("Leave the replay first to race a ghost");
+            return;
+        }
+        if (GhostFile.Load(p, out string problem) is { } ghost) Start(ghost);
+        else Notice.Show(problem);
+    });
+
     public static ScriptCommand Command() => new()
     {
         Name = "race",

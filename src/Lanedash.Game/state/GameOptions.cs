@@ -14,4 +14,7 @@ public sealed record GameOptions
 
     /// <summary>Where shared runs go in place of the player's Documents or Desktop (a test's own folder); null: there.</summary>
     public string? ShareFolder { get; init; }
+
+    /// <summary>Where the board looks for downloaded runs in place of the player's Downloads (a test's own folder); null: there.</summary>
+    public string? DownloadsFolder { get; init; }
 }

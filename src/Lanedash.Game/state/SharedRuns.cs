@@ -37,6 +37,14 @@ public static class SharedRuns
         return Path.Combine(under, FolderName);
     }
 
+    /// <summary>The player's Downloads folder, where a friend's run usually lands: $XDG_DOWNLOAD_DIR or ~/Downloads.</summary>
+    public static string DownloadsFor(Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        string home = !OperatingSystem.IsWindows() && environment("HOME") is { Length: > 0 } h && Path.IsPathRooted(h) ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return (OperatingSystem.IsWindows() ? null : Rooted(environment("XDG_DOWNLOAD_DIR"))) ?? Path.Combine(home, "Downloads");
+    }
+
     private static string? Rooted(string? path) => path is { Length: > 0 } && Path.IsPathRooted(path) ? path : null;
 
     /// <summary>The name a shared run gets: "Lanedash-forest-12345-2027-01-03", "Lanedash-level-7-won-2027-01-03".</summary>
@@ -73,6 +81,9 @@ public static class SharedRuns
 
     /// <summary>Where this game shares runs: <see cref="FolderFor"/>, unless its options name another folder.</summary>
     public static string Folder => GameEngine.IsRunning && GameEngine.Current.Options.Layer<GameOptions>().ShareFolder is { } set ? set : FolderFor();
+
+    /// <summary>Where this game looks for downloaded runs: <see cref="DownloadsFor"/>, unless its options name another folder.</summary>
+    public static string Downloads => GameEngine.IsRunning && GameEngine.Current.Options.Layer<GameOptions>().DownloadsFolder is { } set ? set : DownloadsFor();
 
     /// <summary>As <see cref="Share(Replay, string, out string)"/>, into <see cref="Folder"/>.</summary>
     public static string? Share(Replay replay, out string problem) => Share(replay, Folder, out problem);

@@ -55,9 +55,17 @@ public sealed class DesktopHost : IDisposable
         _ui.Between = _reader.Poll;
         engine.OpenUrl = url => UrlOpener.OpenOrTell(url, engine);
         engine.OpenFolder = folder => UrlOpener.OpenFolder(folder, engine);
+        engine.FileDropped = Game.Session.GhostRace.Dropped;
         engine.SaveScreenshot = SaveScreenshot;
         engine.SetClipboardText = Raylib.SetClipboardText;
         engine.Ui.MeasureText = (text, size, bold) => Raylib.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, size, LabelCache.Spacing(size)).X;
+    }
+
+    /// <summary>Hands each file dropped onto the window since the last frame to the game.</summary>
+    private static void TakeDroppedFiles(GameEngine engine)
+    {
+        if (!Raylib.IsFileDropped()) return;
+        foreach (string path in Raylib.GetDroppedFiles()) engine.FileDropped?.Invoke(path);
     }
 
     /// <summary>
@@ -128,6 +136,7 @@ public sealed class DesktopHost : IDisposable
                 if (cli.RenderScale is null) host.FollowRenderScale(OptionsStore.Current.Options.RenderScale);
                 host.MaxFps = host.Unfocused ? UnfocusedFps : cli.MaxFps ?? display.FrameCap;
                 host.ReadDevices();
+                TakeDroppedFiles(engine);
                 if (beforeFrame is not null && !beforeFrame(engine, host._input)) break;
                 host.Step(fixedStep ?? host.SecondsSinceLastFrame());
                 CrashTest.Frame();
