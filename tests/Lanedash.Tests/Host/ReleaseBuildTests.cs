@@ -105,7 +105,12 @@ public sealed class ReleaseBuildTests(ReleaseBuild build) : IClassFixture<Releas
         Assert.Equal(0, GameProcess.RunProgram(["tar", "-xzf", archive, "-C", unpacked]).ExitCode);
         Assert.Equal(0, GameProcess.RunProgram(["tar", "-xzf", symbols, "-C", unpacked]).ExitCode);
         string root = Path.Combine(unpacked, "Lanedash-1.0.0-linux-x64");
-        Assert.True(File.Exists(Path.Combine(unpacked, "Lanedash-1.0.0-linux-x64-symbols", "Lanedash.dbg")));
+        // Unpacked where the game was, the symbols lie beside the program under the name it gives
+        // debuggers, who find them there.
+        Assert.True(File.Exists(Path.Combine(root, "Lanedash.dbg")), string.Join(", ", Directory.GetFileSystemEntries(unpacked, "*", SearchOption.AllDirectories)));
+        ToolCheck.Require("readelf");
+        var link = GameProcess.RunProgram(["readelf", "--string-dump=.gnu_debuglink", Path.Combine(root, "Lanedash")]);
+        Assert.Matches(@"\]\s+Lanedash\.dbg\n", link.Stdout);
 
         var version = GameProcess.RunProgram([Path.Combine(root, "Lanedash"), "--version"]);
         Assert.Equal((0, "Lanedash 1.0.0\n"), (version.ExitCode, version.Stdout));
@@ -126,6 +131,28 @@ public sealed class ReleaseBuildTests(ReleaseBuild build) : IClassFixture<Releas
         Assert.True(entry.ExitCode == 0 && entry.Stdout.Trim().Length == 0, entry.Stdout + entry.Stderr);
         var metainfo = GameProcess.RunProgram(["appstreamcli", "validate", "--no-net", Path.Combine(root, "share", "metainfo", "io.lanedash.Lanedash.metainfo.xml")]);
         Assert.True(metainfo.ExitCode == 0, metainfo.Stdout + metainfo.Stderr);
+    }
+
+    /// <summary>
+    /// The release docs promise the Linux build runs on glibc 2.35 (Raylib's library asks for
+    /// it); a newer build machine or library that asked for more would leave those players with
+    /// a program that does not start.
+    /// </summary>
+    [NativeBuildFact]
+    public void The_release_build_asks_for_no_glibc_newer_than_2_35()
+    {
+        string folder = Path.GetDirectoryName(build.Program)!;
+        ToolCheck.Require("objdump");
+        foreach (var file in new[] { "Lanedash", "libraylib.so" })
+        {
+            var symbols = GameProcess.RunProgram(["objdump", "-T", Path.Combine(folder, file)]);
+            Assert.True(symbols.ExitCode == 0, symbols.Stderr);
+            var versions = System.Text.RegularExpressions.Regex.Matches(symbols.Stdout, @"GLIBC_(\d+)\.(\d+)")
+                .Select(m => new Version(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)))
+                .ToList();
+            Assert.NotEmpty(versions);
+            Assert.True(versions.Max() <= new Version(2, 35), $"{file} asks for glibc {versions.Max()}");
+        }
     }
 
     [NativeBuildFact(Window = true)]
