@@ -23,18 +23,21 @@ public sealed class ReleaseBuildTests(ReleaseBuild build) : IClassFixture<Releas
     [InlineData("campaign-level-7.txt")]
     [InlineData("keys-only-tour.txt")]
     [InlineData("gamepad-only-tour.txt")]
-    public void A_script_plays_out_in_the_release_build_as_in_the_normal_one(string script)
+    public void A_script_plays_out_in_the_release_build_as_in_the_normal_one(string script) => PlaysAsTheNormalBuild(build, script, _dir);
+
+    /// <summary>Plays a test script in <paramref name="build"/> and in the normal build, and compares what each saved.</summary>
+    internal static void PlaysAsTheNormalBuild(ReleaseBuild build, string script, string dir)
     {
         string path = Path.Combine(AppContext.BaseDirectory, "Support", "scripts", script);
-        string native = Path.Combine(_dir, "native"), normal = Path.Combine(_dir, "normal");
+        string release = Path.Combine(dir, "release"), normal = Path.Combine(dir, "normal");
 
-        var run = build.Run(["--headless", "--data", native, "--script", path]);
+        var run = build.Run(["--headless", "--data", release, "--script", path]);
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
         Assert.Contains("Script passed", run.Stdout);
 
         Assert.Equal(0, Normal(["--headless", "--data", normal, "--script", path]).ExitCode);
         foreach (var saved in new[] { "prefs.json", "settings.json" })
-            Assert.Equal(File.ReadAllText(Path.Combine(normal, saved)), File.ReadAllText(Path.Combine(native, saved)));
+            Assert.Equal(File.ReadAllText(Path.Combine(normal, saved)), File.ReadAllText(Path.Combine(release, saved)));
     }
 
     // The messages are the game's own, some of them built from a framework exception's text,
@@ -156,21 +159,32 @@ public sealed class ReleaseBuildTests(ReleaseBuild build) : IClassFixture<Releas
     }
 
     [NativeBuildFact(Window = true)]
-    public void The_release_build_drives_in_the_window()
+    public void The_release_build_drives_in_the_window() => DrivesInTheWindow(build, _dir);
+
+    /// <summary>A benchmark drive of <paramref name="build"/> in the window, which draws the world.</summary>
+    internal static void DrivesInTheWindow(ReleaseBuild build, string dir)
     {
-        var run = build.Run(["--seed", "1", "--bench", "240", "--size", "1280x720", "--data", _dir, "--frame-stats", Path.Combine(_dir, "stats.txt")], window: true);
+        var run = build.Run(["--seed", "1", "--bench", "240", "--size", "1280x720", "--data", dir, "--frame-stats", Path.Combine(dir, "stats.txt")], window: true);
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
-        Assert.Contains("triangles ", File.ReadAllText(Path.Combine(_dir, "stats.txt")));
+        Assert.Contains("triangles ", File.ReadAllText(Path.Combine(dir, "stats.txt")));
     }
 }
 
 /// <summary>The release build, published once for the tests that use it, into a folder of its own.</summary>
-public sealed class ReleaseBuild : IDisposable
+public class ReleaseBuild : IDisposable
 {
     private readonly string _artifacts = Directory.CreateTempSubdirectory("lanedash-publish-").FullName;
     private readonly Lazy<string> _executable;
+    private readonly string[] _properties;
 
-    public ReleaseBuild() => _executable = new(Publish);
+    public ReleaseBuild() : this([]) { }
+
+    /// <summary>A release published with these MSBuild properties (-p:NAME=VALUE) on top.</summary>
+    protected ReleaseBuild(string[] properties)
+    {
+        _properties = properties;
+        _executable = new(Publish);
+    }
 
     /// <summary>The published program (publishing it the first time it is asked for).</summary>
     public string Program => _executable.Value;
@@ -182,7 +196,8 @@ public sealed class ReleaseBuild : IDisposable
     {
         string project = Path.Combine(Repository.Root, "src", "Lanedash");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "--artifacts-path", _artifacts, "-o", Path.Combine(_artifacts, "game") })
+        string[] arguments = ["publish", project, "-c", "Release", "-r", "linux-x64", "--artifacts-path", _artifacts, "-o", Path.Combine(_artifacts, "game"), .. _properties];
+        foreach (var a in arguments)
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var stderr = p.StandardError.ReadToEndAsync();
@@ -192,5 +207,9 @@ public sealed class ReleaseBuild : IDisposable
         return Path.Combine(_artifacts, "game", "Lanedash");
     }
 
-    public void Dispose() => Directory.Delete(_artifacts, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_artifacts, recursive: true);
+        GC.SuppressFinalize(this);
+    }
 }
