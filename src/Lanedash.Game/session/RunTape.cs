@@ -103,6 +103,7 @@ public sealed class RunTape : Behaviour
             Tape = new ReplayTape(before, engine.HasFocus, autopilot: Autopilot.Engaged),
             Path = new List<Vector2>(4096),
             LaneSteering = Steering == SteeringMode.Lanes,
+            CalmTraffic = !HighwayTraffic.Lively,
         };
         var tape = _recording.Tape;
         // The autopilot taking or giving back the wheel (a script, the monkey) is an input of the frame it came in.
@@ -116,6 +117,7 @@ public sealed class RunTape : Behaviour
         var engine = GameEngine.Current;
         Playing = true;
         Steering = replay.LaneSteering ? SteeringMode.Lanes : SteeringMode.Free;
+        HighwayTraffic.Lively = !replay.CalmTraffic;
         Traffic.Seed = replay.Seed;
         engine.World.Physics.StepRemainder = replay.StepRemainder;
         engine.PrimeInput(replay.Before);

@@ -100,6 +100,9 @@ public sealed record Replay
     /// <summary>The run was steered a lane a tap rather than held to steer.</summary>
     public bool LaneSteering { get; init; }
 
+    /// <summary>The traffic kept its lanes (no lane changes, no cars put beside the start), as drives scripted around a seed's traffic ask.</summary>
+    public bool CalmTraffic { get; init; }
+
     /// <summary>The world or level it was driven in: "snow", "forest", "desert" or "level-7".</summary>
     public string Tag => TagOf(Mode, Level);
 
@@ -141,8 +144,9 @@ public sealed record Replay
             w.Write(o.Score);
             w.Write(o.CarX);
             w.Write(o.CarZ);
-            // Last, so a file from before it reads as held to steer.
+            // Last, so a file from before them reads as held to steer, in lively traffic.
             w.Write(LaneSteering);
+            w.Write(CalmTraffic);
         }
         byte[] packed = body.ToArray();
         using var file = new MemoryStream();
@@ -253,7 +257,8 @@ public sealed record Replay
             throw new ImplausibleReplayException("it holds an outcome no run can have");
         if (frames > (long)outcome.Frame + FramesAfterOutcome)
             throw new ImplausibleReplayException($"it runs on for {frames - outcome.Frame} frames after its outcome at frame {outcome.Frame}");
-        bool laneSteering = ReadLastFlag(r);
+        bool laneSteering = ReadLastFlag(r, "steering");
+        bool calmTraffic = ReadLastFlag(r, "traffic");
         return new Replay
         {
             Mode = mode,
@@ -271,6 +276,7 @@ public sealed record Replay
             Path = path,
             Outcome = outcome,
             LaneSteering = laneSteering,
+            CalmTraffic = calmTraffic,
         };
     }
 
@@ -289,12 +295,12 @@ public sealed record Replay
     }
 
     /// <summary>A flag written after the outcome, or false for a file that ends with the outcome.</summary>
-    private static bool ReadLastFlag(BinaryReader r)
+    private static bool ReadLastFlag(BinaryReader r, string what)
     {
         int b = r.BaseStream.ReadByte();
         if (b is < 0 or 0) return false;
         if (b == 1) return true;
-        throw new FormatException("a steering flag out of range");
+        throw new FormatException($"a {what} flag out of range");
     }
 
     /// <summary>Reads a replay file; null with one line saying why when it cannot be played (the line says the file <paramref name="refused"/>).</summary>

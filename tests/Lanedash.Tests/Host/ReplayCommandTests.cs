@@ -10,13 +10,15 @@ namespace Lanedash.Tests.Host;
 /// </summary>
 public class ReplayCommandTests
 {
-    // A long drive in the desert with the gas held until it runs into the traffic, and level 7 of
-    // the campaign won by the autopilot; both after a few seconds of the boot splash, so the run's
+    // A long drive in the desert with the gas held until it runs into the traffic (in lively and in
+    // calm traffic), and level 7 of the campaign won by the autopilot; all after a few seconds of the boot splash, so the run's
     // clocks do not start at zero as the replay's do.
     public static TheoryData<string> Runs => new()
     {
         "load Boot\nwait 3.37\nset GuiManager.Mode 3\nload GamePlay\nwait 6\npress Up\nwait 50\n",
         "load Boot\nwait 2.21\nset GuiManager.Mode 4\nset pref levelNumber 7\nload GamePlay\nautodrive on\nwait 80\n",
+        // Traffic that keeps its lanes, as drives scripted around a seed's traffic ask: the file says so.
+        "set HighwayTraffic.Lively false\nload Boot\nwait 3.37\nset GuiManager.Mode 3\nload GamePlay\nwait 6\npress Up\nwait 50\n",
     };
 
     /// <summary>Plays <paramref name="script"/> headless at <paramref name="fps"/> and returns the run it recorded, copied out of the game's folder.</summary>

@@ -122,13 +122,22 @@ public class FloatingOriginTests(ITestOutputHelper output)
         var replays = Directory.CreateTempSubdirectory("lanedash-1000km-").FullName;
         Minutes start, end;
         Replay kept;
-        using (var game = new TestGame(seed: 7))
+        // In traffic that keeps its lanes: among cars that change lanes the autopilot meets a crash
+        // somewhere in a few hundred kilometres, which is the autopilot's limit, not the world's.
+        using (var game = new TestGame(seed: 6))
         {
-            Assert.True(game.RunScript(Drive).Succeeded);
+            Assert.True(game.RunScript("set HighwayTraffic.Lively false\n" + Drive).Succeeded);
             var run = ScoreTests.Find<HighwayRun>(game);
             var traffic = ScoreTests.Find<HighwayTraffic>(game);
             start = DriveMinutes(game, run, traffic, 3);
-            while (run.DistanceKm < 997) game.Frames(600);
+            while (run.DistanceKm < 997)
+            {
+                // A crash or a car that no longer moves would never reach the distance: say so rather than spin.
+                double before = run.DistanceKm;
+                game.Frames(600);
+                Assert.False(run.Crashed, $"the autopilot crashed at {run.DistanceKm:0.00} km");
+                Assert.True(run.DistanceKm > before, $"the car stopped at {run.DistanceKm:0.00} km");
+            }
             end = DriveMinutes(game, run, traffic, 3);
             Assert.True(run.DistanceKm >= 1000, $"{run.DistanceKm:0.0} km");
             Assert.True(run.Origin!.Moves > 200, $"the world moved {run.Origin.Moves} times");
